@@ -9,7 +9,10 @@ public enum LogType
     Exception,
 }
 
-/// <summary>The engine's log: every message is one line, so logs stay greppable.</summary>
+/// <summary>
+/// The engine's log: every message is one line, so logs stay greppable. Lines go to stderr and, with their UTC time
+/// and level, to haulway.log in the settings directory.
+/// </summary>
 public static class Debug
 {
     /// <summary>Raised for every message after it was flattened to one line.</summary>
@@ -36,6 +39,7 @@ public static class Debug
             LogType.Warning => "warning: " + line,
             _ => "error: " + line,
         });
+        LogFile.Append(type, line);
         logged?.Invoke(type, line);
     }
 

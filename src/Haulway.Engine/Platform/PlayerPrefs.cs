@@ -1,0 +1,89 @@
+namespace Haulway.Engine;
+
+/// <summary>
+/// The player's stored settings: typed int, float and string values in settings.json in the settings directory.
+/// Reading a key with the getter of another type returns the default. Changes reach the disk on <see cref="Save"/>,
+/// which the engine loop also calls from time to time and the host calls on shutdown.
+/// </summary>
+public static class PlayerPrefs
+{
+    static readonly Lock gate = new();
+    static string? chosenDirectory;
+    static SettingsStore? openStore;
+
+    /// <summary>The settings directory: the one given to <see cref="Initialize"/>, else $XDG_CONFIG_HOME/haulway, else ~/.config/haulway.</summary>
+    public static string directory => chosenDirectory ??= DefaultDirectory();
+
+    static SettingsStore store
+    {
+        get
+        {
+            lock (gate)
+            {
+                return openStore ??= new SettingsStore(directory);
+            }
+        }
+    }
+
+    /// <summary>Chooses the settings directory (null for the default one); unsaved changes go to the previous one first.</summary>
+    public static void Initialize(string? directory)
+    {
+        lock (gate)
+        {
+            openStore?.Save();
+            openStore = null;
+            chosenDirectory = string.IsNullOrEmpty(directory) ? DefaultDirectory() : Path.GetFullPath(directory);
+        }
+
+        LogFile.Close();
+    }
+
+    public static int GetInt(string key, int defaultValue = 0) => store.GetInt(key, defaultValue);
+
+    public static void SetInt(string key, int value) => store.SetInt(key, value);
+
+    public static float GetFloat(string key, float defaultValue = 0f) => store.GetFloat(key, defaultValue);
+
+    public static void SetFloat(string key, float value) => store.SetFloat(key, value);
+
+    public static string GetString(string key, string defaultValue = "") => store.GetString(key, defaultValue);
+
+    public static void SetString(string key, string value) => store.SetString(key, value);
+
+    public static bool HasKey(string key) => store.HasKey(key);
+
+    public static void DeleteKey(string key) => store.DeleteKey(key);
+
+    public static void DeleteAll() => store.DeleteAll();
+
+    /// <summary>Writes the settings if anything changed since the last save.</summary>
+    public static void Save() => SaveIfDirty();
+
+    /// <summary>The engine loop's periodic save; a store that was never opened has nothing to write.</summary>
+    internal static void SaveIfDirty()
+    {
+        SettingsStore? current;
+        lock (gate)
+        {
+            current = openStore;
+        }
+
+        current?.Save();
+    }
+
+    /// <summary>Drops the open store unsaved and points the settings (and the log file) at <paramref name="directory"/>.</summary>
+    internal static void ResetForTests(string directory)
+    {
+        lock (gate)
+        {
+            openStore = null;
+            chosenDirectory = Path.GetFullPath(directory);
+        }
+
+        LogFile.Close();
+    }
+
+    // On Unix the application-data folder is $XDG_CONFIG_HOME when that is an absolute path, else ~/.config.
+    static string DefaultDirectory() =>
+        Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData, Environment.SpecialFolderOption.DoNotVerify), "haulway");
+}

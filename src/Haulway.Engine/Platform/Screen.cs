@@ -1,0 +1,24 @@
+namespace Haulway.Engine;
+
+/// <summary>Values for <see cref="Screen.sleepTimeout"/>; any other value is a timeout in seconds.</summary>
+public static class SleepTimeout
+{
+    public const int NeverSleep = -1;
+    public const int SystemSetting = -2;
+}
+
+/// <summary>The window the game draws into; hosts set its size and density.</summary>
+public static class Screen
+{
+    public static int width { get; internal set; } = 1280;
+
+    public static int height { get; internal set; } = 720;
+
+    /// <summary>Asked for by the game; the windowed host applies it.</summary>
+    public static bool fullScreen { get; set; }
+
+    public static int sleepTimeout { get; set; } = SleepTimeout.SystemSetting;
+
+    /// <summary>Dots per inch; 96, the desktop baseline, until a host reports the monitor's value.</summary>
+    public static float dpi { get; internal set; } = 96f;
+}
