@@ -1,0 +1,64 @@
+using System.Diagnostics.CodeAnalysis;
+using System.Runtime.CompilerServices;
+
+namespace Haulway.Engine.Tests;
+
+/// <summary>Keeps every test of this assembly away from the user's real settings and log file.</summary>
+static class TestSettingsDirectory
+{
+    public static readonly string path = Path.Combine(Path.GetTempPath(), $"haulway-tests-{Environment.ProcessId}-{Guid.NewGuid():N}");
+
+    [ModuleInitializer]
+    [SuppressMessage("Usage", "CA2255", Justification = "The test assembly must point the settings away from the user's folder before any test runs.")]
+    internal static void PointSettingsAtTemporaryDirectory()
+    {
+        PlayerPrefs.ResetForTests(path);
+        AppDomain.CurrentDomain.ProcessExit += (_, _) =>
+        {
+            PlayerPrefs.ResetForTests(path);
+            if (Directory.Exists(path))
+            {
+                Directory.Delete(path, recursive: true);
+            }
+        };
+    }
+}
+
+/// <summary>A fresh settings directory for one test; the engine's platform state is reset around it.</summary>
+sealed class TempSettings : IDisposable
+{
+    public TempSettings()
+    {
+        Directory.CreateDirectory(path);
+        Reset(path);
+    }
+
+    public string path { get; } = Path.Combine(Path.GetTempPath(), $"haulway-test-{Guid.NewGuid():N}");
+
+    public string storePath => Path.Combine(path, "settings.json");
+
+    public void Dispose()
+    {
+        Reset(TestSettingsDirectory.path);
+        Directory.Delete(path, recursive: true);
+    }
+
+    static void Reset(string directory)
+    {
+        PlayerPrefs.ResetForTests(directory);
+        QualitySettings.ResetForTests();
+        Application.ResetForTests();
+    }
+}
+
+/// <summary>Records the log lines written while it is alive.</summary>
+sealed class LogCapture : IDisposable
+{
+    public LogCapture() => Debug.logged += Record;
+
+    public List<(LogType type, string line)> lines { get; } = [];
+
+    public void Dispose() => Debug.logged -= Record;
+
+    void Record(LogType type, string line) => lines.Add((type, line));
+}
