@@ -37,7 +37,8 @@ public static class WavWriter
             var count = Math.Min(samples.Length, BlockSamples);
             for (var i = 0; i < count; i++)
             {
-                var value = (short)MathF.Round(Math.Clamp(samples[i], -1f, 1f) * short.MaxValue);
+                // The decoder's scale, so a written file reads back within half a step.
+                var value = (short)Math.Clamp(MathF.Round(samples[i] * 32768f), short.MinValue, short.MaxValue);
                 BinaryPrimitives.WriteInt16LittleEndian(block[(i * BytesPerSample)..], value);
             }
 
