@@ -13,7 +13,10 @@ namespace Haulway.Engine;
 public sealed class CharacterJoint : Component
 {
     const float SocketSoftness = 1e-7f;
-    const float LimitSoftness = 1e-6f;
+
+    // Measured on a 20 t trailer under large torques: the softer 1e-6 with the default bias let a 10° twist reach 12° to 20°.
+    const float LimitSoftness = 1e-7f;
+    const float LimitBias = 0.5f;
 
     Rigidbody? connected;
     Vector3 anchorValue;
@@ -63,7 +66,15 @@ public sealed class CharacterJoint : Component
     /// <summary>The joint's point in the connected body's local space; worked out on connecting while auto-configured.</summary>
     public Vector3 connectedAnchor
     {
-        get => connectedAnchorValue;
+        get
+        {
+            if (needsRebuild && live)
+            {
+                PhysicsWorld.Get().Flush();
+            }
+
+            return connectedAnchorValue;
+        }
         set
         {
             connectedAnchorValue = value;
@@ -134,10 +145,12 @@ public sealed class CharacterJoint : Component
         cone = world.CreateConstraint<ConeLimit>(body1, body2);
         cone.Initialize(twistAxis, new AngularLimit(JAngle.FromDegree(0f), JAngle.FromDegree(Math.Clamp(swing, 0.1f, 179.9f))));
         cone.Softness = LimitSoftness;
+        cone.Bias = LimitBias;
 
         twistAngle = world.CreateConstraint<TwistAngle>(body1, body2);
         twistAngle.Initialize(twistAxis, twistAxis, new AngularLimit(JAngle.FromDegree(twist.low), JAngle.FromDegree(twist.high)));
         twistAngle.Softness = LimitSoftness;
+        twistAngle.Bias = LimitBias;
 
         own.jointPartners.Add(other);
         other.jointPartners.Add(own);
