@@ -20,7 +20,14 @@ public static class PlayerPrefs
         {
             lock (gate)
             {
-                return openStore ??= new SettingsStore(directory);
+                if (openStore is null)
+                {
+                    // Published before it loads: code run by a log line about a damaged store must find this one.
+                    openStore = new SettingsStore(directory);
+                    openStore.Load();
+                }
+
+                return openStore;
             }
         }
     }

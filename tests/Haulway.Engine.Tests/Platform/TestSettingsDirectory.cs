@@ -37,6 +37,14 @@ sealed class TempSettings : IDisposable
 
     public string storePath => Path.Combine(path, "settings.json");
 
+    /// <summary>A store of this directory, loaded as the game would open it.</summary>
+    public SettingsStore OpenStore()
+    {
+        var store = new SettingsStore(path);
+        store.Load();
+        return store;
+    }
+
     public void Dispose()
     {
         Reset(TestSettingsDirectory.path);
