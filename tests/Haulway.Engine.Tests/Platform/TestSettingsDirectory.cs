@@ -1,4 +1,3 @@
-using System.Diagnostics.CodeAnalysis;
 using System.Runtime.CompilerServices;
 
 namespace Haulway.Engine.Tests;
@@ -9,7 +8,6 @@ static class TestSettingsDirectory
     public static readonly string path = Path.Combine(Path.GetTempPath(), $"haulway-tests-{Environment.ProcessId}-{Guid.NewGuid():N}");
 
     [ModuleInitializer]
-    [SuppressMessage("Usage", "CA2255", Justification = "The test assembly must point the settings away from the user's folder before any test runs.")]
     internal static void PointSettingsAtTemporaryDirectory()
     {
         PlayerPrefs.ResetForTests(path);
