@@ -1,0 +1,168 @@
+using System.Diagnostics.CodeAnalysis;
+
+namespace Haulway.Engine;
+
+/// <summary>
+/// Reads assets from the resources folder by a '/'-separated path without extension
+/// ("Sounds/horn" finds Sounds/horn.wav or Sounds/horn.ogg). Paths come from content such as
+/// mission files, so anything that could leave the folder is refused.
+/// </summary>
+internal static class ResourceFiles
+{
+    sealed record AssetReader(Type type, Func<string, byte[], Object> read);
+
+    static readonly AssetReader pictures = new(typeof(Texture2D), ReadPicture);
+    static readonly AssetReader texts = new(typeof(TextAsset), (name, data) => new TextAsset(data) { name = name });
+
+    // Every other extension is a text asset.
+    static readonly Dictionary<string, AssetReader> mediaReaders = new(StringComparer.OrdinalIgnoreCase)
+    {
+        [".png"] = pictures,
+        [".jpg"] = pictures,
+        [".jpeg"] = pictures,
+        [".wav"] = new(typeof(AudioClip), (name, data) => WavDecoder.Decode(name, data)),
+        [".ogg"] = new(typeof(AudioClip), OggDecoder.Decode),
+    };
+
+    static readonly Dictionary<(string path, Type type), Object> cache = [];
+
+    static string rootFolder = Path.Combine(AppContext.BaseDirectory, "resources");
+
+    /// <summary>The resources folder; setting it (tests do) forgets every cached asset.</summary>
+    public static string root
+    {
+        get => rootFolder;
+        set
+        {
+            rootFolder = Path.GetFullPath(value);
+            cache.Clear();
+        }
+    }
+
+    /// <summary>
+    /// The asset of type <typeparamref name="T"/> at <paramref name="path"/>, the same instance on
+    /// every call; null when there is none. When several files share the name, the first by
+    /// ordinal file name among those of a matching type is read.
+    /// </summary>
+    public static T? Load<T>(string path)
+        where T : Object
+    {
+        ArgumentNullException.ThrowIfNull(path);
+        var key = (path, typeof(T));
+        if (cache.TryGetValue(key, out var cached) && !cached.isDestroyed)
+        {
+            return (T)cached;
+        }
+
+        if (!TryResolve(path, isFolder: false, out var fullPath) || Path.GetDirectoryName(fullPath) is not { } folder)
+        {
+            return null;
+        }
+
+        var stem = Path.GetFileName(fullPath);
+        var file = MatchingFiles(folder, typeof(T), path)
+            .Where(f => string.Equals(Path.GetFileNameWithoutExtension(f), stem, StringComparison.Ordinal))
+            .Order(StringComparer.Ordinal)
+            .FirstOrDefault();
+        if (file is null || Read(path, file, stem) is not T asset)
+        {
+            return null;
+        }
+
+        cache[key] = asset;
+        return asset;
+    }
+
+    /// <summary>The assets of type <typeparamref name="T"/> directly in <paramref name="folder"/>, sorted by ordinal name.</summary>
+    public static T[] LoadAll<T>(string folder)
+        where T : Object
+    {
+        ArgumentNullException.ThrowIfNull(folder);
+        if (!TryResolve(folder, isFolder: true, out var fullPath))
+        {
+            return [];
+        }
+
+        return [.. MatchingFiles(fullPath, typeof(T), folder)
+            .Select(f => Path.GetFileNameWithoutExtension(f))
+            .Distinct(StringComparer.Ordinal)
+            .Order(StringComparer.Ordinal)
+            .Select(stem => Load<T>(folder.Length == 0 || folder.EndsWith('/') ? folder + stem : $"{folder}/{stem}"))
+            .OfType<T>()];
+    }
+
+    internal static void ClearCache() => cache.Clear();
+
+    /// <summary>
+    /// The full path of a resource path, strictly inside the root for a file; the empty folder path
+    /// is the root itself.
+    /// </summary>
+    static bool TryResolve(string path, bool isFolder, [NotNullWhen(true)] out string? fullPath)
+    {
+        fullPath = null;
+        var reason = RefusalReason(path, isFolder);
+        if (reason is null)
+        {
+            var top = Path.TrimEndingDirectorySeparator(rootFolder);
+            var candidate = Path.TrimEndingDirectorySeparator(Path.GetFullPath(Path.Combine(top, path)));
+            if ((isFolder && candidate == top) || candidate.StartsWith(top + Path.DirectorySeparatorChar, StringComparison.Ordinal))
+            {
+                fullPath = candidate;
+                return true;
+            }
+
+            reason = "it leads outside the resources folder";
+        }
+
+        Debug.LogError($"Resource path \"{path}\" refused: {reason}");
+        return false;
+    }
+
+    static string? RefusalReason(string path, bool isFolder) => path switch
+    {
+        "" when !isFolder => "it is empty",
+        _ when path.EndsWith('/') && !isFolder => "it names a folder",
+        _ when path.Contains('\0', StringComparison.Ordinal) => "it contains a NUL character",
+        _ when path.Contains('\\', StringComparison.Ordinal) => "it contains a backslash",
+        _ when path.Contains("..", StringComparison.Ordinal) => "it contains '..'",
+        _ when path.StartsWith('/') || Path.IsPathRooted(path) => "it is rooted",
+        _ => null,
+    };
+
+    /// <summary>Files in the folder whose extension gives an asset assignable to <paramref name="type"/>.</summary>
+    static IEnumerable<string> MatchingFiles(string folder, Type type, string path)
+    {
+        try
+        {
+            return Directory.Exists(folder)
+                ? [.. Directory.EnumerateFiles(folder).Where(f => type.IsAssignableFrom(ReaderFor(f).type))]
+                : [];
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Debug.LogError($"Cannot list resources for \"{path}\" in {folder}: {e.Message}");
+            return [];
+        }
+    }
+
+    static AssetReader ReaderFor(string file) => mediaReaders.GetValueOrDefault(Path.GetExtension(file), texts);
+
+    static Object? Read(string path, string file, string name)
+    {
+        try
+        {
+            return ReaderFor(file).read(name, File.ReadAllBytes(file));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
+        {
+            Debug.LogError($"Cannot load resource \"{path}\" from {file}: {e.Message}");
+            return null;
+        }
+    }
+
+    static Texture2D ReadPicture(string name, byte[] data)
+    {
+        var texture = new Texture2D(1, 1) { name = name };
+        return ImageConversion.TryLoadImage(texture, data, out var error) ? texture : throw new InvalidDataException(error);
+    }
+}

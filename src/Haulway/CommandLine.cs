@@ -1,0 +1,114 @@
+using System.Globalization;
+
+namespace Haulway;
+
+/// <summary>The options of the haulway command. Parsing never throws: a bad option becomes <see cref="error"/>.</summary>
+internal sealed class CommandLine
+{
+    public bool headless { get; private set; }
+
+    public int? frames { get; private set; }
+
+    public string? scene { get; private set; }
+
+    public string? settingsDirectory { get; private set; }
+
+    public int? seed { get; private set; }
+
+    public bool help { get; private set; }
+
+    public bool version { get; private set; }
+
+    /// <summary>One line naming the offending option, or null when the command line is good.</summary>
+    public string? error { get; private set; }
+
+    public const string Usage = """
+        Usage: haulway [options]
+          --headless            run without a window (fixed frame time)
+          --frames N            stop after N frames
+          --scene NAME          start in scene NAME instead of the first one
+          --settings-dir DIR    keep settings and the log in DIR
+          --seed N              seed the engine's random generator
+          --version             print the version and exit
+          --help                print this help and exit
+        """;
+
+    public static CommandLine Parse(IReadOnlyList<string> args)
+    {
+        var options = new CommandLine();
+        for (var i = 0; i < args.Count && options.error is null; i++)
+        {
+            var arg = args[i];
+            switch (arg)
+            {
+                case "--headless":
+                    options.headless = true;
+                    break;
+                case "--help" or "-h":
+                    options.help = true;
+                    break;
+                case "--version":
+                    options.version = true;
+                    break;
+                case "--frames":
+                    options.frames = options.PositiveInt(arg, Value(args, ref i));
+                    break;
+                case "--seed":
+                    options.seed = options.AnyInt(arg, Value(args, ref i));
+                    break;
+                case "--scene":
+                    options.scene = options.Text(arg, Value(args, ref i));
+                    break;
+                case "--settings-dir":
+                    options.settingsDirectory = options.Text(arg, Value(args, ref i));
+                    break;
+                default:
+                    options.error = $"unknown option '{arg}' (see --help)";
+                    break;
+            }
+        }
+
+        return options;
+    }
+
+    static string? Value(IReadOnlyList<string> args, ref int i) => i + 1 < args.Count ? args[++i] : null;
+
+    string? Text(string option, string? value)
+    {
+        if (string.IsNullOrWhiteSpace(value) || value.StartsWith("--", StringComparison.Ordinal))
+        {
+            error = $"option '{option}' needs a value";
+            return null;
+        }
+
+        return value;
+    }
+
+    int? PositiveInt(string option, string? value)
+    {
+        var number = AnyInt(option, value);
+        if (number is <= 0)
+        {
+            error = $"option '{option}' needs a positive whole number, got '{value}'";
+            return null;
+        }
+
+        return number;
+    }
+
+    int? AnyInt(string option, string? value)
+    {
+        if (Text(option, value) is null)
+        {
+            return null;
+        }
+
+        if (!int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var number))
+        {
+            error = $"option '{option}' needs a whole number, got '{value}'";
+            return null;
+        }
+
+        return number;
+    }
+}

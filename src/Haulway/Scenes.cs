@@ -1,0 +1,11 @@
+using Haulway.Engine;
+
+namespace Haulway;
+
+/// <summary>The scenes this build can start in.</summary>
+internal static class Scenes
+{
+    public const string First = "Empty";
+
+    public static void RegisterAll() => SceneManager.Register(First, 0, static () => { });
+}
