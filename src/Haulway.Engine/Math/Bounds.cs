@@ -36,6 +36,27 @@ public struct Bounds : IEquatable<Bounds>
         set => SetMinMax(min, value);
     }
 
+    /// <summary>The smallest box holding every point; an empty span gives a zero box at the origin.</summary>
+    public static Bounds FromPoints(ReadOnlySpan<Vector3> points)
+    {
+        if (points.IsEmpty)
+        {
+            return default;
+        }
+
+        var lo = points[0];
+        var hi = points[0];
+        foreach (var p in points[1..])
+        {
+            lo = Vector3.Min(lo, p);
+            hi = Vector3.Max(hi, p);
+        }
+
+        var box = default(Bounds);
+        box.SetMinMax(lo, hi);
+        return box;
+    }
+
     public void SetMinMax(Vector3 min, Vector3 max)
     {
         extents = (max - min) / 2f;

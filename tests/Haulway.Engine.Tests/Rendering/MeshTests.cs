@@ -47,7 +47,8 @@ public class MeshTests
 
         mesh.vertices = [new(-1f, 2f, 0f), new(3f, -4f, 5f)];
 
-        Assert.Equal(new MeshBounds(new(-1f, -4f, 0f), new(3f, 2f, 5f)), mesh.bounds);
+        Assert.Equal(new Vector3(-1f, -4f, 0f), mesh.bounds.min);
+        Assert.Equal(new Vector3(3f, 2f, 5f), mesh.bounds.max);
         Assert.Equal(new Vector3(1f, -1f, 2.5f), mesh.bounds.center);
         Assert.Equal(new Vector3(4f, 6f, 5f), mesh.bounds.size);
         Assert.Equal(new Vector3(2f, 3f, 2.5f), mesh.bounds.extents);

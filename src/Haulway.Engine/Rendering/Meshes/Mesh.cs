@@ -91,7 +91,7 @@ public sealed class Mesh : Object
 
     public int triangleCount => indexArray.Length / 3;
 
-    public MeshBounds bounds { get; set; }
+    public Bounds bounds { get; set; }
 
     /// <summary>Raised by every change; the renderer re-uploads the mesh when it differs from what it holds.</summary>
     public int version { get; private set; }
@@ -99,7 +99,7 @@ public sealed class Mesh : Object
     /// <summary>Marks in-place changes to the arrays for upload.</summary>
     public void UploadMeshData() => version++;
 
-    public void RecalculateBounds() => bounds = MeshBounds.FromPoints(positionArray);
+    public void RecalculateBounds() => bounds = Bounds.FromPoints(positionArray);
 
     /// <summary>Smooth normals: each vertex averages the faces that share it, weighted by their area.</summary>
     public void RecalculateNormals()
