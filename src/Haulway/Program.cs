@@ -22,6 +22,10 @@ if (options.version)
 }
 
 PlayerPrefs.Initialize(options.settingsDirectory);
+if (options.seed is { } seed)
+{
+    Haulway.Engine.Random.InitState(seed);
+}
 Scenes.RegisterAll();
 var startScene = options.scene ?? Scenes.First;
 if (!SceneManager.IsRegistered(startScene))

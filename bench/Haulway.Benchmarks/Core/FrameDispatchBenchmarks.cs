@@ -6,35 +6,36 @@ using Haulway.Engine.Hosting;
 namespace Haulway.Benchmarks.Core;
 
 /// <summary>
-/// The cost of one engine frame per behaviour: update dispatch, repeating timed calls and running routines.
-/// Each frame runs one fixed step so FixedUpdate is measured too.
+/// The cost of one engine frame: update dispatch over 10,000 behaviours (Update, FixedUpdate and LateUpdate,
+/// one fixed step per frame), 1,000 repeating timed calls due every frame, 1,000 routines resumed every frame.
 /// </summary>
 [MemoryDiagnoser]
 public class FrameDispatchBenchmarks
 {
+    const int Behaviours = 10_000;
+    const int TimedCalls = 1_000;
+    const int Routines = 1_000;
+
     HeadlessHost host = null!;
 
-    [Params(10_000)]
-    public int behaviours;
-
     [GlobalSetup(Target = nameof(UpdateDispatch))]
-    public void SetupUpdates() => Build(() => new GameObject("b").AddComponent<Ticker>());
+    public void SetupUpdates() => Build(Behaviours, () => new GameObject("b").AddComponent<Ticker>());
 
     [GlobalSetup(Target = nameof(RepeatingTimedCalls))]
-    public void SetupTimedCalls() => Build(() => new GameObject("b").AddComponent<Repeater>().InvokeRepeating(nameof(Repeater.Tick), 0f, 0.02f), count: 1000);
+    public void SetupTimedCalls() => Build(TimedCalls, () => new GameObject("b").AddComponent<Repeater>().InvokeRepeating(nameof(Repeater.Tick), 0f, 0.02f));
 
     [GlobalSetup(Target = nameof(RunningRoutines))]
-    public void SetupRoutines() => Build(() =>
+    public void SetupRoutines() => Build(Routines, () =>
     {
         var walker = new GameObject("b").AddComponent<Repeater>();
         walker.StartCoroutine(walker.Walk());
-    }, count: 1000);
+    });
 
-    void Build(Action create, int? count = null)
+    void Build(int count, Action create)
     {
         EngineRuntime.Reset();
         host = new HeadlessHost(0.02f);
-        for (var i = 0; i < (count ?? behaviours); i++)
+        for (var i = 0; i < count; i++)
         {
             create();
         }

@@ -263,7 +263,10 @@ internal static class EngineRuntime
         constructionDepth = 0;
         liveBehaviourCount = 0;
         Time.Reset();
+        FrameLoop.Reset();
         SceneManager.Reset();
         Input.Reset();
+        Application.ResetForTests();
+        QualitySettings.ResetForTests();
     }
 }

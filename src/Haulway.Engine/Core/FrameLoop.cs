@@ -3,6 +3,11 @@ namespace Haulway.Engine;
 /// <summary>One frame of the engine in the fixed order every host follows.</summary>
 public static class FrameLoop
 {
+    // Changed settings reach the disk within a second, so a crash loses at most that much progress.
+    const double SettingsSaveInterval = 1.0;
+
+    static double lastSettingsSave;
+
     /// <summary>
     /// Runs one frame of <paramref name="unscaledSeconds"/> real seconds. <paramref name="render"/> draws the
     /// frame (the windowed host); it runs after LateUpdate and before end-of-frame routines.
@@ -35,5 +40,12 @@ public static class FrameLoop
         EngineRuntime.routines.RunEndOfFrame();
         EngineRuntime.RunDeferredDestroys();
         SceneManager.ProcessPendingLoad();
+        if (Time.realtimeSinceStartupAsDouble - lastSettingsSave >= SettingsSaveInterval)
+        {
+            lastSettingsSave = Time.realtimeSinceStartupAsDouble;
+            PlayerPrefs.SaveIfDirty();
+        }
     }
+
+    internal static void Reset() => lastSettingsSave = 0;
 }

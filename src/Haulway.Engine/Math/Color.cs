@@ -35,6 +35,49 @@ public struct Color : IEquatable<Color>
     public static Color LerpUnclamped(Color a, Color b, float t) =>
         new(a.r + ((b.r - a.r) * t), a.g + ((b.g - a.g) * t), a.b + ((b.b - a.b) * t), a.a + ((b.a - a.a) * t));
 
+    /// <summary>
+    /// The opaque colour of hue <paramref name="h"/> (in turns: 0 red, 1/3 green, 2/3 blue, wrapping at 1),
+    /// saturation <paramref name="s"/> and value <paramref name="v"/>.
+    /// </summary>
+    public static Color HSVToRGB(float h, float s, float v)
+    {
+        var sector = Mathf.Repeat(h, 1f) * 6f;
+        var index = (int)sector;
+        var f = sector - index;
+        var p = v * (1f - s);
+        var q = v * (1f - (s * f));
+        var t = v * (1f - (s * (1f - f)));
+        return index switch
+        {
+            0 => new(v, t, p),
+            1 => new(q, v, p),
+            2 => new(p, v, t),
+            3 => new(p, q, v),
+            4 => new(t, p, v),
+            _ => new(v, p, q),
+        };
+    }
+
+    /// <summary>The hue (in turns, 0…1), saturation and value of the colour's RGB channels.</summary>
+    public static void RGBToHSV(Color rgb, out float h, out float s, out float v)
+    {
+        var max = MathF.Max(rgb.r, MathF.Max(rgb.g, rgb.b));
+        var min = MathF.Min(rgb.r, MathF.Min(rgb.g, rgb.b));
+        var delta = max - min;
+        v = max;
+        s = max > 0f ? delta / max : 0f;
+        if (delta <= 0f)
+        {
+            h = 0f;
+            return;
+        }
+
+        var sector = max == rgb.r ? (rgb.g - rgb.b) / delta
+            : max == rgb.g ? 2f + ((rgb.b - rgb.r) / delta)
+            : 4f + ((rgb.r - rgb.g) / delta);
+        h = Mathf.Repeat(sector / 6f, 1f);
+    }
+
     public static Color operator *(Color x, Color y) => new(x.r * y.r, x.g * y.g, x.b * y.b, x.a * y.a);
     public static Color operator *(Color x, float f) => new(x.r * f, x.g * f, x.b * f, x.a * f);
     public static Color operator +(Color x, Color y) => new(x.r + y.r, x.g + y.g, x.b + y.b, x.a + y.a);

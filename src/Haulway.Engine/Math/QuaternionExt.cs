@@ -117,7 +117,7 @@ public static class QuaternionExt
     public static Quaternion RotateTowards(Quaternion from, Quaternion to, float maxDegreesDelta)
     {
         var angle = Angle(from, to);
-        return angle == 0f ? to : SlerpUnclamped(from, to, MathF.Min(1f, maxDegreesDelta / angle));
+        return angle <= maxDegreesDelta || angle == 0f ? to : SlerpUnclamped(from, to, maxDegreesDelta / angle);
     }
 
     /// <summary>A turn of <paramref name="angle"/> degrees about <paramref name="axis"/>; a zero axis gives the identity.</summary>

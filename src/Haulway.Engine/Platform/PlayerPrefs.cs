@@ -14,18 +14,12 @@ public static class PlayerPrefs
     /// <summary>The settings directory: the one given to <see cref="Initialize"/>, else $XDG_CONFIG_HOME/haulway, else ~/.config/haulway.</summary>
     public static string directory => chosenDirectory ??= DefaultDirectory();
 
-    static SettingsStore store
-    {
-        get
-        {
-            lock (gate)
-            {
-                return openStore ??= new SettingsStore(directory);
-            }
-        }
-    }
+    static SettingsStore store => Open();
 
-    /// <summary>Chooses the settings directory (null for the default one); unsaved changes go to the previous one first.</summary>
+    /// <summary>
+    /// Chooses the settings directory (null for the default one) and opens its store, so a damaged store is reported at
+    /// start. Unsaved changes go to the previous directory first.
+    /// </summary>
     public static void Initialize(string? directory)
     {
         lock (gate)
@@ -36,6 +30,7 @@ public static class PlayerPrefs
         }
 
         LogFile.Close();
+        Open();
     }
 
     public static int GetInt(string key, int defaultValue = 0) => store.GetInt(key, defaultValue);
@@ -81,6 +76,21 @@ public static class PlayerPrefs
         }
 
         LogFile.Close();
+    }
+
+    static SettingsStore Open()
+    {
+        lock (gate)
+        {
+            if (openStore is null)
+            {
+                // Published before it loads: code run by a log line about a damaged store must find this one.
+                openStore = new SettingsStore(directory);
+                openStore.Load();
+            }
+
+            return openStore;
+        }
     }
 
     // On Unix the application-data folder is $XDG_CONFIG_HOME when that is an absolute path, else ~/.config.

@@ -22,13 +22,13 @@ sealed class SettingsStore
     bool dirty;
     bool saveFailing;
 
+    /// <summary>A store of <paramref name="directory"/>, empty until <see cref="Load"/>.</summary>
     public SettingsStore(string directory)
     {
         this.directory = directory;
         storePath = Path.Combine(directory, FileName);
         tempPath = storePath + ".tmp";
         backupPath = storePath + ".bak";
-        Load();
     }
 
     enum ReadResult
@@ -183,32 +183,36 @@ sealed class SettingsStore
         }
     }
 
-    void Load()
+    /// <summary>Reads the store from disk; a damaged file is moved aside and logged, never thrown.</summary>
+    public void Load()
     {
-        DiscardInterruptedSave();
-        var store = ReadFrom(storePath, out var storeProblem);
-        if (store == ReadResult.Loaded || (store == ReadResult.Missing && !File.Exists(backupPath)))
+        lock (gate)
         {
-            return;
+            DiscardInterruptedSave();
+            var store = ReadFrom(storePath, out var storeProblem);
+            if (store == ReadResult.Loaded || (store == ReadResult.Missing && !File.Exists(backupPath)))
+            {
+                return;
+            }
+
+            var what = store == ReadResult.Missing
+                ? $"{storePath} is missing"
+                : $"{storePath} is unreadable: {storeProblem}; {MoveAside(storePath)}";
+
+            // Whatever we end up with goes back to disk at the next save, so the next start finds a good store.
+            dirty = true;
+            var backup = ReadFrom(backupPath, out var backupProblem);
+            if (backup == ReadResult.Loaded)
+            {
+                Debug.LogWarning($"Settings: {what}; restored the last good copy from {backupPath}");
+                return;
+            }
+
+            var backupState = backup == ReadResult.Missing
+                ? "there is no backup"
+                : $"the backup is unreadable too: {backupProblem}; {MoveAside(backupPath)}";
+            Debug.LogError($"Settings: {what}; {backupState}; starting from default settings");
         }
-
-        var what = store == ReadResult.Missing
-            ? $"{storePath} is missing"
-            : $"{storePath} is unreadable: {storeProblem}; {MoveAside(storePath)}";
-
-        // Whatever we end up with goes back to disk at the next save, so the next start finds a good store.
-        dirty = true;
-        var backup = ReadFrom(backupPath, out var backupProblem);
-        if (backup == ReadResult.Loaded)
-        {
-            Debug.LogWarning($"Settings: {what}; restored the last good copy from {backupPath}");
-            return;
-        }
-
-        var backupState = backup == ReadResult.Missing
-            ? "there is no backup"
-            : $"the backup is unreadable too: {backupProblem}; {MoveAside(backupPath)}";
-        Debug.LogError($"Settings: {what}; {backupState}; starting from default settings");
     }
 
     ReadResult ReadFrom(string path, out string problem)

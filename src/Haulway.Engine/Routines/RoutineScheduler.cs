@@ -59,21 +59,7 @@ internal sealed class RoutineScheduler
         }
     }
 
-    public void RunFixedStep()
-    {
-        fixedPass++;
-        var n = active.Count;
-        for (var i = 0; i < n; i++)
-        {
-            var c = active[i];
-            if (!c.finished && c.wait == RoutineWait.FixedStep && c.stamp < fixedPass)
-            {
-                Advance(c);
-            }
-        }
-
-        Compact();
-    }
+    public void RunFixedStep() => RunPass(RoutineWait.FixedStep, ++fixedPass);
 
     public void RunAfterUpdate()
     {
@@ -91,14 +77,16 @@ internal sealed class RoutineScheduler
         Compact();
     }
 
-    public void RunEndOfFrame()
+    public void RunEndOfFrame() => RunPass(RoutineWait.EndOfFrame, ++endOfFramePass);
+
+    /// <summary>Resumes the routines waiting for <paramref name="kind"/> that began waiting before pass number <paramref name="pass"/>.</summary>
+    void RunPass(RoutineWait kind, int pass)
     {
-        endOfFramePass++;
         var n = active.Count;
         for (var i = 0; i < n; i++)
         {
             var c = active[i];
-            if (!c.finished && c.wait == RoutineWait.EndOfFrame && c.stamp < endOfFramePass)
+            if (!c.finished && c.wait == kind && c.stamp < pass)
             {
                 Advance(c);
             }

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Haulway.Engine;
 
 namespace Haulway.Engine.Tests;
 

@@ -1,5 +1,3 @@
-using Haulway.Engine;
-
 namespace Haulway.Engine.Tests;
 
 public class MathfTests

@@ -24,6 +24,33 @@ public sealed class PlayerPrefsTests : IDisposable
         Assert.Equal(0, PlayerPrefs.GetInt("volume"));
     }
 
+    [Fact]
+    public void Code_run_by_the_log_line_about_a_damaged_store_reads_the_recovered_settings()
+    {
+        var store = temp.OpenStore();
+        store.SetInt("level", 1);
+        store.Save();
+        store.SetInt("level", 2);
+        store.Save();
+        File.WriteAllText(temp.storePath, "{");
+        var seen = new List<int>();
+        using var log = new LogCapture();
+        Debug.logged += ReadLevel;
+        try
+        {
+            Assert.Equal(1, PlayerPrefs.GetInt("level"));
+        }
+        finally
+        {
+            Debug.logged -= ReadLevel;
+        }
+
+        Assert.Equal([1], seen);
+        Assert.Single(log.lines);
+
+        void ReadLevel(LogType type, string line) => seen.Add(PlayerPrefs.GetInt("level"));
+    }
+
     [SkippableFact]
     public void The_default_directory_is_haulway_in_the_XDG_configuration_folder()
     {
@@ -56,6 +83,6 @@ public sealed class PlayerPrefsTests : IDisposable
 
         Assert.True(Application.isQuitRequested);
         Assert.Equal(1, raised);
-        Assert.Equal(1234, new SettingsStore(temp.path).GetInt("odometer", 0));
+        Assert.Equal(1234, temp.OpenStore().GetInt("odometer", 0));
     }
 }

@@ -19,7 +19,7 @@ public sealed class SettingsStoreTests : IDisposable
     [Fact]
     public void Values_of_every_type_read_back_exactly_from_a_new_store()
     {
-        var store = new SettingsStore(temp.path);
+        var store = temp.OpenStore();
         for (var i = 0; i < keys.Length; i++)
         {
             store.SetInt($"int {keys[i]}", ints[i % ints.Length]);
@@ -33,7 +33,7 @@ public sealed class SettingsStoreTests : IDisposable
         }
 
         store.Save();
-        var reopened = new SettingsStore(temp.path);
+        var reopened = temp.OpenStore();
 
         for (var i = 0; i < keys.Length; i++)
         {
@@ -52,7 +52,7 @@ public sealed class SettingsStoreTests : IDisposable
     [Fact]
     public void A_getter_of_another_type_returns_its_default()
     {
-        var store = new SettingsStore(temp.path);
+        var store = temp.OpenStore();
         store.SetInt("count", 3);
         store.SetString("name", "7");
         store.SetFloat("ratio", 2f);
@@ -67,26 +67,26 @@ public sealed class SettingsStoreTests : IDisposable
     [Fact]
     public void Deleted_keys_stay_deleted_after_a_save()
     {
-        var store = new SettingsStore(temp.path);
+        var store = temp.OpenStore();
         store.SetInt("kept", 1);
         store.SetInt("dropped", 2);
         store.Save();
         store.DeleteKey("dropped");
         store.Save();
 
-        var reopened = new SettingsStore(temp.path);
+        var reopened = temp.OpenStore();
         Assert.True(reopened.HasKey("kept"));
         Assert.False(reopened.HasKey("dropped"));
 
         reopened.DeleteAll();
         reopened.Save();
-        Assert.False(new SettingsStore(temp.path).HasKey("kept"));
+        Assert.False(temp.OpenStore().HasKey("kept"));
     }
 
     [Fact]
     public void Saving_without_a_change_writes_nothing_and_negative_zero_is_a_change()
     {
-        var store = new SettingsStore(temp.path);
+        var store = temp.OpenStore();
         store.SetInt("count", 3);
         store.SetFloat("nan", float.NaN);
         store.SetFloat("zero", -0f);
@@ -113,7 +113,7 @@ public sealed class SettingsStoreTests : IDisposable
     [InlineData("NUL bytes")]
     public void A_save_interrupted_before_the_swap_keeps_the_last_saved_values(string leftover)
     {
-        var store = new SettingsStore(temp.path);
+        var store = temp.OpenStore();
         store.SetInt("level", 1);
         store.Save();
         var newer = StoreBytes(("level", 2), ("extra", 5));
@@ -125,7 +125,7 @@ public sealed class SettingsStoreTests : IDisposable
         });
 
         using var log = new LogCapture();
-        var reopened = new SettingsStore(temp.path);
+        var reopened = temp.OpenStore();
 
         Assert.Equal(1, reopened.GetInt("level", 0));
         Assert.False(reopened.HasKey("extra"));
@@ -142,7 +142,7 @@ public sealed class SettingsStoreTests : IDisposable
     [InlineData("malformed entry")]
     public void A_damaged_store_is_moved_aside_and_the_backup_takes_its_place(string damage)
     {
-        var store = new SettingsStore(temp.path);
+        var store = temp.OpenStore();
         store.SetInt("level", 1);
         store.Save();
         store.SetInt("level", 2);
@@ -151,7 +151,7 @@ public sealed class SettingsStoreTests : IDisposable
         File.WriteAllBytes(temp.storePath, damaged);
 
         using var log = new LogCapture();
-        var recovered = new SettingsStore(temp.path);
+        var recovered = temp.OpenStore();
 
         Assert.Equal(1, recovered.GetInt("level", 0));
         var (type, line) = Assert.Single(log.lines);
@@ -162,7 +162,7 @@ public sealed class SettingsStoreTests : IDisposable
 
         recovered.Save();
         log.lines.Clear();
-        Assert.Equal(1, new SettingsStore(temp.path).GetInt("level", 0));
+        Assert.Equal(1, temp.OpenStore().GetInt("level", 0));
         Assert.Empty(log.lines);
     }
 
@@ -171,7 +171,7 @@ public sealed class SettingsStoreTests : IDisposable
     [InlineData(true)]
     public void A_damaged_store_without_a_usable_backup_falls_back_to_defaults(bool damagedBackup)
     {
-        var store = new SettingsStore(temp.path);
+        var store = temp.OpenStore();
         store.SetInt("level", 1);
         store.Save();
         if (damagedBackup)
@@ -184,7 +184,7 @@ public sealed class SettingsStoreTests : IDisposable
         File.WriteAllText(temp.storePath, "not a settings file");
 
         using var log = new LogCapture();
-        var recovered = new SettingsStore(temp.path);
+        var recovered = temp.OpenStore();
 
         Assert.False(recovered.HasKey("level"));
         Assert.Equal(LogType.Error, Assert.Single(log.lines).type);
@@ -195,7 +195,7 @@ public sealed class SettingsStoreTests : IDisposable
     [Fact]
     public void A_missing_store_is_restored_from_its_backup_with_one_warning()
     {
-        var store = new SettingsStore(temp.path);
+        var store = temp.OpenStore();
         store.SetInt("level", 1);
         store.Save();
         store.SetInt("level", 2);
@@ -203,14 +203,14 @@ public sealed class SettingsStoreTests : IDisposable
         File.Delete(temp.storePath);
 
         using var log = new LogCapture();
-        Assert.Equal(1, new SettingsStore(temp.path).GetInt("level", 0));
+        Assert.Equal(1, temp.OpenStore().GetInt("level", 0));
         Assert.Equal(LogType.Warning, Assert.Single(log.lines).type);
     }
 
     [Fact]
     public void A_failed_save_logs_once_keeps_the_changes_and_a_later_save_succeeds()
     {
-        var store = new SettingsStore(temp.path);
+        var store = temp.OpenStore();
         store.SetInt("level", 4);
         var blocker = Directory.CreateDirectory(temp.storePath + ".tmp");
 
@@ -222,13 +222,13 @@ public sealed class SettingsStoreTests : IDisposable
         Assert.True(store.isDirty);
         blocker.Delete();
         store.Save();
-        Assert.Equal(4, new SettingsStore(temp.path).GetInt("level", 0));
+        Assert.Equal(4, temp.OpenStore().GetInt("level", 0));
     }
 
     [Fact]
     public void Text_that_cannot_be_stored_is_refused_when_set()
     {
-        var store = new SettingsStore(temp.path);
+        var store = temp.OpenStore();
 
         Assert.Throws<ArgumentException>(() => store.SetString("name", "broken \uD800 text"));
         Assert.Throws<ArgumentException>(() => store.SetInt("key \uDC00", 1));

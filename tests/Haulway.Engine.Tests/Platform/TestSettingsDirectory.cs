@@ -1,4 +1,3 @@
-using System.Diagnostics.CodeAnalysis;
 using System.Runtime.CompilerServices;
 
 namespace Haulway.Engine.Tests;
@@ -9,7 +8,6 @@ static class TestSettingsDirectory
     public static readonly string path = Path.Combine(Path.GetTempPath(), $"haulway-tests-{Environment.ProcessId}-{Guid.NewGuid():N}");
 
     [ModuleInitializer]
-    [SuppressMessage("Usage", "CA2255", Justification = "The test assembly must point the settings away from the user's folder before any test runs.")]
     internal static void PointSettingsAtTemporaryDirectory()
     {
         PlayerPrefs.ResetForTests(path);
@@ -36,6 +34,14 @@ sealed class TempSettings : IDisposable
     public string path { get; } = Path.Combine(Path.GetTempPath(), $"haulway-test-{Guid.NewGuid():N}");
 
     public string storePath => Path.Combine(path, "settings.json");
+
+    /// <summary>A store of this directory, loaded as the game would open it.</summary>
+    public SettingsStore OpenStore()
+    {
+        var store = new SettingsStore(path);
+        store.Load();
+        return store;
+    }
 
     public void Dispose()
     {
