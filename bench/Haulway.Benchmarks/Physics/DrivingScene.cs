@@ -26,7 +26,7 @@ internal static class DrivingScene
             }
         }
 
-        var random = new Random(3);
+        var random = new System.Random(3);
         for (var i = 0; i < 40; i++)
         {
             var zone = Box($"zone {i}", new Vector3((random.NextSingle() - 0.5f) * 300f, 1f, (random.NextSingle() - 0.5f) * 300f), new Vector3(6f, 4f, 6f));

@@ -81,7 +81,7 @@ public sealed class ContactAndRayTests : IDisposable
             Tile($"tile{i}", new Vector3((i % 2) * 8, 0, (i / 2) * 8), cells: 8);
         }
 
-        var random = new Random(7);
+        var random = new System.Random(7);
         var misses = new List<Vector3>();
         for (var n = 0; n < 3000; n++)
         {
