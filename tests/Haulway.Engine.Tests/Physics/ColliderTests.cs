@@ -95,6 +95,35 @@ public sealed class ColliderTests : IDisposable
     }
 
     [Fact]
+    public void A_broken_mesh_is_logged_and_leaves_the_collider_empty()
+    {
+        var errors = new List<string>();
+        void Record(LogType type, string line)
+        {
+            if (type == LogType.Error)
+            {
+                errors.Add(line);
+            }
+        }
+
+        Debug.logged += Record;
+        try
+        {
+            var collider = new GameObject("broken").AddComponent<MeshCollider>();
+            collider.SetMesh([Vector3.Zero, Vector3.UnitZ, Vector3.UnitX], [0, 1, 7]);
+            engine.host.RunFrames(1);
+
+            Assert.Contains(errors, e => e.Contains("broken", StringComparison.Ordinal));
+            Assert.Empty(collider.triangles);
+            Assert.False(global::Haulway.Engine.Physics.Raycast(new Vector3(0.2f, 1, 0.2f), -Vector3.UnitY));
+        }
+        finally
+        {
+            Debug.logged -= Record;
+        }
+    }
+
+    [Fact]
     public void Layer_names_map_to_masks()
     {
         LayerMask.SetLayerName(9, "Traffic");
