@@ -141,7 +141,7 @@ internal sealed class DemoProps
     /// <summary>A box building whose facade texture repeats once per window block, so windows keep their size.</summary>
     public GameObject Building(Transform parent, Vector3 footprintCentre, Vector3 size, int variant)
     {
-        var material = facades[variant % facades.Length];
+        var material = facades[((variant % facades.Length) + facades.Length) % facades.Length];
         var mesh = MeshBuilder.Box(size, new Vector3(0f, size.Y * 0.5f, 0f));
         var blockWidth = material.GetFloat("_WindowColumns") * 3.2f;
         var blockHeight = material.GetFloat("_WindowRows") * 3.2f;
