@@ -94,7 +94,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         var view = camera.worldToCameraMatrix;
         var projection = camera.projectionMatrix;
         var viewProjection = view * projection;
-        GeometryUtility.CalculateFrustumPlanes(viewProjection, planes);
+        GeometryUtility.CalculateFrustumPlanes(viewProjection, planes, ClipDepth.MinusWToW);
 
         Clear(camera);
         if (camera.clearFlags == CameraClearFlags.Skybox)

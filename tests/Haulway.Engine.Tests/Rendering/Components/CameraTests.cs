@@ -124,7 +124,7 @@ public sealed class CameraTests : IDisposable
     {
         var camera = MakeCamera(Vector3.Zero, Quaternion.Identity);
         camera.farClipPlane = 100f;
-        var planes = GeometryUtility.CalculateFrustumPlanes(camera);
+        var planes = GeometryUtility.CalculateFrustumPlanes(camera.worldToCameraMatrix * camera.projectionMatrix, ClipDepth.MinusWToW);
 
         Assert.True(GeometryUtility.TestPlanesAABB(planes, new Bounds(new Vector3(0f, 0f, 50f), Vector3.One)));
         Assert.True(GeometryUtility.TestPlanesAABB(planes, new Bounds(new Vector3(0f, 0f, 100f), new Vector3(4f))));
