@@ -33,7 +33,7 @@ public sealed class Noise(NoiseColor color, int seed)
                 pink0 = (0.99765f * pink0) + (white * 0.0990460f);
                 pink1 = (0.96300f * pink1) + (white * 0.2965164f);
                 pink2 = (0.57000f * pink2) + (white * 1.0526913f);
-                return (pink0 + pink1 + pink2 + (white * 0.1848f)) * 0.25f;
+                return (pink0 + pink1 + pink2 + (white * 0.1848f)) * 0.125f;
             case NoiseColor.Brown:
                 // Leaky so it cannot wander off; the scale brings it back to about full range.
                 brown = (brown + (0.02f * white)) / 1.02f;
