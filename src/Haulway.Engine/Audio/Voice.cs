@@ -1,4 +1,5 @@
 using System.Runtime.CompilerServices;
+using System.Runtime.Intrinsics;
 using System.Runtime.InteropServices;
 
 namespace Haulway.Engine;
@@ -102,64 +103,102 @@ internal struct Voice
         return true;
     }
 
-    /// <summary>How many of the next frames interpolate between two frames inside the clip (no wrap, no end).</summary>
+    /// <summary>
+    /// How many of the next frames interpolate between two frames inside the clip (no wrap, no end), counted in
+    /// the fixed-point steps the interior loops take, so they can read without bounds checks.
+    /// </summary>
     readonly int InteriorRun(int frames, double rate, int length)
     {
-        var last = length - 1;
-        if (position >= last)
+        var start = Fixed(position);
+        var step = Fixed(rate);
+        var last = (long)(length - 1) << FractionBits;
+        if (start >= last || step <= 0)
         {
             return 0;
         }
 
-        var run = (int)Math.Min(frames, Math.Ceiling((last - position) / rate));
-        while (run > 0 && position + ((run - 1) * rate) >= last)
-        {
-            run--;
-        }
-
-        return run;
+        return (int)Math.Min(frames, ((last - start - 1) / step) + 1);
     }
 
-    // The interior loops read without bounds checks: InteriorRun guarantees index + 1 < length for every frame,
-    // and position + k * rate never decreases with k.
+    // The interior loops step in 32.32 fixed point: an integer add per frame instead of float conversions. The
+    // stored position stays the exact double; the fixed steps lag it by far less than a millionth of a frame.
+    const int FractionBits = 32;
+    const float FractionScale = 1f / (1 << 24);
+
+    static long Fixed(double frames) => (long)(frames * (1L << FractionBits));
+
+    static float Fraction(long p) => ((int)(p >> (FractionBits - 24)) & 0xFFFFFF) * FractionScale;
+
     static double MixMono(ReadOnlySpan<float> data, Span<float> target, double start, double rate, int run, float left, float right)
     {
         ref var source = ref MemoryMarshal.GetReference(data);
         ref var output = ref MemoryMarshal.GetReference(target);
-        for (var k = 0; k < run; k++)
+        var gains = Vector128.Create(left, right, left, right);
+        var p = Fixed(start);
+        var step = Fixed(rate);
+        var k = 0;
+        for (; k + 1 < run; k += 2)
         {
-            var p = start + (k * rate);
-            var index = (int)p;
-            var fraction = (float)(p - index);
-            var a = Unsafe.Add(ref source, index);
-            var sample = a + ((Unsafe.Add(ref source, index + 1) - a) * fraction);
+            var first = Interpolate(ref source, p);
+            var second = Interpolate(ref source, p + step);
+            p += 2 * step;
+            ref var frames = ref Unsafe.Add(ref output, 2 * k);
+            (Vector128.LoadUnsafe(ref frames) + (Vector128.Create(first, first, second, second) * gains)).StoreUnsafe(ref frames);
+        }
+
+        if (k < run)
+        {
+            var last = Interpolate(ref source, p);
             ref var frame = ref Unsafe.Add(ref output, 2 * k);
-            frame += sample * left;
-            Unsafe.Add(ref frame, 1) += sample * right;
+            frame += last * left;
+            Unsafe.Add(ref frame, 1) += last * right;
         }
 
         return start + (run * rate);
+    }
+
+    static float Interpolate(ref float source, long p)
+    {
+        var index = (int)(p >> FractionBits);
+        var a = Unsafe.Add(ref source, index);
+        return a + ((Unsafe.Add(ref source, index + 1) - a) * Fraction(p));
     }
 
     static double MixStereo(ReadOnlySpan<float> data, int channels, Span<float> target, double start, double rate, int run, float left, float right)
     {
         ref var source = ref MemoryMarshal.GetReference(data);
         ref var output = ref MemoryMarshal.GetReference(target);
-        for (var k = 0; k < run; k++)
+        var gains = Vector128.Create(left, right, left, right);
+        var p = Fixed(start);
+        var step = Fixed(rate);
+        var k = 0;
+        for (; k + 1 < run; k += 2)
         {
-            var p = start + (k * rate);
-            var index = (int)p;
-            var fraction = (float)(p - index);
-            ref var a = ref Unsafe.Add(ref source, index * channels);
-            ref var b = ref Unsafe.Add(ref a, channels);
-            var l = a + ((b - a) * fraction);
-            var r = Unsafe.Add(ref a, 1) + ((Unsafe.Add(ref b, 1) - Unsafe.Add(ref a, 1)) * fraction);
+            var (l0, r0) = Interpolate(ref source, channels, p);
+            var (l1, r1) = Interpolate(ref source, channels, p + step);
+            p += 2 * step;
+            ref var frames = ref Unsafe.Add(ref output, 2 * k);
+            (Vector128.LoadUnsafe(ref frames) + (Vector128.Create(l0, r0, l1, r1) * gains)).StoreUnsafe(ref frames);
+        }
+
+        if (k < run)
+        {
+            var (l, r) = Interpolate(ref source, channels, p);
             ref var frame = ref Unsafe.Add(ref output, 2 * k);
             frame += l * left;
             Unsafe.Add(ref frame, 1) += r * right;
         }
 
         return start + (run * rate);
+    }
+
+    static (float left, float right) Interpolate(ref float source, int channels, long p)
+    {
+        var fraction = Fraction(p);
+        ref var a = ref Unsafe.Add(ref source, (int)(p >> FractionBits) * channels);
+        ref var b = ref Unsafe.Add(ref a, channels);
+        ref var a1 = ref Unsafe.Add(ref a, 1);
+        return (a + ((b - a) * fraction), a1 + ((Unsafe.Add(ref b, 1) - a1) * fraction));
     }
 
     /// <summary>The last frame of the clip: it leads into the first one when looping, into silence otherwise.</summary>
