@@ -11,6 +11,11 @@ namespace Haulway.Engine;
 /// </summary>
 internal struct Voice
 {
+    // The interior loops step in 32.32 fixed point: an integer add per frame instead of float conversions. The
+    // stored position stays the exact double; within a block the fixed steps lag it by a few millionths of a frame.
+    const int FractionBits = 32;
+    const float FractionScale = 1f / (1 << 24);
+
     public AudioClip? clip;
     public AudioSource? owner;
     public double position;
@@ -119,11 +124,6 @@ internal struct Voice
 
         return (int)Math.Min(frames, ((last - start - 1) / step) + 1);
     }
-
-    // The interior loops step in 32.32 fixed point: an integer add per frame instead of float conversions. The
-    // stored position stays the exact double; the fixed steps lag it by far less than a millionth of a frame.
-    const int FractionBits = 32;
-    const float FractionScale = 1f / (1 << 24);
 
     static long Fixed(double frames) => (long)(frames * (1L << FractionBits));
 

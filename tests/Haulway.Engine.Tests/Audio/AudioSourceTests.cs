@@ -43,13 +43,13 @@ public sealed class AudioSourceTests : AudioTestKit
     [Fact]
     public void A_loop_wraps_without_a_seam_at_any_pitch()
     {
-        // Ten periods of 1 kHz; at pitch 1.37 every wrap falls between two clip frames.
+        // Ten periods of 1 kHz starting at a peak; at pitch 1.37 every wrap falls between the last frame and the first.
         const double frequency = 1000;
         const float pitch = 1.37f;
         var period = new float[480];
         for (var i = 0; i < period.Length; i++)
         {
-            period[i] = 0.5f * MathF.Sin((float)(2 * Math.PI * frequency * i / AudioMixer.SampleRate));
+            period[i] = 0.5f * MathF.Cos((float)(2 * Math.PI * frequency * i / AudioMixer.SampleRate));
         }
 
         var source = Playing(Filled(period), s =>
@@ -61,7 +61,7 @@ public sealed class AudioSourceTests : AudioTestKit
         var left = Channel(Render(4000), 0);
         for (var n = 0; n < left.Length; n++)
         {
-            var ideal = 0.5 * Math.Sin(2 * Math.PI * frequency * pitch * n / AudioMixer.SampleRate);
+            var ideal = 0.5 * Math.Cos(2 * Math.PI * frequency * pitch * n / AudioMixer.SampleRate);
             Assert.True(Math.Abs(left[n] - ideal) < 0.003, $"frame {n}: {left[n]} instead of {ideal}");
         }
 
@@ -282,5 +282,27 @@ public sealed class AudioSourceTests : AudioTestKit
 
         Render(FrameSamples);
         Assert.Equal(FrameSamples, source.timeSamples);
+    }
+
+    [Fact]
+    public void A_full_one_shot_table_gives_way_only_to_more_important_sounds()
+    {
+        var background = new GameObject("ambience").AddComponent<AudioSource>();
+        background.priority = 200;
+        for (var i = 0; i < AudioSystem.MaxOneShots; i++)
+        {
+            background.PlayOneShot(Constant(1f, 0.001f));
+        }
+
+        var unimportant = new GameObject("rattle").AddComponent<AudioSource>();
+        unimportant.priority = 256;
+        unimportant.PlayOneShot(Constant(1f, 0.001f));
+        var horn = new GameObject("horn").AddComponent<AudioSource>();
+        horn.priority = 0;
+        horn.PlayOneShot(Constant(1f, 0.001f));
+
+        Assert.False(unimportant.isPlaying);
+        Assert.True(horn.isPlaying);
+        Assert.Equal(AudioSystem.MaxOneShots - 1, background.oneShotCount);
     }
 }
