@@ -1,0 +1,96 @@
+namespace Haulway.Engine;
+
+/// <summary>
+/// Ready sounds built with the synthesis tools, 48 kHz mono. Loops (engine, horn, beeper) wrap without a seam;
+/// the same arguments always give the same samples.
+/// </summary>
+public static class SoundPresets
+{
+    const float LoopSeconds = 1f;
+    const float CrossfadeSeconds = 0.1f;
+    const float Peak = 0.8f;
+
+    // A truck air horn: two tones a minor third apart, each with a slightly sharp twin that beats against it.
+    static readonly float[] hornTones = [311.1f, 370f];
+
+    /// <summary>
+    /// A steady engine at <paramref name="rpm"/> (400..3000): a six-cylinder firing three times per turn.
+    /// Inside the cab it is muffled and deep; outside it is brighter with more combustion noise.
+    /// </summary>
+    public static AudioClip EngineLoop(float rpm, bool interior, int seed = 1)
+    {
+        rpm = AudioMath.ClampOrKeep(rpm, 400f, 3000f, 800f);
+        var firing = rpm / 60f * 3f;
+        var samples = Signal.Buffer(LoopSeconds + CrossfadeSeconds);
+        var jitter = new Random(seed);
+        var body = new Oscillator(Waveform.Saw, firing);
+        var crank = new Oscillator(Waveform.Sine, firing / 3f);
+        var pulse = new Oscillator(Waveform.Sine, firing);
+        var noise = new Noise(interior ? NoiseColor.Brown : NoiseColor.Pink, seed);
+        var noiseLevel = interior ? 0.3f : 0.5f;
+        var wobble = 0f;
+        for (var i = 0; i < samples.Length; i++)
+        {
+            // Firing is never perfectly even: a slow random drift of well under a percent keeps it alive.
+            wobble = (0.999f * wobble) + (0.0005f * (float)((jitter.NextDouble() * 2) - 1));
+            var frequency = firing * (1f + wobble);
+            body.frequency = frequency;
+            crank.frequency = frequency / 3f;
+            pulse.frequency = frequency;
+            var beat = 0.5f + (0.5f * pulse.Next());
+            samples[i] = (body.Next() * 0.6f) + (crank.Next() * 0.3f) + (noise.Next() * beat * noiseLevel);
+        }
+
+        Signal.Distort(samples, 2f);
+        var tone = interior ? Biquad.LowPass(350f + (firing * 2f), 0.9f) : Biquad.LowPass(2500f);
+        tone.Process(samples);
+        OnePole.HighPass(25f).Process(samples);
+        return FinishLoop($"engine {rpm:0} {(interior ? "interior" : "exterior")}", samples, CrossfadeSeconds);
+    }
+
+    /// <summary>The horn's held sound; loop it while the horn is pressed.</summary>
+    public static AudioClip Horn()
+    {
+        var samples = Signal.Buffer(LoopSeconds + 0.05f);
+        foreach (var tone in hornTones)
+        {
+            new Oscillator(Waveform.Saw, tone).AddTo(samples, 0.5f);
+            new Oscillator(Waveform.Saw, tone * 1.004f).AddTo(samples, 0.3f);
+        }
+
+        Biquad.BandPass(900f, 0.7f).Process(samples);
+        Signal.Distort(samples, 1.5f);
+        return FinishLoop("horn", samples, 0.05f);
+    }
+
+    /// <summary>The hiss of the brakes releasing air: a sharp burst that settles and dies away.</summary>
+    public static AudioClip AirBrake(int seed = 1)
+    {
+        var samples = Signal.Buffer(1.4f);
+        new Noise(NoiseColor.White, seed).AddTo(samples);
+        Biquad.HighPass(1800f).Process(samples);
+        Biquad.BandPass(4500f, 0.6f).Process(samples);
+        new Adsr(0.004f, 0.25f, 0.35f, 0.6f).Apply(samples, held: 0.7);
+        Signal.Normalize(samples, Peak);
+        return Signal.ToClip("air brake", samples);
+    }
+
+    /// <summary>The reverse warning: half a second of 1 kHz beep, half a second of silence; loop it while reversing.</summary>
+    public static AudioClip Beeper()
+    {
+        var samples = Signal.Buffer(LoopSeconds);
+        var beep = samples.AsSpan(0, samples.Length / 2);
+        new Oscillator(Waveform.Square, 1000f).AddTo(beep);
+        OnePole.LowPass(4000f).Process(beep);
+        new Adsr(0.005f, 0f, 1f, 0.01f).Apply(beep, held: 0.49);
+        Signal.Normalize(samples, Peak);
+        return Signal.ToClip("reverse beeper", samples);
+    }
+
+    static AudioClip FinishLoop(string name, float[] samples, float crossfadeSeconds)
+    {
+        var loop = LoopMaker.MakeSeamless(samples, (int)(crossfadeSeconds * AudioMixer.SampleRate));
+        Signal.Normalize(loop, Peak);
+        return Signal.ToClip(name, loop);
+    }
+}

@@ -1,0 +1,218 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.Intrinsics;
+using System.Runtime.InteropServices;
+
+namespace Haulway.Engine;
+
+/// <summary>
+/// One clip being played: its position in clip frames (fractional, so any pitch keeps time exactly) and how it
+/// goes on. Mixing and the silent advance move the position alike, so a voice ends on the same output frame
+/// whether it is heard or not.
+/// </summary>
+internal struct Voice
+{
+    // The interior loops step in 32.32 fixed point: an integer add per frame instead of float conversions. The
+    // stored position stays the exact double; within a block the fixed steps lag it by a few millionths of a frame.
+    const int FractionBits = 32;
+    const float FractionScale = 1f / (1 << 24);
+
+    public AudioClip? clip;
+    public AudioSource? owner;
+    public double position;
+    public int delayFrames;
+    public float volumeScale;
+    public bool loop;
+
+    public readonly bool active => clip is not null;
+
+    public void Start(AudioClip clip, AudioSource owner, double position, int delayFrames, bool loop, float volumeScale)
+    {
+        this.clip = clip;
+        this.owner = owner;
+        this.position = position;
+        this.delayFrames = delayFrames;
+        this.loop = loop;
+        this.volumeScale = volumeScale;
+    }
+
+    public void Clear() => this = default;
+
+    /// <summary>Clip frames per output frame.</summary>
+    public readonly double Rate(float pitch) => clip!.frequency * (double)pitch / AudioMixer.SampleRate;
+
+    /// <summary>Moves on by <paramref name="frames"/> output frames without sound; false once the voice has ended.</summary>
+    public bool Advance(int frames, double rate)
+    {
+        frames -= Wait(frames);
+        position += frames * rate;
+        return Settle();
+    }
+
+    /// <summary>Adds the voice into <paramref name="stereo"/> (interleaved) and moves on; false once it has ended.</summary>
+    public bool Mix(Span<float> stereo, double rate, float left, float right)
+    {
+        var frames = stereo.Length / 2;
+        var done = Wait(frames);
+        var data = clip!.Data;
+        var channels = clip.channels;
+        var length = clip.samples;
+        while (done < frames)
+        {
+            var run = InteriorRun(frames - done, rate, length);
+            var target = stereo.Slice(done * 2, Math.Max(run, 1) * 2);
+            if (run > 0)
+            {
+                position = channels == 1
+                    ? MixMono(data, target, position, rate, run, left, right)
+                    : MixStereo(data, channels, target, position, rate, run, left, right);
+                done += run;
+            }
+            else
+            {
+                MixEdgeFrame(data, channels, length, target, left, right);
+                position += rate;
+                done++;
+            }
+
+            if (!Settle())
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    int Wait(int frames)
+    {
+        var wait = Math.Min(delayFrames, frames);
+        delayFrames -= wait;
+        return wait;
+    }
+
+    /// <summary>Wraps a looping voice that passed the end of its clip; false when a one-time voice has ended.</summary>
+    bool Settle()
+    {
+        var length = clip!.samples;
+        if (position < length)
+        {
+            return true;
+        }
+
+        if (!loop)
+        {
+            return false;
+        }
+
+        position %= length;
+        return true;
+    }
+
+    /// <summary>
+    /// How many of the next frames interpolate between two frames inside the clip (no wrap, no end), counted in
+    /// the fixed-point steps the interior loops take, so they can read without bounds checks.
+    /// </summary>
+    readonly int InteriorRun(int frames, double rate, int length)
+    {
+        var start = Fixed(position);
+        var step = Fixed(rate);
+        var last = (long)(length - 1) << FractionBits;
+        if (start >= last || step <= 0)
+        {
+            return 0;
+        }
+
+        return (int)Math.Min(frames, ((last - start - 1) / step) + 1);
+    }
+
+    static long Fixed(double frames) => (long)(frames * (1L << FractionBits));
+
+    static float Fraction(long p) => ((int)(p >> (FractionBits - 24)) & 0xFFFFFF) * FractionScale;
+
+    static double MixMono(ReadOnlySpan<float> data, Span<float> target, double start, double rate, int run, float left, float right)
+    {
+        ref var source = ref MemoryMarshal.GetReference(data);
+        ref var output = ref MemoryMarshal.GetReference(target);
+        var gains = Vector128.Create(left, right, left, right);
+        var p = Fixed(start);
+        var step = Fixed(rate);
+        var k = 0;
+        for (; k + 1 < run; k += 2)
+        {
+            var first = Interpolate(ref source, p);
+            var second = Interpolate(ref source, p + step);
+            p += 2 * step;
+            ref var frames = ref Unsafe.Add(ref output, 2 * k);
+            (Vector128.LoadUnsafe(ref frames) + (Vector128.Create(first, first, second, second) * gains)).StoreUnsafe(ref frames);
+        }
+
+        if (k < run)
+        {
+            var last = Interpolate(ref source, p);
+            ref var frame = ref Unsafe.Add(ref output, 2 * k);
+            frame += last * left;
+            Unsafe.Add(ref frame, 1) += last * right;
+        }
+
+        return start + (run * rate);
+    }
+
+    static float Interpolate(ref float source, long p)
+    {
+        var index = (int)(p >> FractionBits);
+        var a = Unsafe.Add(ref source, index);
+        return a + ((Unsafe.Add(ref source, index + 1) - a) * Fraction(p));
+    }
+
+    static double MixStereo(ReadOnlySpan<float> data, int channels, Span<float> target, double start, double rate, int run, float left, float right)
+    {
+        ref var source = ref MemoryMarshal.GetReference(data);
+        ref var output = ref MemoryMarshal.GetReference(target);
+        var gains = Vector128.Create(left, right, left, right);
+        var p = Fixed(start);
+        var step = Fixed(rate);
+        var k = 0;
+        for (; k + 1 < run; k += 2)
+        {
+            var (l0, r0) = Interpolate(ref source, channels, p);
+            var (l1, r1) = Interpolate(ref source, channels, p + step);
+            p += 2 * step;
+            ref var frames = ref Unsafe.Add(ref output, 2 * k);
+            (Vector128.LoadUnsafe(ref frames) + (Vector128.Create(l0, r0, l1, r1) * gains)).StoreUnsafe(ref frames);
+        }
+
+        if (k < run)
+        {
+            var (l, r) = Interpolate(ref source, channels, p);
+            ref var frame = ref Unsafe.Add(ref output, 2 * k);
+            frame += l * left;
+            Unsafe.Add(ref frame, 1) += r * right;
+        }
+
+        return start + (run * rate);
+    }
+
+    static (float left, float right) Interpolate(ref float source, int channels, long p)
+    {
+        var fraction = Fraction(p);
+        ref var a = ref Unsafe.Add(ref source, (int)(p >> FractionBits) * channels);
+        ref var b = ref Unsafe.Add(ref a, channels);
+        ref var a1 = ref Unsafe.Add(ref a, 1);
+        return (a + ((b - a) * fraction), a1 + ((Unsafe.Add(ref b, 1) - a1) * fraction));
+    }
+
+    /// <summary>The last frame of the clip: it leads into the first one when looping, into silence otherwise.</summary>
+    readonly void MixEdgeFrame(ReadOnlySpan<float> data, int channels, int length, Span<float> target, float left, float right)
+    {
+        var index = (int)position;
+        var fraction = (float)(position - index);
+        var (al, ar) = ReadFrame(data, channels, index);
+        var (bl, br) = index + 1 < length ? ReadFrame(data, channels, index + 1) : loop ? ReadFrame(data, channels, 0) : (0f, 0f);
+        target[0] += (al + ((bl - al) * fraction)) * left;
+        target[1] += (ar + ((br - ar) * fraction)) * right;
+    }
+
+    /// <summary>Mono is heard on both sides; clips with more channels give their first two.</summary>
+    static (float left, float right) ReadFrame(ReadOnlySpan<float> data, int channels, int index) =>
+        channels == 1 ? (data[index], data[index]) : (data[index * channels], data[(index * channels) + 1]);
+}
