@@ -15,7 +15,7 @@ public enum NoiseColor
 /// <summary>Noise of a colour, the same sequence for the same seed, roughly within ±1.</summary>
 public sealed class Noise(NoiseColor color, int seed)
 {
-    readonly Random random = new(seed);
+    readonly System.Random random = new(seed);
     float pink0;
     float pink1;
     float pink2;

@@ -22,7 +22,7 @@ public static class SoundPresets
         rpm = AudioMath.ClampOrKeep(rpm, 400f, 3000f, 800f);
         var firing = rpm / 60f * 3f;
         var samples = Signal.Buffer(LoopSeconds + CrossfadeSeconds);
-        var jitter = new Random(seed);
+        var jitter = new System.Random(seed);
         var body = new Oscillator(Waveform.Saw, firing);
         var crank = new Oscillator(Waveform.Sine, firing / 3f);
         var pulse = new Oscillator(Waveform.Sine, firing);
