@@ -53,7 +53,7 @@ public sealed class RainEffect : MonoBehaviour
             transform.position = follow.position + new Vector3(0f, height, 0f);
         }
 
-        intensity = weather is null ? WeatherMix.Of(CloudCover.None, Atmosphere.Clear, WeatherManager.rain).rain : weather.mix.rain;
+        intensity = weather is null ? WeatherMix.RainStrength(WeatherManager.rain) : weather.mix.rain;
         if (particles is null)
         {
             return;

@@ -31,9 +31,6 @@ public sealed class SkyCycle
         }
     }
 
-    /// <summary>Day of the year, 1 … 366.</summary>
-    public int DayOfYear => Date.DayOfYear;
-
     /// <summary>Moves the clock on by <paramref name="hours"/> (negative goes back), turning the date at midnight.</summary>
     public void Advance(float hours)
     {
@@ -44,15 +41,6 @@ public sealed class SkyCycle
 
         Hour += hours;
         Normalize();
-    }
-
-    /// <summary>Takes date and time of day from a calendar reading (minutes and seconds become the fraction).</summary>
-    public void Set(DateTime moment)
-    {
-        Year = moment.Year;
-        Month = moment.Month;
-        Day = moment.Day;
-        Hour = (float)moment.TimeOfDay.TotalHours;
     }
 
     /// <summary>

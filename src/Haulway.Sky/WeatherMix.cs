@@ -28,13 +28,16 @@ public struct WeatherMix : IEquatable<WeatherMix>
         storm = atmosphere == Atmosphere.Storm ? 1f : 0f,
         dust = atmosphere == Atmosphere.Dust ? 1f : 0f,
         fog = atmosphere == Atmosphere.Fog ? 1f : 0f,
-        rain = rain switch
-        {
-            RainPreset.Light => 0.25f,
-            RainPreset.Medium => 0.55f,
-            RainPreset.Heavy => 1f,
-            _ => 0f,
-        },
+        rain = RainStrength(rain),
+    };
+
+    /// <summary>How hard a rain preset rains, 0 … 1.</summary>
+    public static float RainStrength(RainPreset rain) => rain switch
+    {
+        RainPreset.Light => 0.25f,
+        RainPreset.Medium => 0.55f,
+        RainPreset.Heavy => 1f,
+        _ => 0f,
     };
 
     /// <summary>Each strength moved towards the target's by at most <paramref name="maxDelta"/>.</summary>
