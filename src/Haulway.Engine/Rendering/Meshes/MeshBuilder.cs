@@ -88,7 +88,7 @@ public sealed partial class MeshBuilder
     /// inverse transpose so non-uniform scale keeps them perpendicular, and a mirroring transform has its
     /// winding reversed so fronts stay fronts. The tint multiplies the vertex colours (white where none).
     /// </summary>
-    public void Add(Mesh mesh, Matrix4x4 transform, Color32? tint)
+    public void Add(Mesh mesh, Matrix4x4 transform, Color32? tint = null)
     {
         ArgumentNullException.ThrowIfNull(mesh);
         if (!Matrix4x4.Invert(transform, out var inverse))
