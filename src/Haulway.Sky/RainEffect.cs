@@ -11,6 +11,10 @@ public sealed class RainEffect : MonoBehaviour
 {
     const float DropLifetime = 1.1f;
 
+    // Drops are drawn unlit, so they take the scene's light themselves: pale by day, barely there at night.
+    static readonly Color dayDrop = new(0.60f, 0.64f, 0.72f, 0.7f);
+    static readonly Color nightDrop = new(0.10f, 0.11f, 0.14f, 0.35f);
+
     /// <summary>What the rain follows; the main camera when unset.</summary>
     public Transform? target { get; set; }
 
@@ -21,7 +25,7 @@ public sealed class RainEffect : MonoBehaviour
     public float height { get; set; } = 12f;
 
     /// <summary>Side in metres of the square over the target that drops fall from.</summary>
-    public float area { get; set; } = 50f;
+    public float area { get; set; } = 36f;
 
     /// <summary>Drops per second in heavy rain.</summary>
     public float heavyRate { get; set; } = 3500f;
@@ -60,6 +64,7 @@ public sealed class RainEffect : MonoBehaviour
         }
 
         particles.main.maxParticles = capacity;
+        particles.main.startColor = Color.Lerp(nightDrop, dayDrop, SceneBrightness());
         particles.emission.rateOverTime = heavyRate * intensity;
         particles.shape.scale = new Vector3(area, area, 1f);
         if (intensity > 0f && !particles.isPlaying)
@@ -72,6 +77,13 @@ public sealed class RainEffect : MonoBehaviour
         }
     }
 
+    /// <summary>0 in the dark … 1 in full daylight, read from the ambient light the sky set.</summary>
+    static float SceneBrightness()
+    {
+        var ambient = RenderSettings.ambientEquatorColor;
+        return Mathf.Clamp01(((0.2126f * ambient.r) + (0.7152f * ambient.g) + (0.0722f * ambient.b)) * RenderSettings.ambientIntensity / 0.45f);
+    }
+
     void Configure(ParticleSystem system)
     {
         var main = system.main;
@@ -79,8 +91,8 @@ public sealed class RainEffect : MonoBehaviour
         main.playOnAwake = false;
         main.startLifetime = DropLifetime;
         main.startSpeed = 14f;
-        main.startSize = 0.04f;
-        main.startColor = new Color(0.72f, 0.76f, 0.84f, 0.45f);
+        main.startSize = 0.12f;
+        main.startColor = dayDrop;
         main.gravityModifier = 0.3f;
         main.maxParticles = capacity;
         main.simulationSpace = ParticleSystemSimulationSpace.World;

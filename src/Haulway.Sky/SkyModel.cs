@@ -13,7 +13,7 @@ internal static class SkyModel
 {
     const float FullSunIntensity = 1.15f;
     const float FullMoonIntensity = 0.22f;
-    const float ClearFogDensity = 0.0012f;
+    const float ClearFogDensity = 0.0022f;
 
     static readonly Color moonLight = new(0.58f, 0.66f, 0.85f);
     static readonly Color dustTint = new(0.80f, 0.63f, 0.42f);
