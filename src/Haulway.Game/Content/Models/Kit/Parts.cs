@@ -39,9 +39,8 @@ internal static class Parts
     /// <summary>Shows <paramref name="mesh"/> on <paramref name="target"/> with the shared surface <paramref name="look"/>.</summary>
     public static void Show(GameObject target, Mesh mesh, Look look)
     {
-        var surface = target.AddComponent<ModelMesh>();
-        surface.mesh = mesh;
-        surface.look = look;
+        target.AddComponent<MeshFilter>().sharedMesh = mesh;
+        target.AddComponent<MeshRenderer>().sharedMaterial = Looks.Get(look);
     }
 
     /// <summary>A child named <paramref name="name"/> showing the shared mesh of <paramref name="key"/>.</summary>

@@ -55,7 +55,7 @@ internal static class TrailerModels
         Wheels.Mount(root, model.wheels, Palette.Silver, dualRears: true);
         Parts.Child(root, ModelNames.HitchPoint, model.hitchPoint);
         Parts.Child(root, ModelNames.ParkingBackSensor, model.parkingBackSensor);
-        BlobShadow.Add(root, width: 2.9f, length: d.length + 0.4f, centerZ: (d.front + d.rear) * 0.5f);
+        ShadowPatch.Add(root, width: 2.9f, length: d.length + 0.4f, centerZ: (d.front + d.rear) * 0.5f);
     }
 
     static TrailerModel Own(string truck, TrailerKind kind, Color32 paint, Color32 accent, float kingpinHeight, float length = 13.6f) =>

@@ -51,7 +51,7 @@ internal static class TruckAssembly
             Parts.Child(root, ModelNames.NoTrailer, new Vector3(0f, model.noTrailerHeight, hitch.Z));
         }
 
-        BlobShadow.Add(root, width: 2.9f, length: s.nose - d.frameEnd + 0.6f, centerZ: (s.nose + d.frameEnd) * 0.5f);
+        ShadowPatch.Add(root, width: 2.9f, length: s.nose - d.frameEnd + 0.6f, centerZ: (s.nose + d.frameEnd) * 0.5f);
     }
 
     /// <summary>A child showing one drawn surface, skipped when the model has nothing there.</summary>

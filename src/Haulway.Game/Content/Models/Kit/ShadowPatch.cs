@@ -7,7 +7,7 @@ namespace Haulway.Game;
 /// The soft dark patch under a vehicle. The quad lies in the object's xy plane facing its +z; the
 /// object is turned −90° about x so it lies flat, the pose the shadow controller keeps it in.
 /// </summary>
-internal static class BlobShadow
+internal static class ShadowPatch
 {
     public static void Add(GameObject vehicle, float width, float length, float centerZ)
     {
