@@ -1,0 +1,129 @@
+using System.Numerics;
+using Haulway.Engine;
+
+namespace Haulway.Game;
+
+/// <summary>
+/// "Gallery": every model lined up on a plaza under late-afternoon light, with a slowly orbiting
+/// camera. Each section also has its own scene ("Gallery Trucks", ...) that frames just it.
+/// </summary>
+public static class Gallery
+{
+    public const string Name = "Gallery";
+
+    /// <summary>A group of models on the plaza and how the camera frames it.</summary>
+    sealed record Section(string name, Vector3 center, float radius, float height, Action<GameObject, Vector3> build);
+
+    static readonly Section[] sections =
+    [
+        new("Trucks", new Vector3(0f, 0f, 0f), 30f, 9f, Trucks),
+        new("Trailers", new Vector3(0f, 0f, -70f), 40f, 12f, Trailers),
+    ];
+
+    /// <summary>Registers "Gallery" and one scene per section, from <paramref name="firstBuildIndex"/> on.</summary>
+    public static void RegisterScenes(int firstBuildIndex)
+    {
+        SceneManager.Register(Name, firstBuildIndex, () => Build(null));
+        for (var i = 0; i < sections.Length; i++)
+        {
+            var section = sections[i];
+            SceneManager.Register(Name + " " + section.name, firstBuildIndex + 1 + i, () => Build(section));
+        }
+    }
+
+    static void Build(Section? only)
+    {
+        ModelLibrary.RegisterAll();
+        Light();
+        var plaza = new GameObject("Plaza");
+        Parts.Show(plaza, Parts.Shared("Gallery/Plaza", static () => new Sculpt()
+            .Box(new Vector3(0f, -0.05f, -200f), new Vector3(900f, 0.1f, 900f), Palette.Rgb(96, 104, 84))
+            .Box(new Vector3(0f, -0.02f, -60f), new Vector3(140f, 0.06f, 170f), Palette.Rgb(120, 120, 116))), Look.Matte);
+        foreach (var section in sections)
+        {
+            var holder = new GameObject(section.name);
+            section.build(holder, section.center);
+        }
+
+        var focus = only ?? new Section("All", new Vector3(0f, 0f, -40f), 110f, 45f, static (_, _) => { });
+        var camera = new GameObject("Main Camera") { tag = Camera.MainCameraTag };
+        var lens = camera.AddComponent<Camera>();
+        lens.fieldOfView = 50f;
+        lens.farClipPlane = 4000f;
+        var orbit = camera.AddComponent<GalleryOrbit>();
+        orbit.center = focus.center + new Vector3(0f, 1.5f, 0f);
+        orbit.radius = focus.radius;
+        orbit.height = focus.height;
+    }
+
+    static void Light()
+    {
+        var sun = new GameObject("Sun").AddComponent<Light>();
+        sun.type = LightType.Directional;
+        sun.color = new Color(1f, 0.9f, 0.76f);
+        sun.intensity = 1.05f;
+        sun.transform.rotation = QuaternionExt.Euler(38f, -30f, 0f);
+        RenderSettings.sun = sun;
+        RenderSettings.ambientSkyColor = new Color(0.45f, 0.52f, 0.66f);
+        RenderSettings.ambientEquatorColor = new Color(0.48f, 0.45f, 0.42f);
+        RenderSettings.ambientGroundColor = new Color(0.24f, 0.22f, 0.18f);
+        RenderSettings.ambientIntensity = 1f;
+        RenderSettings.skyboxTopColor = new Color(0.22f, 0.4f, 0.7f);
+        RenderSettings.skyboxHorizonColor = new Color(0.9f, 0.8f, 0.66f);
+        RenderSettings.skyboxBottomColor = new Color(0.5f, 0.46f, 0.4f);
+        RenderSettings.sunSize = 1.4f;
+        RenderSettings.fog = true;
+        RenderSettings.fogMode = FogMode.ExponentialSquared;
+        RenderSettings.fogColor = new Color(0.84f, 0.78f, 0.7f);
+        RenderSettings.fogDensity = 0.0009f;
+    }
+
+    static GameObject Place(string path, GameObject parent, Vector3 position, float yaw)
+    {
+        var prefab = Resources.Load<Prefab>(path) ?? throw new InvalidOperationException($"no model at '{path}'");
+        var instance = Haulway.Engine.Object.Instantiate(prefab, position, QuaternionExt.Euler(0f, yaw, 0f));
+        instance.transform.SetParent(parent.transform, true);
+        return instance;
+    }
+
+    static void Trucks(GameObject parent, Vector3 center)
+    {
+        const int PerRow = 5;
+        for (var i = 0; i < TruckModels.All.Count; i++)
+        {
+            var row = i / PerRow;
+            var column = i % PerRow;
+            var position = center + new Vector3((column - 2f) * 5.5f, 0f, 10f - (row * 14f));
+            Place(TruckModels.All[i].prefabPath, parent, position, 25f);
+        }
+    }
+
+    static void Trailers(GameObject parent, Vector3 center)
+    {
+        const int PerRow = 7;
+        for (var i = 0; i < TrailerModels.All.Count; i++)
+        {
+            var row = i / PerRow;
+            var column = i % PerRow;
+            var position = center + new Vector3((column - 3f) * 4.5f, 0f, 10f - (row * 20f));
+            Place(TrailerModels.All[i].prefabPath, parent, position, 20f);
+        }
+    }
+}
+
+/// <summary>Circles the camera slowly around a point, looking at it.</summary>
+internal sealed class GalleryOrbit : MonoBehaviour
+{
+    public Vector3 center;
+    public float radius = 30f;
+    public float height = 10f;
+    public float degreesPerSecond = 4f;
+    public float startAngle = -35f;
+
+    protected override void LateUpdate()
+    {
+        var angle = (startAngle + (degreesPerSecond * Time.time)) * MathF.PI / 180f;
+        transform.position = center + new Vector3(MathF.Sin(angle) * radius, height, MathF.Cos(angle) * radius);
+        transform.LookAt(center);
+    }
+}

@@ -1,0 +1,19 @@
+namespace Haulway.Game;
+
+/// <summary>Registers every model built in code as a template under the paths the game loads.</summary>
+internal static class ModelLibrary
+{
+    static bool registered;
+
+    public static void RegisterAll()
+    {
+        if (registered)
+        {
+            return;
+        }
+
+        registered = true;
+        TruckModels.Register();
+        TrailerModels.Register();
+    }
+}

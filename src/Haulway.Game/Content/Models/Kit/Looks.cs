@@ -1,0 +1,49 @@
+using Haulway.Engine;
+
+namespace Haulway.Game;
+
+/// <summary>
+/// One shared material per <see cref="Look"/>: every model draws with these few, tinted by its
+/// vertex colours, so the renderer switches state rarely. The gloss rides on "_WetDry", which the
+/// lit shader turns into a tighter, brighter highlight.
+/// </summary>
+internal static class Looks
+{
+    static readonly Lazy<Material>[] materials =
+    [
+        new(() => Lit("Paint", 0.35f)),
+        new(() => Lit("Matte", 0f)),
+        new(() => Lit("Chrome", 0.85f)),
+        new(() => Glass()),
+        new(() => Glow()),
+        new(() => Facade()),
+        new(() => Shadow()),
+    ];
+
+    public static Material Get(Look look) => materials[(int)look].Value;
+
+    static Material Lit(string name, float gloss)
+    {
+        var m = new Material(Material.Lit) { name = name };
+        m.SetFloat("_WetDry", gloss);
+        return m;
+    }
+
+    static Material Glass()
+    {
+        var m = new Material(Material.Transparent) { name = "Glass", color = new Color(1f, 1f, 1f, 0.82f) };
+        m.SetFloat("_WetDry", 0.95f);
+        return m;
+    }
+
+    static Material Glow()
+    {
+        var m = new Material(Material.Emissive) { name = "Glow" };
+        m.SetColor("_EmissionColor", new Color(0.3f, 0.3f, 0.3f));
+        return m;
+    }
+
+    static Material Facade() => new(Material.Lit) { name = "Facade", mainTexture = ProceduralTextures.Windows(4, 4, 0.4f, seed: 7) };
+
+    static Material Shadow() => new(Material.Transparent) { name = "Shadow" };
+}

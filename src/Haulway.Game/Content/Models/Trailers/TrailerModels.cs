@@ -1,0 +1,66 @@
+using System.Numerics;
+using Haulway.Engine;
+
+namespace Haulway.Game;
+
+/// <summary>
+/// Every trailer: the seven drawn for their own trucks ("Trailer" + the truck identifier in upper
+/// case, kingpin at that truck's fifth-wheel height) and the generic ones for other cargo.
+/// </summary>
+internal static class TrailerModels
+{
+    public const string Folder = "Models/Trailers/";
+
+    public static string OwnTrailerName(string truckIdentifier) => "Trailer" + truckIdentifier.ToUpperInvariant();
+
+    public static readonly IReadOnlyList<TrailerModel> All =
+    [
+        Own("keewoodt680", TrailerKind.Curtain, Palette.Silver, Palette.Rgb(40, 70, 120), 1.0f),
+        Own("keewoodw900", TrailerKind.Box, Palette.Aluminium, Palette.Burgundy, 1.3f),
+        Own("linefreighterxl", TrailerKind.Box, Palette.White, Palette.Navy, 1.15f),
+        Own("longfastarcargo", TrailerKind.Box, Palette.White, Palette.Orange, 1.3f, length: 14.6f),
+        Own("longfastarrace", TrailerKind.Box, Palette.Midnight, Palette.Racing, 1.0f, length: 14.6f),
+        Own("peperbelt386", TrailerKind.Tank, Palette.Chrome, Palette.Forest, 1.3f),
+        Own("voltovn", TrailerKind.Curtain, Palette.White, Palette.Sky, 1.3f),
+        Generic("TrailerContainer", TrailerKind.Container, Palette.Rgb(176, 60, 40), Palette.White),
+        Generic("TrailerTanker", TrailerKind.Tank, Palette.White, Palette.FireRed),
+        Generic("TrailerLogs", TrailerKind.Logs, Palette.Chassis, Palette.Steel),
+        Generic("TrailerTractor", TrailerKind.Tractor, Palette.Shade(Palette.Steel, 0.7f), Palette.CautionYellow),
+        Generic("TrailerCars", TrailerKind.Cars, Palette.Shade(Palette.Steel, 0.7f), Palette.Rgb(60, 64, 70)),
+        Generic("TrailerConstruction", TrailerKind.Construction, Palette.Shade(Palette.Steel, 0.7f), Palette.CautionYellow),
+    ];
+
+    public static TrailerModel? Find(string name) => All.FirstOrDefault(t => t.name == name);
+
+    public static void Register()
+    {
+        foreach (var trailer in All)
+        {
+            Resources.RegisterPrefab(trailer.prefabPath, root => Build(root, trailer));
+        }
+    }
+
+    public static void Build(GameObject root, TrailerModel model)
+    {
+        var d = model.design;
+        var meshes = Parts.SharedSet(model.prefabPath, g => TrailerDrawing.Draw(g, d));
+        TruckAssembly.Surface(root, meshes, TrailerDrawing.Body, d.kind == TrailerKind.Tank && d.paint == Palette.Chrome ? Look.Chrome : Look.Paint);
+        TruckAssembly.Surface(root, meshes, TrailerDrawing.Frame, Look.Matte);
+        TruckAssembly.Surface(root, meshes, TrailerDrawing.Chrome, Look.Chrome);
+        foreach (var group in ModelNames.TrailerLampGroups)
+        {
+            TruckAssembly.Surface(root, meshes, group, Look.Glow);
+        }
+
+        Wheels.Mount(root, model.wheels, Palette.Silver, dualRears: true);
+        Parts.Child(root, ModelNames.HitchPoint, model.hitchPoint);
+        Parts.Child(root, ModelNames.ParkingBackSensor, model.parkingBackSensor);
+        ShadowPatch.Add(root, width: 2.9f, length: d.length + 0.4f, centerZ: (d.front + d.rear) * 0.5f);
+    }
+
+    static TrailerModel Own(string truck, TrailerKind kind, Color32 paint, Color32 accent, float kingpinHeight, float length = 13.6f) =>
+        new(new TrailerDesign { name = OwnTrailerName(truck), kind = kind, paint = paint, accent = accent, kingpinHeight = kingpinHeight, length = length });
+
+    static TrailerModel Generic(string name, TrailerKind kind, Color32 paint, Color32 accent) =>
+        new(new TrailerDesign { name = name, kind = kind, paint = paint, accent = accent });
+}
