@@ -1,0 +1,139 @@
+using System.Numerics;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
+
+namespace Haulway.Engine;
+
+/// <summary>
+/// A collision shape on an object. Colliders under a <see cref="Rigidbody"/> form that body's compound;
+/// a collider with no body up its hierarchy is static and follows its object when the object moves.
+/// </summary>
+public abstract class Collider : Behaviour
+{
+    bool trigger;
+
+    public bool isTrigger
+    {
+        get => trigger;
+        set
+        {
+            if (trigger != value)
+            {
+                trigger = value;
+                ShapeChanged();
+            }
+        }
+    }
+
+    /// <summary>The body this collider moves with (the nearest one up the hierarchy), or null when static.</summary>
+    public Rigidbody? attachedRigidbody => body?.rigidbody;
+
+    /// <summary>World-space box around the collider as the physics world holds it.</summary>
+    public Bounds bounds
+    {
+        get
+        {
+            PhysicsWorld.Get().Flush();
+            if (shapes.Count == 0)
+            {
+                return new Bounds(transform.position, Vector3.Zero);
+            }
+
+            var box = shapes[0].WorldBoundingBox;
+            for (var i = 1; i < shapes.Count; i++)
+            {
+                var other = shapes[i].WorldBoundingBox;
+                box = JBoundingBox.CreateMerged(box, other);
+            }
+
+            var result = default(Bounds);
+            result.SetMinMax(box.Min.ToN(), box.Max.ToN());
+            return result;
+        }
+    }
+
+    internal PhysicsBody? body { get; set; }
+
+    internal List<RigidBodyShape> shapes { get; private set; } = [];
+
+    /// <summary>This collider's local space expressed in its body's frame, as last baked into the shapes.</summary>
+    internal Matrix4x4 toBody { get; set; }
+
+    internal int seenTransformVersion { get; set; }
+
+    internal bool isRegistered { get; set; }
+
+    internal bool bindQueued { get; set; }
+
+    /// <summary>The point on the collider nearest to <paramref name="position"/>; the position itself when inside.</summary>
+    public Vector3 ClosestPoint(Vector3 position)
+    {
+        PhysicsWorld.Get().Flush();
+        var best = position;
+        var bestDistance = float.PositiveInfinity;
+        var point = SupportPrimitives.CreatePoint();
+        foreach (var shape in shapes)
+        {
+            var rigid = shape.RigidBody;
+            if (rigid == null)
+            {
+                continue;
+            }
+
+            var orientation = rigid.Orientation;
+            var offset = rigid.Position - position.ToJ();
+            var candidate = shape;
+            if (!NarrowPhase.Distance(in point, in candidate, orientation, offset, out _, out var onShape, out _, out var distance))
+            {
+                return position;
+            }
+
+            if (distance < bestDistance)
+            {
+                bestDistance = distance;
+                best = onShape.ToN() + position;
+            }
+        }
+
+        return best;
+    }
+
+    /// <summary>Creates the Jitter2 shapes of this collider in its body's frame, shifted by <paramref name="centerOfMass"/>.</summary>
+    internal abstract void BuildShapes(in Matrix4x4 toBodyFrame, Vector3 centerOfMass, List<RigidBodyShape> into);
+
+    /// <summary>Volume and centre (in the body's frame) this collider adds to its body's mass; zero volume adds nothing.</summary>
+    internal virtual (float volume, Vector3 center) MassContribution(in Matrix4x4 toBodyFrame) => (0f, Vector3.Zero);
+
+    internal bool contributesMass => !isTrigger;
+
+    /// <summary>Rebuilds the shapes on the next step or query after a size or kind change.</summary>
+    protected void ShapeChanged() => PhysicsWorld.Current?.MarkDirty(this);
+
+    internal override void OnEngineActivate()
+    {
+        base.OnEngineActivate();
+        PhysicsWorld.Get().Register(this);
+    }
+
+    internal override void ResetCloneState()
+    {
+        base.ResetCloneState();
+        body = null;
+        shapes = [];
+        isRegistered = false;
+        bindQueued = false;
+    }
+
+    internal override void OnEngineDeactivate()
+    {
+        PhysicsWorld.Current?.Unregister(this);
+        base.OnEngineDeactivate();
+    }
+
+    /// <summary>Lengths of the three scaled local axes of a collider-to-body matrix.</summary>
+    internal static Vector3 AxisScales(in Matrix4x4 m) => new(
+        new Vector3(m.M11, m.M12, m.M13).Length(),
+        new Vector3(m.M21, m.M22, m.M23).Length(),
+        new Vector3(m.M31, m.M32, m.M33).Length());
+}

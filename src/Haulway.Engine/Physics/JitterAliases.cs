@@ -1,0 +1,1 @@
+global using JRigidBody = Jitter2.Dynamics.RigidBody;

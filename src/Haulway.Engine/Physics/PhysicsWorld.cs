@@ -1,0 +1,554 @@
+using System.Numerics;
+using Jitter2;
+using Jitter2.Collision;
+using Jitter2.Dynamics;
+
+namespace Haulway.Engine;
+
+/// <summary>
+/// The physics world of the running game: owns the Jitter2 world, makes bodies for registered colliders
+/// and rigid bodies lazily (before the next step or query), steps once per fixed step and delivers
+/// trigger and contact reports afterwards.
+/// </summary>
+internal sealed class PhysicsWorld : EngineSystem
+{
+    const int Substeps = 4;
+
+    readonly List<PhysicsBody> bodies = [];
+    readonly List<PhysicsBody> statics = [];
+    readonly List<Collider> pendingBinds = [];
+    readonly List<PhysicsBody> rebuilds = [];
+    readonly List<Collider> triggerColliders = [];
+    readonly List<WheelCollider> wheels = [];
+    readonly List<CharacterJoint> joints = [];
+    readonly Dictionary<ulong, Collider> shapeOwners = [];
+    readonly uint[] ignoredLayers = new uint[LayerMask.LayerCount];
+    readonly HashSet<ColliderPair> ignoredPairs = [];
+    readonly World world;
+    bool pending;
+    int stepIndex;
+    Vector3 gravityValue = new(0f, -9.81f, 0f);
+
+    public PhysicsWorld()
+    {
+        world = new World
+        {
+            SolveMode = SolveMode.Deterministic,
+            SubstepCount = Substeps,
+            AllowDeactivation = true,
+            Gravity = gravityValue.ToJ(),
+            NarrowPhaseFilter = new TriangleEdgeCollisionFilter(),
+        };
+        world.BroadPhaseFilter = new CollisionFilter(this);
+        triggers = new TriggerTracker(this);
+        contacts = new ContactTracker(this);
+        rays = new RayQueries(this);
+        world.PostSubStep += contacts.AfterSubstep;
+    }
+
+    public static PhysicsWorld Get() => EngineRuntime.GetOrAddSystem<PhysicsWorld>();
+
+    public static PhysicsWorld? Current => EngineRuntime.FindSystem<PhysicsWorld>();
+
+    public TriggerTracker triggers { get; }
+
+    public ContactTracker contacts { get; }
+
+    public RayQueries rays { get; }
+
+    public DynamicTree tree => world.DynamicTree;
+
+    /// <summary>Number of Jitter2 bodies, for checks that nothing was left behind.</summary>
+    public int jitterBodyCount => world.RigidBodies.Count - 1;
+
+    public int trackedShapeCount => shapeOwners.Count;
+
+    public bool queriesHitTriggers { get; set; } = true;
+
+    public Vector3 gravity
+    {
+        get => gravityValue;
+        set
+        {
+            gravityValue = value;
+            world.Gravity = value.ToJ();
+        }
+    }
+
+    public void IgnoreLayerCollision(int layer1, int layer2, bool ignore)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(layer1);
+        ArgumentOutOfRangeException.ThrowIfNegative(layer2);
+        ArgumentOutOfRangeException.ThrowIfGreaterThanOrEqual(layer1, LayerMask.LayerCount);
+        ArgumentOutOfRangeException.ThrowIfGreaterThanOrEqual(layer2, LayerMask.LayerCount);
+        if (ignore)
+        {
+            ignoredLayers[layer1] |= 1u << layer2;
+            ignoredLayers[layer2] |= 1u << layer1;
+        }
+        else
+        {
+            ignoredLayers[layer1] &= ~(1u << layer2);
+            ignoredLayers[layer2] &= ~(1u << layer1);
+        }
+
+        WakeAll();
+    }
+
+    public bool GetIgnoreLayerCollision(int layer1, int layer2) =>
+        layer1 is >= 0 and < LayerMask.LayerCount && layer2 is >= 0 and < LayerMask.LayerCount
+        && (ignoredLayers[layer1] & (1u << layer2)) != 0;
+
+    public void IgnoreCollision(Collider a, Collider b, bool ignore)
+    {
+        var pair = ColliderPair.Of(a, b);
+        if (ignore)
+        {
+            ignoredPairs.Add(pair);
+        }
+        else
+        {
+            ignoredPairs.Remove(pair);
+        }
+    }
+
+    public bool GetIgnoreCollision(Collider a, Collider b) => ignoredPairs.Contains(ColliderPair.Of(a, b));
+
+    /// <summary>Whether two colliders may collide or report an overlap under the layer matrix, ignored pairs and joints.</summary>
+    public bool MayInteract(Collider a, Collider b)
+    {
+        if ((ignoredLayers[a.gameObject.layer] & (1u << b.gameObject.layer)) != 0)
+        {
+            return false;
+        }
+
+        if (ignoredPairs.Count > 0 && ignoredPairs.Contains(ColliderPair.Of(a, b)))
+        {
+            return false;
+        }
+
+        var partners = a.body?.jointPartners;
+        return partners is null || partners.Count == 0 || b.body is null || !partners.Contains(b.body);
+    }
+
+    /// <summary>Layers that objects on <paramref name="layer"/> collide with.</summary>
+    public int CollisionMask(int layer) => ~(int)ignoredLayers[layer];
+
+    public bool TryGetOwner(ulong shapeId, out Collider collider) => shapeOwners.TryGetValue(shapeId, out collider!);
+
+    public void Register(Collider collider)
+    {
+        collider.isRegistered = true;
+        QueueBind(collider);
+        if (collider is WheelCollider wheel)
+        {
+            wheels.Add(wheel);
+        }
+    }
+
+    public void Unregister(Collider collider)
+    {
+        collider.isRegistered = false;
+        Detach(collider);
+        triggerColliders.Remove(collider);
+        if (collider is WheelCollider wheel)
+        {
+            wheels.Remove(wheel);
+        }
+    }
+
+    public void Register(Rigidbody rigidbody)
+    {
+        var body = new PhysicsBody(this, rigidbody, rigidbody.transform);
+        rigidbody.body = body;
+        bodies.Add(body);
+        body.MarkShapesDirty();
+        foreach (var collider in rigidbody.GetComponentsInChildren<Collider>())
+        {
+            if (collider.isRegistered)
+            {
+                QueueBind(collider);
+            }
+        }
+
+        RefreshJoints(body);
+    }
+
+    public void Unregister(Rigidbody rigidbody)
+    {
+        if (rigidbody.body is not { } body)
+        {
+            return;
+        }
+
+        foreach (var collider in body.colliders)
+        {
+            triggers.Forget(collider);
+            contacts.Forget(collider);
+            collider.body = null;
+            if (collider.isRegistered)
+            {
+                QueueBind(collider);
+            }
+        }
+
+        body.Remove(world);
+        foreach (var collider in body.colliders)
+        {
+            collider.shapes.Clear();
+        }
+
+        body.colliders.Clear();
+        bodies.Remove(body);
+        rigidbody.body = null;
+        RefreshJoints(body);
+    }
+
+    public void Register(CharacterJoint joint)
+    {
+        joints.Add(joint);
+        QueueJoint(joint);
+    }
+
+    public void Unregister(CharacterJoint joint)
+    {
+        joints.Remove(joint);
+        joint.Release(world);
+    }
+
+    public void QueueJoint(CharacterJoint joint)
+    {
+        joint.needsRebuild = true;
+        pending = true;
+    }
+
+    /// <summary>A collider's kind or size changed: rebuild its shapes before the next step or query.</summary>
+    public void MarkDirty(Collider collider)
+    {
+        if (!collider.isRegistered)
+        {
+            return;
+        }
+
+        QueueBind(collider);
+        collider.body?.MarkShapesDirty();
+    }
+
+    public void QueueRebuild(PhysicsBody body)
+    {
+        rebuilds.Add(body);
+        pending = true;
+    }
+
+    public void TrackShapes(Collider collider)
+    {
+        foreach (var shape in collider.shapes)
+        {
+            shapeOwners[shape.ShapeId] = collider;
+        }
+    }
+
+    public void ForgetShapes(Collider collider)
+    {
+        foreach (var shape in collider.shapes)
+        {
+            shapeOwners.Remove(shape.ShapeId);
+        }
+    }
+
+    /// <summary>Brings the Jitter2 world up to date with registrations and shape changes.</summary>
+    public void Flush()
+    {
+        if (!pending)
+        {
+            return;
+        }
+
+        pending = false;
+        for (var i = 0; i < pendingBinds.Count; i++)
+        {
+            var collider = pendingBinds[i];
+            collider.bindQueued = false;
+            Bind(collider);
+        }
+
+        pendingBinds.Clear();
+        for (var i = 0; i < rebuilds.Count; i++)
+        {
+            var body = rebuilds[i];
+            if ((body.shapesDirty || body.massDirty) && (body.isStatic ? statics.Contains(body) : bodies.Contains(body)))
+            {
+                body.Rebuild(world);
+            }
+        }
+
+        rebuilds.Clear();
+        foreach (var joint in joints)
+        {
+            if (joint.needsRebuild)
+            {
+                joint.Rebuild(world);
+            }
+        }
+    }
+
+    internal override void AfterFixedUpdate()
+    {
+        Flush();
+        SyncFromTransforms();
+        Flush();
+
+        var dt = Time.fixedDeltaTime;
+        foreach (var body in bodies)
+        {
+            body.DriveToMoveTarget(dt);
+            body.rigidbody!.ApplyPendingForces(dt);
+        }
+
+        foreach (var wheel in wheels)
+        {
+            wheel.Simulate(this, dt);
+        }
+
+        world.Step(dt, false);
+        stepIndex++;
+
+        foreach (var body in bodies)
+        {
+            body.FinishMoveTarget();
+            WriteBack(body);
+        }
+
+        triggers.Detect(triggerColliders, world.DynamicTree, stepIndex);
+        triggers.Dispatch();
+        contacts.Dispatch();
+    }
+
+    internal override void BeforeUpdate()
+    {
+        var alpha = Math.Clamp((Time.time - Time.fixedTime) / Time.fixedDeltaTime, 0f, 1f);
+        foreach (var body in bodies)
+        {
+            if (body.rigidbody!.interpolation != RigidbodyInterpolation.Interpolate || body.jitter is null)
+            {
+                continue;
+            }
+
+            var (fromPosition, fromRotation) = body.previousPose;
+            var (toPosition, toRotation) = body.currentPose;
+            body.frame.SetPositionAndRotation(Vector3.Lerp(fromPosition, toPosition, alpha), Quaternion.Slerp(fromRotation, toRotation, alpha));
+            RecordVersions(body);
+        }
+    }
+
+    internal override void Reset()
+    {
+        triggers.Clear();
+        contacts.Clear();
+        world.Dispose();
+    }
+
+    void QueueBind(Collider collider)
+    {
+        if (!collider.bindQueued)
+        {
+            collider.bindQueued = true;
+            pendingBinds.Add(collider);
+        }
+
+        pending = true;
+    }
+
+    /// <summary>Puts a collider into the body it now belongs to: its nearest rigid body, or a static body of its own.</summary>
+    void Bind(Collider collider)
+    {
+        if (!collider.isRegistered)
+        {
+            return;
+        }
+
+        var target = collider.GetComponentInParent<Rigidbody>()?.body;
+        var current = collider.body;
+        var staysStatic = target is null && current is { isStatic: true };
+        if (current is not null && (current == target || staysStatic))
+        {
+            current.MarkShapesDirty();
+        }
+        else
+        {
+            Detach(collider);
+            if (target is null)
+            {
+                target = new PhysicsBody(this, null, collider.transform);
+                statics.Add(target);
+            }
+
+            target.colliders.Add(collider);
+            collider.body = target;
+            target.MarkShapesDirty();
+        }
+
+        var listed = triggerColliders.Contains(collider);
+        if (collider.isTrigger && !listed)
+        {
+            triggerColliders.Add(collider);
+        }
+        else if (!collider.isTrigger && listed)
+        {
+            triggerColliders.Remove(collider);
+        }
+    }
+
+    void Detach(Collider collider)
+    {
+        if (collider.body is not { } body)
+        {
+            return;
+        }
+
+        triggers.Forget(collider);
+        contacts.Forget(collider);
+        if (body.isStatic)
+        {
+            body.Remove(world);
+            statics.Remove(body);
+        }
+        else
+        {
+            ForgetShapes(collider);
+            foreach (var shape in collider.shapes)
+            {
+                body.jitter?.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
+            }
+
+            body.colliders.Remove(collider);
+            body.MarkShapesDirty();
+        }
+
+        collider.shapes.Clear();
+        collider.body = null;
+    }
+
+    /// <summary>Follows transforms moved by code: teleports bodies, moves static colliders, rebuilds moved compound parts.</summary>
+    void SyncFromTransforms()
+    {
+        for (var i = 0; i < statics.Count; i++)
+        {
+            var body = statics[i];
+            var frame = body.frame;
+            if (frame.version == body.frameVersion)
+            {
+                continue;
+            }
+
+            body.frameVersion = frame.version;
+            var collider = body.colliders[0];
+            if (collider.GetComponentInParent<Rigidbody>()?.body is not null)
+            {
+                QueueBind(collider);
+            }
+            else if (frame.lossyScale != body.bakedScale)
+            {
+                body.MarkShapesDirty();
+            }
+            else if (body.jitter is not null)
+            {
+                body.jitter.Orientation = frame.rotation.ToJ();
+                body.jitter.Position = frame.position.ToJ();
+            }
+        }
+
+        foreach (var body in bodies)
+        {
+            if (body.jitter is null)
+            {
+                continue;
+            }
+
+            var frame = body.frame;
+            if (frame.version != body.frameVersion)
+            {
+                body.Teleport(frame.position, frame.rotation);
+                body.frameVersion = frame.version;
+            }
+
+            var toFrame = JitterMath.InversePose(frame.position, frame.rotation);
+            foreach (var collider in body.colliders)
+            {
+                var t = collider.transform;
+                if (t.version == collider.seenTransformVersion)
+                {
+                    continue;
+                }
+
+                collider.seenTransformVersion = t.version;
+                if (collider.GetComponentInParent<Rigidbody>()?.body != body)
+                {
+                    QueueBind(collider);
+                }
+                else if (!NearlyEqual(t.localToWorldMatrix * toFrame, collider.toBody))
+                {
+                    body.MarkShapesDirty();
+                }
+            }
+        }
+    }
+
+    void WriteBack(PhysicsBody body)
+    {
+        var jitter = body.jitter;
+        if (jitter is null)
+        {
+            return;
+        }
+
+        body.previousPose = body.currentPose;
+        if (!jitter.IsActive)
+        {
+            return;
+        }
+
+        var rotation = jitter.Orientation.ToN();
+        var position = jitter.Position.ToN() - Vector3.Transform(body.centerOfMass, rotation);
+        body.currentPose = (position, rotation);
+        body.frame.SetPositionAndRotation(position, rotation);
+        RecordVersions(body);
+    }
+
+    static void RecordVersions(PhysicsBody body)
+    {
+        body.frameVersion = body.frame.version;
+        foreach (var collider in body.colliders)
+        {
+            collider.seenTransformVersion = collider.transform.version;
+        }
+    }
+
+    void RefreshJoints(PhysicsBody body)
+    {
+        foreach (var joint in joints)
+        {
+            if (joint.Involves(body.rigidbody))
+            {
+                QueueJoint(joint);
+            }
+        }
+    }
+
+    void WakeAll()
+    {
+        foreach (var body in bodies)
+        {
+            body.jitter?.SetActivationState(true);
+        }
+    }
+
+    static bool NearlyEqual(in Matrix4x4 a, in Matrix4x4 b)
+    {
+        const float Tolerance = 1e-4f;
+        return MathF.Abs(a.M11 - b.M11) < Tolerance && MathF.Abs(a.M12 - b.M12) < Tolerance && MathF.Abs(a.M13 - b.M13) < Tolerance
+            && MathF.Abs(a.M21 - b.M21) < Tolerance && MathF.Abs(a.M22 - b.M22) < Tolerance && MathF.Abs(a.M23 - b.M23) < Tolerance
+            && MathF.Abs(a.M31 - b.M31) < Tolerance && MathF.Abs(a.M32 - b.M32) < Tolerance && MathF.Abs(a.M33 - b.M33) < Tolerance
+            && MathF.Abs(a.M41 - b.M41) < Tolerance && MathF.Abs(a.M42 - b.M42) < Tolerance && MathF.Abs(a.M43 - b.M43) < Tolerance;
+    }
+}

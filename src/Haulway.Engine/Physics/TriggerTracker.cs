@@ -1,0 +1,143 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+
+namespace Haulway.Engine;
+
+/// <summary>
+/// Finds trigger overlaps after each step by querying each trigger's box in the dynamic tree and
+/// confirming with an exact overlap test. Geometry decides, not contacts, so a body that falls asleep
+/// inside a trigger stays inside.
+/// </summary>
+internal sealed class TriggerTracker(PhysicsWorld world)
+{
+    readonly Dictionary<ColliderPair, Overlap> overlaps = [];
+    readonly List<IDynamicTreeProxy> candidates = [];
+    readonly List<(ColliderPair pair, PhysicsReports.Phase phase)> events = [];
+
+    struct Overlap
+    {
+        public int lastSeen;
+        public bool reported;
+    }
+
+    public int overlapCount => overlaps.Count;
+
+    public void Detect(List<Collider> triggers, DynamicTree tree, int step)
+    {
+        for (var t = 0; t < triggers.Count; t++)
+        {
+            var trigger = triggers[t];
+            var body = trigger.body;
+            if (body?.jitter is null)
+            {
+                continue;
+            }
+
+            foreach (var shape in trigger.shapes)
+            {
+                candidates.Clear();
+                var box = shape.WorldBoundingBox;
+                tree.Query(candidates, box);
+                foreach (var proxy in candidates)
+                {
+                    if (proxy is not RigidBodyShape otherShape || proxy is not IColliderShape { owner: var other })
+                    {
+                        continue;
+                    }
+
+                    var otherBody = other.body;
+                    if (other == trigger || otherBody is null || otherBody == body || (body.isStatic && otherBody.isStatic)
+                        || !world.MayInteract(trigger, other))
+                    {
+                        continue;
+                    }
+
+                    var pair = ColliderPair.Of(trigger, other);
+                    ref var state = ref CollectionsMarshal.GetValueRefOrNullRef(overlaps, pair);
+                    var known = !Unsafe.IsNullRef(ref state);
+                    if ((known && state.lastSeen == step) || !Touching(shape, otherShape))
+                    {
+                        continue;
+                    }
+
+                    if (known)
+                    {
+                        state.lastSeen = step;
+                    }
+                    else
+                    {
+                        overlaps.Add(pair, new Overlap { lastSeen = step });
+                    }
+                }
+            }
+        }
+
+        events.Clear();
+        foreach (var (pair, state) in overlaps)
+        {
+            if (state.lastSeen != step)
+            {
+                events.Add((pair, PhysicsReports.Phase.Exit));
+                overlaps.Remove(pair);
+            }
+            else if (state.reported)
+            {
+                events.Add((pair, PhysicsReports.Phase.Stay));
+            }
+            else
+            {
+                events.Add((pair, PhysicsReports.Phase.Enter));
+                CollectionsMarshal.GetValueRefOrNullRef(overlaps, pair).reported = true;
+            }
+        }
+    }
+
+    public void Dispatch()
+    {
+        foreach (var (pair, phase) in events)
+        {
+            // A collider may have gone during an earlier report of this pass.
+            if (pair.first.isRegistered && pair.second.isRegistered)
+            {
+                PhysicsReports.Trigger(pair.first, pair.second, phase);
+            }
+
+            if (pair.first.isRegistered && pair.second.isRegistered)
+            {
+                PhysicsReports.Trigger(pair.second, pair.first, phase);
+            }
+        }
+
+        events.Clear();
+    }
+
+    /// <summary>
+    /// Drops every overlap of a collider that leaves the world (disabled, destroyed, deactivated) without
+    /// an exit report: the game's scenes expect a vanished sensor to fall silent, not to report leaving.
+    /// </summary>
+    public void Forget(Collider collider)
+    {
+        foreach (var (pair, _) in overlaps)
+        {
+            if (pair.Contains(collider))
+            {
+                overlaps.Remove(pair);
+            }
+        }
+    }
+
+    public void Clear()
+    {
+        overlaps.Clear();
+        events.Clear();
+    }
+
+    static bool Touching(RigidBodyShape a, RigidBodyShape b)
+    {
+        var bodyA = a.RigidBody;
+        var bodyB = b.RigidBody;
+        return Jitter2.Collision.NarrowPhase.Overlap(in a, in b, bodyA.Orientation, bodyB.Orientation, bodyA.Position, bodyB.Position);
+    }
+}
