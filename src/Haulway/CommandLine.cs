@@ -17,6 +17,20 @@ internal sealed class CommandLine
 
     public bool help { get; private set; }
 
+    public int width { get; private set; } = 1280;
+
+    public int height { get; private set; } = 720;
+
+    public bool fullscreen { get; private set; }
+
+    public bool vsync { get; private set; } = true;
+
+    public string? screenshot { get; private set; }
+
+    public bool showFps { get; private set; }
+
+    public float? benchRenderSeconds { get; private set; }
+
     public bool version { get; private set; }
 
     /// <summary>One line naming the offending option, or null when the command line is good.</summary>
@@ -29,6 +43,13 @@ internal sealed class CommandLine
           --scene NAME          start in scene NAME instead of the first one
           --settings-dir DIR    keep settings and the log in DIR
           --seed N              seed the engine's random generator
+          --width N             window width in pixels (default 1280)
+          --height N            window height in pixels (default 720)
+          --fullscreen          start full screen (F11 or Alt+Enter toggles)
+          --no-vsync            do not wait for the display between frames
+          --screenshot PATH     write the last frame to PATH (PNG; the folder must exist)
+          --show-fps            show the frame rate
+          --bench-render SECS   measure SECS seconds of frames after a warm-up and print frame times
           --version             print the version and exit
           --help                print this help and exit
         """;
@@ -59,6 +80,27 @@ internal sealed class CommandLine
                 case "--scene":
                     options.scene = options.Text(arg, Value(args, ref i));
                     break;
+                case "--width":
+                    options.width = options.PositiveInt(arg, Value(args, ref i)) ?? options.width;
+                    break;
+                case "--height":
+                    options.height = options.PositiveInt(arg, Value(args, ref i)) ?? options.height;
+                    break;
+                case "--fullscreen":
+                    options.fullscreen = true;
+                    break;
+                case "--no-vsync":
+                    options.vsync = false;
+                    break;
+                case "--show-fps":
+                    options.showFps = true;
+                    break;
+                case "--screenshot":
+                    options.screenshot = options.ScreenshotPath(arg, Value(args, ref i));
+                    break;
+                case "--bench-render":
+                    options.benchRenderSeconds = options.PositiveNumber(arg, Value(args, ref i));
+                    break;
                 case "--settings-dir":
                     options.settingsDirectory = options.Text(arg, Value(args, ref i));
                     break;
@@ -82,6 +124,39 @@ internal sealed class CommandLine
         }
 
         return value;
+    }
+
+    string? ScreenshotPath(string option, string? value)
+    {
+        if (Text(option, value) is not { } path)
+        {
+            return null;
+        }
+
+        var folder = Path.GetDirectoryName(Path.GetFullPath(path));
+        if (folder is not null && !Directory.Exists(folder))
+        {
+            error = $"option '{option}': the folder '{folder}' does not exist";
+            return null;
+        }
+
+        return path;
+    }
+
+    float? PositiveNumber(string option, string? value)
+    {
+        if (Text(option, value) is null)
+        {
+            return null;
+        }
+
+        if (!float.TryParse(value, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out var number) || !(number > 0f) || float.IsInfinity(number))
+        {
+            error = $"option '{option}' needs a positive number of seconds, got '{value}'";
+            return null;
+        }
+
+        return number;
     }
 
     int? PositiveInt(string option, string? value)

@@ -1,6 +1,7 @@
 using Haulway;
 using Haulway.Engine;
 using Haulway.Engine.Hosting;
+using Haulway.Engine.Raylib;
 
 var options = CommandLine.Parse(args);
 if (options.error is not null)
@@ -36,8 +37,32 @@ if (!SceneManager.IsRegistered(startScene))
 
 if (!options.headless)
 {
-    Console.Error.WriteLine("haulway: the windowed host is not part of this build yet; run with --headless");
-    return 1;
+    if (WindowedHost.WhyNoWindow() is { } reason)
+    {
+        Console.Error.WriteLine($"haulway: {reason}");
+        return 1;
+    }
+
+    SceneManager.LoadNow(startScene);
+    var window = new WindowedHost(new WindowOptions
+    {
+        width = options.width,
+        height = options.height,
+        fullscreen = options.fullscreen,
+        vsync = options.vsync,
+        frames = options.frames,
+        screenshotPath = options.screenshot,
+        showFps = options.showFps,
+        benchSeconds = options.benchRenderSeconds,
+    });
+    if (window.Run() is { } report)
+    {
+        Console.WriteLine(report);
+    }
+
+    PlayerPrefs.Save();
+    Console.WriteLine($"haulway: ran {window.framesRun} frames in scene '{SceneManager.GetActiveScene().name}'");
+    return 0;
 }
 
 SceneManager.LoadNow(startScene);

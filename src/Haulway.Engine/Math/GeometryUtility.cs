@@ -2,6 +2,16 @@ using System.Numerics;
 
 namespace Haulway.Engine;
 
+/// <summary>The depth range of a projection's clip volume.</summary>
+public enum ClipDepth
+{
+    /// <summary>0 ≤ z ≤ w, as System.Numerics' projection builders make it.</summary>
+    ZeroToW,
+
+    /// <summary>−w ≤ z ≤ w, as OpenGL expects it and the engine's cameras build it.</summary>
+    MinusWToW,
+}
+
 /// <summary>View-frustum planes and box tests for culling.</summary>
 public static class GeometryUtility
 {
@@ -11,17 +21,17 @@ public static class GeometryUtility
     /// The six planes of the view volume of <paramref name="viewProjection"/>, normals pointing inwards, in the
     /// order left, right, bottom, top, near, far. The matrix uses System.Numerics' row-vector convention,
     /// clip = (x, y, z, 1) · viewProjection (so view · projection, as Vector4.Transform applies it), and the
-    /// clip volume of its projection builders: −w ≤ x ≤ w, −w ≤ y ≤ w, 0 ≤ z ≤ w.
+    /// clip volume −w ≤ x ≤ w, −w ≤ y ≤ w with the depth range <paramref name="depth"/>.
     /// </summary>
-    public static Plane[] CalculateFrustumPlanes(Matrix4x4 viewProjection)
+    public static Plane[] CalculateFrustumPlanes(Matrix4x4 viewProjection, ClipDepth depth = ClipDepth.ZeroToW)
     {
         var planes = new Plane[FrustumPlaneCount];
-        CalculateFrustumPlanes(viewProjection, planes);
+        CalculateFrustumPlanes(viewProjection, planes, depth);
         return planes;
     }
 
     /// <summary>Fills <paramref name="planes"/> (at least six) without allocating; see the other overload.</summary>
-    public static void CalculateFrustumPlanes(Matrix4x4 viewProjection, Span<Plane> planes)
+    public static void CalculateFrustumPlanes(Matrix4x4 viewProjection, Span<Plane> planes, ClipDepth depth = ClipDepth.ZeroToW)
     {
         ArgumentOutOfRangeException.ThrowIfLessThan(planes.Length, FrustumPlaneCount, nameof(planes));
 
@@ -35,7 +45,7 @@ public static class GeometryUtility
         planes[1] = Plane.Normalize(new Plane(cw - cx));
         planes[2] = Plane.Normalize(new Plane(cw + cy));
         planes[3] = Plane.Normalize(new Plane(cw - cy));
-        planes[4] = Plane.Normalize(new Plane(cz));
+        planes[4] = Plane.Normalize(new Plane(depth == ClipDepth.ZeroToW ? cz : cw + cz));
         planes[5] = Plane.Normalize(new Plane(cw - cz));
     }
 

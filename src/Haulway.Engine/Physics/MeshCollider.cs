@@ -6,12 +6,24 @@ namespace Haulway.Engine;
 
 /// <summary>
 /// A static triangle mesh (roads, terrain). Triangles are one-sided: a ray or a body meets a triangle
-/// from the side its winding faces. It adds no mass when placed under a body.
+/// from its front (clockwise as seen from there, as in <see cref="Mesh"/>). It adds no mass under a body.
 /// </summary>
 public sealed class MeshCollider : Collider
 {
     Vector3[] meshVertices = [];
     int[] meshIndices = [];
+    Mesh? mesh;
+
+    /// <summary>The mesh the collider was made from; later edits of the mesh need it assigned again.</summary>
+    public Mesh? sharedMesh
+    {
+        get => mesh;
+        set
+        {
+            mesh = value;
+            SetMesh(value?.vertices ?? [], value?.triangles ?? []);
+        }
+    }
 
     public IReadOnlyList<Vector3> vertices => meshVertices;
 

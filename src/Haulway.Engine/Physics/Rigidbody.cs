@@ -139,7 +139,14 @@ public sealed class Rigidbody : Component
         }
     }
 
-    public Vector3 worldCenterOfMass => jitter?.Position.ToN() ?? transform.TransformPoint(centerOfMass);
+    public Vector3 worldCenterOfMass
+    {
+        get
+        {
+            PhysicsWorld.Get().Flush();
+            return jitter?.Position.ToN() ?? transform.TransformPoint(centerOfMass);
+        }
+    }
 
     /// <summary>The body's own position (while interpolating, the transform lags behind it).</summary>
     public Vector3 position

@@ -110,6 +110,21 @@ public sealed class ContactAndRayTests : IDisposable
         Assert.True(global::Haulway.Engine.Physics.Raycast(new Vector3(105, 5, 0), -Vector3.UnitY, out var hit, 10f));
         Assert.Equal(3f, hit.distance, 3);
         Assert.Same(tile.transform, hit.transform);
+
+        // The floating origin re-parents and shifts whole parts of the world.
+        var world = new GameObject("world shift");
+        world.transform.position = new Vector3(-100, 0, 0);
+        tile.transform.SetParent(world.transform, worldPositionStays: false);
+        engine.host.RunFrames(1);
+        Assert.True(global::Haulway.Engine.Physics.Raycast(new Vector3(5, 5, 0), -Vector3.UnitY, out hit, 10f));
+        Assert.Equal(3f, hit.distance, 3);
+
+        var truck = Box("truck", new Vector3(0, 20, 0), Vector3.One, body: true);
+        truck.GetComponent<Rigidbody>()!.isKinematic = true;
+        tile.transform.SetParent(truck.transform, worldPositionStays: true);
+        engine.host.RunFrames(1);
+        Assert.True(global::Haulway.Engine.Physics.Raycast(new Vector3(5, 5, 0), -Vector3.UnitY, out hit, 10f));
+        Assert.Same(truck.GetComponent<Rigidbody>(), hit.rigidbody);
     }
 
     [Fact]

@@ -52,7 +52,8 @@ internal static class PhysicsScene
         var go = new GameObject(name);
         go.transform.position = position;
         var (vertices, indices) = Grid(cells, cellSize);
-        go.AddComponent<MeshCollider>().SetMesh(vertices, indices);
+        var mesh = new Mesh { vertices = vertices, triangles = indices };
+        go.AddComponent<MeshCollider>().sharedMesh = mesh;
         return go;
     }
 

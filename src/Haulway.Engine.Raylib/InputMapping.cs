@@ -1,0 +1,94 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Haulway.Engine.Raylib;
+
+/// <summary>Copies the window's keyboard and mouse state into the engine's input each frame.</summary>
+internal static class InputMapping
+{
+    static readonly (KeyCode code, KeyboardKey key)[] keys = BuildKeyTable();
+
+    static readonly (KeyCode code, MouseButton button)[] buttons =
+    [
+        (KeyCode.Mouse0, MouseButton.Left),
+        (KeyCode.Mouse1, MouseButton.Right),
+        (KeyCode.Mouse2, MouseButton.Middle),
+    ];
+
+    public static void Poll()
+    {
+        foreach (var (code, key) in keys)
+        {
+            Input.SetKey(code, Raylib_cs.Raylib.IsKeyDown(key));
+        }
+
+        foreach (var (code, button) in buttons)
+        {
+            Input.SetKey(code, Raylib_cs.Raylib.IsMouseButtonDown(button));
+        }
+
+        // The window reports the pointer from the top-left in screen units; the engine wants pixels from the bottom-left.
+        var mouse = Raylib_cs.Raylib.GetMousePosition();
+        var screenHeight = Math.Max(1, Raylib_cs.Raylib.GetScreenHeight());
+        var scale = Screen.height / (float)screenHeight;
+        Input.SetMousePosition(new Vector2(mouse.X * scale, Screen.height - (mouse.Y * scale)));
+        var wheel = Raylib_cs.Raylib.GetMouseWheelMoveV();
+        if (wheel != Vector2.Zero)
+        {
+            Input.AddScroll(wheel);
+        }
+    }
+
+    static (KeyCode, KeyboardKey)[] BuildKeyTable()
+    {
+        var table = new List<(KeyCode, KeyboardKey)>
+        {
+            (KeyCode.Backspace, KeyboardKey.Backspace),
+            (KeyCode.Tab, KeyboardKey.Tab),
+            (KeyCode.Return, KeyboardKey.Enter),
+            (KeyCode.Escape, KeyboardKey.Escape),
+            (KeyCode.Space, KeyboardKey.Space),
+            (KeyCode.Delete, KeyboardKey.Delete),
+            (KeyCode.Insert, KeyboardKey.Insert),
+            (KeyCode.Home, KeyboardKey.Home),
+            (KeyCode.End, KeyboardKey.End),
+            (KeyCode.PageUp, KeyboardKey.PageUp),
+            (KeyCode.PageDown, KeyboardKey.PageDown),
+            (KeyCode.UpArrow, KeyboardKey.Up),
+            (KeyCode.DownArrow, KeyboardKey.Down),
+            (KeyCode.RightArrow, KeyboardKey.Right),
+            (KeyCode.LeftArrow, KeyboardKey.Left),
+            (KeyCode.LeftShift, KeyboardKey.LeftShift),
+            (KeyCode.RightShift, KeyboardKey.RightShift),
+            (KeyCode.LeftControl, KeyboardKey.LeftControl),
+            (KeyCode.RightControl, KeyboardKey.RightControl),
+            (KeyCode.LeftAlt, KeyboardKey.LeftAlt),
+            (KeyCode.RightAlt, KeyboardKey.RightAlt),
+            (KeyCode.Minus, KeyboardKey.Minus),
+            (KeyCode.Equals, KeyboardKey.Equal),
+            (KeyCode.Comma, KeyboardKey.Comma),
+            (KeyCode.Period, KeyboardKey.Period),
+            (KeyCode.Slash, KeyboardKey.Slash),
+            (KeyCode.KeypadPlus, KeyboardKey.KpAdd),
+            (KeyCode.KeypadMinus, KeyboardKey.KpSubtract),
+            (KeyCode.KeypadEnter, KeyboardKey.KpEnter),
+        };
+        for (var i = 0; i < 10; i++)
+        {
+            table.Add((KeyCode.Alpha0 + i, KeyboardKey.Zero + i));
+            table.Add((KeyCode.Keypad0 + i, KeyboardKey.Kp0 + i));
+        }
+
+        for (var i = 0; i < 26; i++)
+        {
+            table.Add((KeyCode.A + i, KeyboardKey.A + i));
+        }
+
+        for (var i = 0; i < 12; i++)
+        {
+            table.Add((KeyCode.F1 + i, KeyboardKey.F1 + i));
+        }
+
+        return [.. table];
+    }
+}

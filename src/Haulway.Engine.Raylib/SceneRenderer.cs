@@ -1,0 +1,465 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Haulway.Engine.Raylib;
+
+/// <summary>
+/// Draws the world for every enabled camera, in depth order: sky, opaque meshes (sorted by queue and texture to
+/// save state changes), blob shadows, transparent meshes back to front, line strips, 3D texts and particles.
+/// Culls by layer mask, layer cull distance and view frustum. Nothing here allocates once the scene's meshes and
+/// textures are on the GPU.
+/// </summary>
+public sealed unsafe class SceneRenderer : IDisposable
+{
+    struct DrawItem
+    {
+        public Renderer renderer;
+        public Material material;
+    }
+
+    static readonly Material fallback = new(Material.Lit) { name = "Default" };
+
+    readonly GpuMeshes meshes = new();
+    readonly SurfaceShader surface = new();
+    readonly SkyDome sky = new();
+    readonly QuadBatch quads = new();
+    readonly FontAtlas fonts = new();
+    readonly FrameLighting lighting = new();
+    readonly Plane[] planes = new Plane[6];
+    readonly Texture2D softDot = SoftDot();
+    DrawItem[] opaque = new DrawItem[1024];
+    long[] opaqueKeys = new long[1024];
+    DrawItem[] transparent = new DrawItem[256];
+    float[] transparentKeys = new float[256];
+    int opaqueCount;
+    int transparentCount;
+    uint boundTexture;
+    int frames;
+
+    public SceneRenderer() => textures = new GpuTextures();
+
+    /// <summary>Pictures and render targets on the GPU; widget drawing shares them.</summary>
+    public GpuTextures textures { get; }
+
+    /// <summary>Draw calls issued in the last frame.</summary>
+    public int drawCalls { get; private set; }
+
+    /// <summary>Triangles sent in the last frame.</summary>
+    public int triangles { get; private set; }
+
+    /// <summary>Draws every camera; call between BeginDrawing and EndDrawing.</summary>
+    public void Render()
+    {
+        drawCalls = 0;
+        triangles = 0;
+        Rlgl.DrawRenderBatchActive();
+        Camera.SortByDepth();
+        foreach (var camera in Camera.activeCameras)
+        {
+            RenderCamera(camera);
+        }
+
+        RestoreRaylibState();
+        if (++frames % 300 == 0)
+        {
+            meshes.ReleaseDestroyed();
+            textures.ReleaseDestroyed();
+            fonts.ReleaseDestroyed();
+        }
+    }
+
+    void RenderCamera(Camera camera)
+    {
+        if (camera.targetTexture is { } target)
+        {
+            Rlgl.EnableFramebuffer(textures.GetTarget(target).Id);
+        }
+        else
+        {
+            Rlgl.DisableFramebuffer();
+        }
+
+        var r = camera.pixelRect;
+        var (x, y, w, h) = ((int)r.x, (int)r.y, (int)MathF.Round(r.width), (int)MathF.Round(r.height));
+        if (w <= 0 || h <= 0)
+        {
+            return;
+        }
+
+        Rlgl.Viewport(x, y, w, h);
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor(x, y, w, h);
+        var eye = camera.transform.position;
+        lighting.Read(eye);
+        var view = camera.worldToCameraMatrix;
+        var projection = camera.projectionMatrix;
+        var viewProjection = view * projection;
+        GeometryUtility.CalculateFrustumPlanes(viewProjection, planes, ClipDepth.MinusWToW);
+
+        Clear(camera);
+        if (camera.clearFlags == CameraClearFlags.Skybox)
+        {
+            sky.Draw(view, projection, lighting);
+            Count(sky.triangles);
+        }
+
+        Gather(camera, eye);
+        surface.Begin(lighting, eye);
+        boundTexture = 0;
+        Rlgl.ActiveTextureSlot(0);
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableDepthMask();
+        Rlgl.DisableColorBlend();
+        Rlgl.EnableBackfaceCulling();
+
+        // Engine meshes wind clockwise seen from the front; the left-handed projection keeps that on screen, so the
+        // counter-clockwise (GL "front") faces are the ones to drop.
+        Rlgl.SetCullFace(0);
+        Array.Sort(opaqueKeys, opaque, 0, opaqueCount);
+        for (var i = 0; i < opaqueCount; i++)
+        {
+            DrawMesh(opaque[i], viewProjection);
+        }
+
+        Rlgl.EnableColorBlend();
+        Rlgl.SetBlendMode(BlendMode.Alpha);
+        Rlgl.DisableDepthMask();
+        DrawShadows(viewProjection);
+        Array.Sort(transparentKeys, transparent, 0, transparentCount);
+        for (var i = 0; i < transparentCount; i++)
+        {
+            if (transparent[i].renderer is LineRenderer line)
+            {
+                DrawLine(line, transparent[i].material, eye, viewProjection);
+            }
+            else
+            {
+                DrawMesh(transparent[i], viewProjection);
+            }
+        }
+
+        Rlgl.DisableBackfaceCulling();
+        DrawTexts(camera, eye, viewProjection);
+        DrawParticles(camera, eye, viewProjection);
+        Rlgl.EnableDepthMask();
+        Rlgl.DisableScissorTest();
+        if (camera.targetTexture is not null)
+        {
+            Rlgl.DisableFramebuffer();
+        }
+    }
+
+    static void Clear(Camera camera)
+    {
+        switch (camera.clearFlags)
+        {
+            case CameraClearFlags.Skybox:
+            case CameraClearFlags.SolidColor:
+                Color32 c = camera.clearFlags == CameraClearFlags.Skybox ? RenderSettings.skyboxHorizonColor : camera.backgroundColor;
+                Rlgl.ClearColor(c.r, c.g, c.b, 255);
+                Rlgl.EnableDepthMask();
+                Rlgl.ClearScreenBuffers();
+                break;
+            case CameraClearFlags.Depth:
+                Rlgl.ColorMask(false, false, false, false);
+                Rlgl.EnableDepthMask();
+                Rlgl.ClearScreenBuffers();
+                Rlgl.ColorMask(true, true, true, true);
+                break;
+        }
+    }
+
+    void Gather(Camera camera, Vector3 eye)
+    {
+        opaqueCount = 0;
+        transparentCount = 0;
+        foreach (var renderer in Renderer.activeRenderers)
+        {
+            var layer = renderer.gameObject.layer;
+            if ((camera.cullingMask & (1 << layer)) == 0)
+            {
+                continue;
+            }
+
+            if (renderer is MeshRenderer meshRenderer && meshRenderer.meshFilter?.sharedMesh is not { triangleCount: > 0 })
+            {
+                continue;
+            }
+
+            var box = renderer.bounds;
+            var limit = camera.CullDistance(layer);
+            var distance = box.SqrDistance(eye);
+            if (distance > limit * limit || !GeometryUtility.TestPlanesAABB(planes, box))
+            {
+                continue;
+            }
+
+            var material = renderer.sharedMaterial ?? fallback;
+            var item = new DrawItem { renderer = renderer, material = material };
+            if (material.isTransparent || renderer is LineRenderer)
+            {
+                Grow(ref transparent, ref transparentKeys, transparentCount);
+                transparentKeys[transparentCount] = -Vector3.DistanceSquared(box.center, eye);
+                transparent[transparentCount++] = item;
+            }
+            else
+            {
+                Grow(ref opaque, ref opaqueKeys, opaqueCount);
+                var texture = material.mainTexture is { } t ? (uint)t.GetInstanceID() : 0u;
+                opaqueKeys[opaqueCount] = ((long)material.renderQueue << 32) | texture;
+                opaque[opaqueCount++] = item;
+            }
+        }
+    }
+
+    static void Grow<TKey>(ref DrawItem[] items, ref TKey[] keys, int count)
+    {
+        if (count == items.Length)
+        {
+            Array.Resize(ref items, count * 2);
+            Array.Resize(ref keys, count * 2);
+        }
+    }
+
+    void DrawMesh(in DrawItem item, in Matrix4x4 viewProjection)
+    {
+        var filter = ((MeshRenderer)item.renderer).meshFilter!;
+        var gpu = meshes.Get(filter.sharedMesh!);
+        surface.SetTransform(item.renderer.transform.localToWorldMatrix, viewProjection);
+        ApplyMaterial(item.material, item.material.mainTexture is { } t ? textures.Get(t).Id : textures.white.Id);
+        foreach (var part in gpu.parts)
+        {
+            Rlgl.EnableVertexArray(part.VaoId);
+            Rlgl.DrawVertexArrayElements(0, part.TriangleCount * 3, null);
+            Count(part.TriangleCount);
+        }
+
+        Rlgl.DisableVertexArray();
+    }
+
+    void ApplyMaterial(Material material, uint texture)
+    {
+        var mode = material.shader switch
+        {
+            Material.Unlit or Material.Sky => SurfaceShader.Unlit,
+            Material.Emissive => SurfaceShader.Emissive,
+            _ => SurfaceShader.Lit,
+        };
+        var glow = mode == SurfaceShader.Emissive
+            ? (material.HasProperty("_EmissionColor") ? material.GetColor("_EmissionColor") : material.color)
+            : Color.clear;
+        surface.SetSurface(mode, material.color, glow, material.GetFloat("_WetDry"));
+        BindTexture(texture);
+    }
+
+    void BindTexture(uint texture)
+    {
+        if (texture != boundTexture)
+        {
+            Rlgl.EnableTexture(texture);
+            boundTexture = texture;
+        }
+    }
+
+    void DrawShadows(in Matrix4x4 viewProjection)
+    {
+        if (BlobShadow.activeShadows.Count == 0)
+        {
+            return;
+        }
+
+        surface.SetTransform(Matrix4x4.Identity, viewProjection);
+        surface.SetSurface(SurfaceShader.Unlit, new Vector4(0f, 0f, 0f, 1f), Vector4.Zero, 0f);
+        BindTexture(textures.Get(softDot).Id);
+        foreach (var shadow in BlobShadow.activeShadows)
+        {
+            var (c, f, r, alpha) = shadow.Footprint();
+            if (alpha <= 0.004f)
+            {
+                continue;
+            }
+
+            Color32 tint = new Color(1f, 1f, 1f, alpha);
+            AddQuad(c - f - r, c + f - r, c + f + r, c - f + r, tint);
+        }
+
+        FlushQuads();
+    }
+
+    void DrawLine(LineRenderer line, Material material, Vector3 eye, in Matrix4x4 viewProjection)
+    {
+        var points = line.positions;
+        if (points.Length < 2)
+        {
+            return;
+        }
+
+        surface.SetTransform(Matrix4x4.Identity, viewProjection);
+        ApplyMaterial(material, material.mainTexture is { } t ? textures.Get(t).Id : textures.white.Id);
+        var toWorld = line.useWorldSpace ? Matrix4x4.Identity : line.transform.localToWorldMatrix;
+        var segments = line.loop ? points.Length : points.Length - 1;
+        var previous = Vector3.Transform(points[0], toWorld);
+        var previousSide = Side(previous, Vector3.Transform(points[1], toWorld) - previous, eye) * line.HalfWidthAt(0f);
+        for (var i = 1; i <= segments; i++)
+        {
+            var current = Vector3.Transform(points[i % points.Length], toWorld);
+            var next = Vector3.Transform(points[Math.Min(i + 1, points.Length - 1) % points.Length], toWorld);
+            var along = (i == points.Length - 1 && !line.loop) ? current - previous : next - previous;
+            var fraction = i / (float)segments;
+            var side = Side(current, along, eye) * line.HalfWidthAt(fraction);
+            Color32 tint = Color.Lerp(line.startColor, line.endColor, fraction - (0.5f / segments));
+            AddQuad(previous - previousSide, previous + previousSide, current + side, current - side, tint);
+            previous = current;
+            previousSide = side;
+        }
+
+        FlushQuads();
+    }
+
+    static Vector3 Side(Vector3 point, Vector3 along, Vector3 eye)
+    {
+        var side = Vector3.Cross(along, eye - point);
+        return side.LengthSquared() > 1e-12f ? Vector3.Normalize(side) : Vector3.UnitX;
+    }
+
+    void DrawTexts(Camera camera, Vector3 eye, in Matrix4x4 viewProjection)
+    {
+        foreach (var text in TextMesh.activeTexts)
+        {
+            var layer = text.gameObject.layer;
+            var position = text.transform.position;
+            var limit = camera.CullDistance(layer);
+            if ((camera.cullingMask & (1 << layer)) == 0 || Vector3.DistanceSquared(position, eye) > limit * limit
+                || fonts.MeshOf(text) is not { triangleCount: > 0 } glyphs)
+            {
+                continue;
+            }
+
+            var world = text.transform.localToWorldMatrix;
+            if (!GeometryUtility.TestPlanesAABB(planes, Bounds.Transform(glyphs.bounds, world)))
+            {
+                continue;
+            }
+
+            surface.SetTransform(world, viewProjection);
+            surface.SetSurface(SurfaceShader.Unlit, text.color, Vector4.Zero, 0f);
+            BindTexture(fonts.TextureOf(text));
+            foreach (var part in meshes.Get(glyphs).parts)
+            {
+                Rlgl.EnableVertexArray(part.VaoId);
+                Rlgl.DrawVertexArrayElements(0, part.TriangleCount * 3, null);
+                Count(part.TriangleCount);
+            }
+
+            Rlgl.DisableVertexArray();
+        }
+    }
+
+    void DrawParticles(Camera camera, Vector3 eye, in Matrix4x4 viewProjection)
+    {
+        var systems = ParticleSystem.activeSystems;
+        if (systems.Count == 0)
+        {
+            return;
+        }
+
+        var rotation = camera.transform.rotation;
+        var right = Vector3.Transform(Vector3.UnitX, rotation);
+        var up = Vector3.Transform(Vector3.UnitY, rotation);
+        surface.SetTransform(Matrix4x4.Identity, viewProjection);
+        surface.SetSurface(SurfaceShader.Unlit, Vector4.One, Vector4.Zero, 0f);
+        BindTexture(textures.Get(softDot).Id);
+        foreach (var system in systems)
+        {
+            var layer = system.gameObject.layer;
+            var limit = camera.CullDistance(layer);
+            if ((camera.cullingMask & (1 << layer)) == 0 || Vector3.DistanceSquared(system.transform.position, eye) > limit * limit)
+            {
+                continue;
+            }
+
+            var local = system.main.simulationSpace == ParticleSystemSimulationSpace.Local;
+            var toWorld = local ? system.transform.localToWorldMatrix : Matrix4x4.Identity;
+            foreach (ref readonly var p in system.particles)
+            {
+                var center = local ? Vector3.Transform(p.position, toWorld) : p.position;
+                var half = system.SizeOf(p) * 0.5f;
+                var r = right * half;
+                var u = up * half;
+                AddQuad(center - r - u, center - r + u, center + r + u, center + r - u, system.ColorOf(p));
+            }
+        }
+
+        FlushQuads();
+    }
+
+    void AddQuad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Color32 color)
+    {
+        if (quads.isFull)
+        {
+            FlushQuads();
+        }
+
+        quads.Add(a, b, c, d, color);
+    }
+
+    void FlushQuads()
+    {
+        if (quads.count > 0)
+        {
+            Count(quads.Flush());
+        }
+    }
+
+    void Count(int triangleCount)
+    {
+        drawCalls++;
+        triangles += triangleCount;
+    }
+
+    static void RestoreRaylibState()
+    {
+        Rlgl.DisableVertexArray();
+        Rlgl.DisableShader();
+        Rlgl.DisableFramebuffer();
+        Rlgl.DisableScissorTest();
+        Rlgl.DisableDepthTest();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableColorBlend();
+        Rlgl.SetBlendMode(BlendMode.Alpha);
+        Rlgl.SetCullFace(1);
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.ActiveTextureSlot(0);
+        Rlgl.DisableTexture();
+        Rlgl.Viewport(0, 0, Rlgl.GetFramebufferWidth(), Rlgl.GetFramebufferHeight());
+    }
+
+    /// <summary>A round patch, opaque in the middle and fading to nothing at the rim: particles and blob shadows.</summary>
+    static Texture2D SoftDot()
+    {
+        const int size = 64;
+        var dot = new Texture2D(size, size) { name = "Soft dot", wrapMode = TextureWrapMode.Clamp };
+        for (var y = 0; y < size; y++)
+        {
+            for (var x = 0; x < size; x++)
+            {
+                var d = Vector2.Distance(new Vector2(x + 0.5f, y + 0.5f), new Vector2(size * 0.5f)) / (size * 0.5f);
+                var a = Math.Clamp(1f - d, 0f, 1f);
+                dot.SetPixel(x, y, new Color(1f, 1f, 1f, a * a * (3f - (2f * a))));
+            }
+        }
+
+        dot.Apply();
+        return dot;
+    }
+
+    public void Dispose()
+    {
+        quads.Dispose();
+        sky.Dispose();
+        surface.Dispose();
+        fonts.Dispose();
+        meshes.Dispose();
+        textures.Dispose();
+    }
+}

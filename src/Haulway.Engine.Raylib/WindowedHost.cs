@@ -1,0 +1,155 @@
+using System.Diagnostics;
+using Raylib_cs;
+
+namespace Haulway.Engine.Raylib;
+
+/// <summary>
+/// Runs the engine in a window on real time: reads input, runs the frame loop, draws every camera, and quits (saving
+/// the settings) when the window closes or the game asks to.
+/// </summary>
+public sealed class WindowedHost
+{
+    const string Title = "Haulway";
+
+    readonly WindowOptions options;
+    readonly Action render;
+    readonly Stopwatch clock = new();
+    SceneRenderer? renderer;
+    FrameBench? bench;
+    bool lastFrame;
+
+    public WindowedHost(WindowOptions options)
+    {
+        this.options = options;
+        render = Render;
+    }
+
+    public int framesRun { get; private set; }
+
+    /// <summary>Why no window can open here (no display on Linux), or null when one can.</summary>
+    public static string? WhyNoWindow()
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            return null;
+        }
+
+        var x11 = Environment.GetEnvironmentVariable("DISPLAY");
+        var wayland = Environment.GetEnvironmentVariable("WAYLAND_DISPLAY");
+        return string.IsNullOrEmpty(x11) && string.IsNullOrEmpty(wayland)
+            ? "no display to open a window on (DISPLAY and WAYLAND_DISPLAY are unset); run with --headless"
+            : null;
+    }
+
+    /// <summary>Opens the window and runs frames until it closes; returns the bench report when measuring, else null.</summary>
+    public string? Run()
+    {
+        var flags = ConfigFlags.ResizableWindow;
+        if (options.vsync && options.benchSeconds is null)
+        {
+            flags |= ConfigFlags.VSyncHint;
+        }
+
+        Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib_cs.Raylib.SetConfigFlags(flags);
+        Raylib_cs.Raylib.InitWindow(options.width, options.height, Title);
+        Raylib_cs.Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib_cs.Raylib.SetWindowMinSize(320, 200);
+        SystemInfo.graphicsDeviceName = GraphicsInfo.DeviceName();
+        Screen.fullScreen = options.fullscreen;
+        bench = options.benchSeconds is { } seconds ? new FrameBench(seconds) : null;
+        renderer = new SceneRenderer();
+        try
+        {
+            Loop();
+        }
+        finally
+        {
+            renderer.Dispose();
+            Raylib_cs.Raylib.CloseWindow();
+        }
+
+        return bench?.Report();
+    }
+
+    void Loop()
+    {
+        clock.Start();
+        var previous = clock.Elapsed.TotalSeconds;
+        while (!Application.isQuitRequested)
+        {
+            if (Raylib_cs.Raylib.WindowShouldClose())
+            {
+                Application.Quit();
+                break;
+            }
+
+            ApplyWindowState();
+            InputMapping.Poll();
+            var now = clock.Elapsed.TotalSeconds;
+            var frameSeconds = now - previous;
+            previous = now;
+            lastFrame = options.frames is { } limit && framesRun + 1 >= limit;
+            FrameLoop.RunFrame((float)frameSeconds, render);
+            framesRun++;
+            if (bench is not null)
+            {
+                bench.Record(frameSeconds, renderer!.drawCalls, renderer.triangles);
+                lastFrame = bench.done;
+            }
+
+            if (lastFrame)
+            {
+                break;
+            }
+        }
+    }
+
+    /// <summary>Window size into Screen, and the full-screen switch (F11, Alt+Enter, or the game's Screen.fullScreen).</summary>
+    void ApplyWindowState()
+    {
+        var altHeld = Raylib_cs.Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib_cs.Raylib.IsKeyDown(KeyboardKey.RightAlt);
+        if (Raylib_cs.Raylib.IsKeyPressed(KeyboardKey.F11) || (altHeld && Raylib_cs.Raylib.IsKeyPressed(KeyboardKey.Enter)))
+        {
+            Screen.fullScreen = !Screen.fullScreen;
+        }
+
+        if (Screen.fullScreen != Raylib_cs.Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode))
+        {
+            Raylib_cs.Raylib.ToggleBorderlessWindowed();
+        }
+
+        Screen.width = Math.Max(1, Raylib_cs.Raylib.GetRenderWidth());
+        Screen.height = Math.Max(1, Raylib_cs.Raylib.GetRenderHeight());
+    }
+
+    void Render()
+    {
+        Raylib_cs.Raylib.BeginDrawing();
+        renderer!.Render();
+        if (options.showFps)
+        {
+            Raylib_cs.Raylib.DrawFPS(10, 10);
+        }
+
+        if (lastFrame && options.screenshotPath is { } path)
+        {
+            SaveScreenshot(path);
+        }
+
+        Raylib_cs.Raylib.EndDrawing();
+    }
+
+    /// <summary>Reads the frame just drawn (before it is shown) and writes it as PNG.</summary>
+    static void SaveScreenshot(string path)
+    {
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib_cs.Raylib.LoadImageFromScreen();
+        if (!Raylib_cs.Raylib.ExportImage(image, path))
+        {
+            Debug.LogError($"could not write the screenshot {path}");
+        }
+
+        Raylib_cs.Raylib.UnloadImage(image);
+    }
+}

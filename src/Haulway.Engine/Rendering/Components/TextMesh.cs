@@ -1,0 +1,85 @@
+namespace Haulway.Engine;
+
+/// <summary>Which point of a text block sits at its object's position.</summary>
+public enum TextAnchor
+{
+    UpperLeft,
+    UpperCenter,
+    UpperRight,
+    MiddleLeft,
+    MiddleCenter,
+    MiddleRight,
+    LowerLeft,
+    LowerCenter,
+    LowerRight,
+}
+
+/// <summary>How the lines of a text block line up with each other.</summary>
+public enum TextAlignment
+{
+    Left,
+    Center,
+    Right,
+}
+
+public enum FontStyle
+{
+    Normal,
+    Bold,
+}
+
+/// <summary>
+/// Text drawn in the world on its object's local x-y plane, read from behind the object (looking along +z).
+/// One line is <see cref="characterSize"/> × <see cref="fontSize"/> / 10 world units tall (fontSize 0 counts as 10).
+/// </summary>
+public sealed class TextMesh : Component
+{
+    static readonly List<TextMesh> active = [];
+
+    string content = string.Empty;
+
+    /// <summary>Raised on every change of text or layout, so the host rebuilds the glyph quads only then.</summary>
+    internal int version { get; private set; }
+
+    public string text
+    {
+        get => content;
+        set
+        {
+            if (!string.Equals(content, value, StringComparison.Ordinal))
+            {
+                content = value ?? string.Empty;
+                version++;
+            }
+        }
+    }
+
+    public int fontSize { get; set => field = Changed(value); }
+
+    public float characterSize { get; set => field = Changed(value); } = 1f;
+
+    public float lineSpacing { get; set => field = Changed(value); } = 1f;
+
+    public TextAnchor anchor { get; set => field = Changed(value); } = TextAnchor.UpperLeft;
+
+    public TextAlignment alignment { get; set => field = Changed(value); } = TextAlignment.Left;
+
+    public FontStyle fontStyle { get; set => field = Changed(value); } = FontStyle.Normal;
+
+    public Color color { get; set; } = Color.white;
+
+    /// <summary>World units per line of text.</summary>
+    public float lineHeight => characterSize * (fontSize > 0 ? fontSize : 10) / 10f;
+
+    internal static List<TextMesh> activeTexts => active;
+
+    T Changed<T>(T value)
+    {
+        version++;
+        return value;
+    }
+
+    internal override void OnEngineActivate() => active.Add(this);
+
+    internal override void OnEngineDeactivate() => active.Remove(this);
+}

@@ -1,0 +1,135 @@
+using System.Numerics;
+using static Haulway.Engine.Tests.Physics.PhysicsScene;
+
+namespace Haulway.Engine.Tests.Physics;
+
+public sealed class ColliderTests : IDisposable
+{
+    readonly EngineFixture engine = new(0.02f);
+
+    public void Dispose() => engine.Dispose();
+
+    static float DistanceAlongX(Vector3 from) =>
+        global::Haulway.Engine.Physics.Raycast(from, Vector3.UnitX, out var hit, 100f) ? hit.distance : float.NaN;
+
+    [Fact]
+    public void Transform_scale_and_rotation_shape_the_colliders()
+    {
+        var box = Box("box", new Vector3(10, 0, 0), Vector3.One);
+        box.transform.localScale = new Vector3(4, 1, 1);
+        var sphere = new GameObject("sphere");
+        sphere.transform.position = new Vector3(10, 10, 0);
+        sphere.transform.localScale = new Vector3(1, 3, 1);
+        sphere.AddComponent<SphereCollider>().radius = 1f;
+        var capsule = new GameObject("capsule");
+        capsule.transform.position = new Vector3(10, 20, 0);
+        capsule.transform.rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2f);
+        var shape = capsule.AddComponent<CapsuleCollider>();
+        (shape.radius, shape.height, shape.direction) = (0.5f, 4f, 2);
+
+        Assert.Equal(8f, DistanceAlongX(Vector3.Zero), 3);
+        Assert.Equal(7f, DistanceAlongX(new Vector3(0, 10, 0)), 3);
+        Assert.Equal(8f, DistanceAlongX(new Vector3(0, 20, 0)), 3);
+
+        var bounds = box.GetComponent<BoxCollider>()!.bounds;
+        Near(new Vector3(8, -0.5f, -0.5f), bounds.min, 0.05f);
+        Near(new Vector3(12, 0.5f, 0.5f), bounds.max, 0.05f);
+    }
+
+    [Fact]
+    public void Closest_points_and_sphere_overlaps_follow_the_shapes()
+    {
+        var box = Box("box", Vector3.Zero, new Vector3(2, 2, 2)).GetComponent<BoxCollider>()!;
+        Box("zone", new Vector3(5, 0, 0), Vector3.One).GetComponent<BoxCollider>()!.isTrigger = true;
+
+        Near(new Vector3(1, 0.5f, 0), box.ClosestPoint(new Vector3(3, 0.5f, 0)), 1e-3f);
+        Near(new Vector3(0.2f, 0.1f, 0), box.ClosestPoint(new Vector3(0.2f, 0.1f, 0)), 1e-5f);
+
+        Assert.Equal(["box"], global::Haulway.Engine.Physics.OverlapSphere(new Vector3(1.9f, 0, 0), 1f).Select(c => c.name));
+        Assert.False(global::Haulway.Engine.Physics.CheckSphere(new Vector3(2.1f, 0, 0), 1f, queryTriggerInteraction: QueryTriggerInteraction.Ignore));
+        Assert.True(global::Haulway.Engine.Physics.CheckSphere(new Vector3(4, 0, 0), 0.6f));
+        Assert.False(global::Haulway.Engine.Physics.CheckSphere(new Vector3(4, 0, 0), 0.6f, ~0, QueryTriggerInteraction.Ignore));
+    }
+
+    [Fact]
+    public void Colliders_under_a_body_form_one_compound_centred_on_their_mass()
+    {
+        var truck = new GameObject("truck");
+        truck.transform.position = new Vector3(0, 10, 0);
+        var body = truck.AddComponent<Rigidbody>();
+        body.useGravity = false;
+        foreach (var (name, z, length) in new[] { ("cab", 2f, 2f), ("bed", -1f, 4f) })
+        {
+            var part = Box(name, Vector3.Zero, new Vector3(2, 2, length));
+            part.transform.SetParent(truck.transform, false);
+            part.transform.localPosition = new Vector3(0, 0, z);
+        }
+
+        // Volumes 8 and 16 at z = 2 and z = -1.
+        Near(new Vector3(0, 0, 0), body.centerOfMass, 1e-3f);
+        body.centerOfMass = new Vector3(0, -0.5f, 0);
+        Near(new Vector3(0, 9.5f, 0), body.worldCenterOfMass, 1e-3f);
+        Assert.True(global::Haulway.Engine.Physics.Raycast(new Vector3(0, 10, 10), -Vector3.UnitZ, out var hit));
+        Assert.Equal("cab", hit.collider!.name);
+        Assert.Same(body, hit.rigidbody);
+        Assert.Same(truck.transform, hit.transform);
+
+        body.AddForceAtPosition(new Vector3(0, 0, 100), new Vector3(0, 9.5f, 0), ForceMode.Impulse);
+        engine.host.RunFrames(5);
+        Assert.True(body.angularVelocity.Length() < 1e-4f, $"a push through the centre of mass turned it: {body.angularVelocity}");
+        Near(body.velocity, body.GetPointVelocity(new Vector3(5, 5, 5)), 1e-4f);
+    }
+
+    [Fact]
+    public void An_ignored_pair_passes_through_while_others_still_collide()
+    {
+        var floor = Box("floor", new Vector3(0, -0.5f, 0), new Vector3(20, 1, 20));
+        var ghost = Box("ghost", new Vector3(-2, 2, 0), Vector3.One, body: true);
+        Box("solid", new Vector3(2, 2, 0), Vector3.One, body: true);
+        global::Haulway.Engine.Physics.IgnoreCollision(ghost.GetComponent<BoxCollider>()!, floor.GetComponent<BoxCollider>()!);
+
+        engine.host.RunSeconds(1.5f);
+
+        Assert.True(ghost.transform.position.Y < -2f);
+        Assert.Equal(0.5f, GameObject.Find("solid")!.transform.position.Y, 0.03f);
+    }
+
+    [Fact]
+    public void A_broken_mesh_is_logged_and_leaves_the_collider_empty()
+    {
+        var errors = new List<string>();
+        void Record(LogType type, string line)
+        {
+            if (type == LogType.Error)
+            {
+                errors.Add(line);
+            }
+        }
+
+        Debug.logged += Record;
+        try
+        {
+            var collider = new GameObject("broken").AddComponent<MeshCollider>();
+            collider.SetMesh([Vector3.Zero, Vector3.UnitZ, Vector3.UnitX], [0, 1, 7]);
+            engine.host.RunFrames(1);
+
+            Assert.Contains(errors, e => e.Contains("broken", StringComparison.Ordinal));
+            Assert.Empty(collider.triangles);
+            Assert.False(global::Haulway.Engine.Physics.Raycast(new Vector3(0.2f, 1, 0.2f), -Vector3.UnitY));
+        }
+        finally
+        {
+            Debug.logged -= Record;
+        }
+    }
+
+    [Fact]
+    public void Layer_names_map_to_masks()
+    {
+        LayerMask.SetLayerName(9, "Traffic");
+        Assert.Equal(9, LayerMask.NameToLayer("Traffic"));
+        Assert.Equal("Default", LayerMask.LayerToName(0));
+        Assert.Equal(-1, LayerMask.NameToLayer("No such layer"));
+        Assert.Equal((1 << 9) | 1, LayerMask.GetMask("Traffic", "Default", "No such layer"));
+    }
+}
