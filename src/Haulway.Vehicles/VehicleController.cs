@@ -14,7 +14,7 @@ public sealed class VehicleController : MonoBehaviour
     internal const float AirDensity = 1.2f;
 
     // Wheels reach the road this far above the found point when the vehicle is put back on it.
-    const float ResetClearance = 0.25f;
+    const float ResetClearance = 0.1f;
 
     WheelSet? wheelSet;
     Rigidbody? body;

@@ -8,9 +8,10 @@ internal static class RoadFinder
 {
     const float CastHeight = 60f;
     const float CastLength = 400f;
-    const int RaysPerRing = 12;
+    const float FarthestRing = 250f;
 
-    static readonly float[] ringRadii = [3f, 6f, 12f, 24f, 48f, 96f, 192f];
+    // Rays on a ring stand this far apart (m), narrower than a lane, so no road slips between them.
+    const float RaySpacing = 3f;
     static readonly RaycastHit[] hits = new RaycastHit[16];
 
     public static bool TryFind(Vector3 near, string roadTag, int mask, Rigidbody? skip, Rigidbody? skipToo, out Vector3 point)
@@ -20,13 +21,15 @@ internal static class RoadFinder
             return true;
         }
 
-        foreach (var radius in ringRadii)
+        // Rings close together near the point, wider apart farther out.
+        for (var radius = 2f; radius <= FarthestRing; radius += MathF.Max(2f, radius * 0.15f))
         {
             var found = false;
             var best = float.MaxValue;
-            for (var i = 0; i < RaysPerRing; i++)
+            var rays = (int)MathF.Ceiling(2f * MathF.PI * radius / RaySpacing);
+            for (var i = 0; i < rays; i++)
             {
-                var angle = i * 2f * MathF.PI / RaysPerRing;
+                var angle = i * 2f * MathF.PI / rays;
                 var probe = near + new Vector3(MathF.Sin(angle) * radius, 0f, MathF.Cos(angle) * radius);
                 if (TryBelow(probe, roadTag, mask, skip, skipToo, out var candidate) && Vector3.DistanceSquared(candidate, near) < best)
                 {

@@ -190,7 +190,8 @@ internal sealed class WheelSet
         wheel.longitudinalSlip = sliding ? Math.Clamp((wanted.X - limited.X) / grip, -1f, 1f) : 0f;
         wheel.spin = vx * (1f + wheel.longitudinalSlip) / wheel.radius;
 
-        var force = (up * wheel.load) + (forward * limited.X) + (side * limited.Y);
+        // The road pushes back along its normal; along the road only the tyre forces act.
+        var force = (normal * wheel.load) + (forward * limited.X) + (side * limited.Y);
         body.AddForceAtPosition(force, wheel.contactPoint);
         if (wheel.groundCollider?.attachedRigidbody is { isKinematic: false } pushed)
         {
