@@ -66,7 +66,10 @@ public sealed class TrailerController : MonoBehaviour
 
     protected override void Awake() => Prepare(out _, out _);
 
-    protected override void FixedUpdate()
+    protected override void FixedUpdate() => Simulate(Time.fixedDeltaTime);
+
+    /// <summary>One physics step of wheels, engine and air.</summary>
+    internal void Simulate(float dt)
     {
         if (!Prepare(out var rb, out var set))
         {
@@ -81,7 +84,7 @@ public sealed class TrailerController : MonoBehaviour
         set.groundMask = groundMask;
         set.Probe();
         var brake = MathF.Max(parkingBrake, towedBy?.brakeInput ?? 0f);
-        set.Apply(Time.fixedDeltaTime, 0f, brake, 0f);
+        set.Apply(dt, 0f, brake, 0f);
 
         var airSpeed = velocity.Length();
         if (airSpeed > 0.1f)

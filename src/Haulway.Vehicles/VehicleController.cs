@@ -157,7 +157,10 @@ public sealed class VehicleController : MonoBehaviour
         Prepare(out _, out _);
     }
 
-    protected override void FixedUpdate()
+    protected override void FixedUpdate() => Simulate(Time.fixedDeltaTime);
+
+    /// <summary>One physics step of wheels, engine and air.</summary>
+    internal void Simulate(float dt)
     {
         if (!Prepare(out var rb, out var set))
         {
@@ -165,7 +168,6 @@ public sealed class VehicleController : MonoBehaviour
         }
 
         FollowHitch(set);
-        var dt = Time.fixedDeltaTime;
         var velocity = rb.velocity;
         speed = Vector3.Dot(velocity, transform.forward);
         KeepAwake(rb);
