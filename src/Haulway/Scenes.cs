@@ -2,7 +2,7 @@ using Haulway.Engine;
 
 namespace Haulway;
 
-/// <summary>The scenes this build can start in.</summary>
+/// <summary>The scenes this build can start in. The game's own scenes take the low build indices; demos start at 10.</summary>
 internal static class Scenes
 {
     public const string First = "Empty";
@@ -10,8 +10,9 @@ internal static class Scenes
     public static void RegisterAll()
     {
         SceneManager.Register(First, 0, static () => { });
-        SceneManager.Register(Demo.RenderTestScene.Name, 1, Demo.RenderTestScene.Build);
-        SceneManager.Register(Demo.RenderTestScene.BenchName, 2, Demo.RenderTestScene.BuildBench);
-        Haulway.Game.Gallery.RegisterScenes(3);
+        SceneManager.Register(Demo.RenderTestScene.Name, 10, Demo.RenderTestScene.Build);
+        SceneManager.Register(Demo.RenderTestScene.BenchName, 11, Demo.RenderTestScene.BuildBench);
+        SceneManager.Register(Demo.ProvingGroundScene.Name, 12, Demo.ProvingGroundScene.Build);
+        Haulway.Game.Gallery.RegisterScenes(20);
     }
 }

@@ -1,0 +1,16 @@
+using Haulway.Engine;
+
+namespace Haulway.Vehicles;
+
+/// <summary>The truck sound manager as the audio part feeds it; the game's sound manager implements it.</summary>
+public interface IVehicleSoundManager
+{
+    /// <summary>Puts the truck's engine clips on the pulling loops: <c>engineInt[1]</c> and <c>engineExt[1]</c>.</summary>
+    void SetEngineClips(AudioClip? interior, AudioClip? exterior);
+
+    /// <summary>Called every physics step with the throttle and brake demands and the reverse demand.</summary>
+    void setThrottle(float throttleTruck, float brakeTruck, float reverseInput);
+
+    /// <summary>Called on each contact faster than <see cref="VehicleAudio.damageSpeed"/>.</summary>
+    void playDamageSound();
+}

@@ -1,0 +1,235 @@
+using System.Numerics;
+using Haulway.Engine;
+
+namespace Haulway.Vehicles;
+
+/// <summary>
+/// Drives the camera on this object around a vehicle: a fixed in-cab view, a smooth follow, an orbit, a
+/// turning showroom view, two front views and a side view. Outside views keep clear of walls and terrain by
+/// pulling in towards the vehicle.
+/// </summary>
+public sealed class VehicleCameraController : MonoBehaviour
+{
+    public const float CabNearPlane = 0.1f;
+    public const float OutsideNearPlane = 1f;
+
+    // How far outside views stay in front of whatever blocks their line to the vehicle.
+    const float WallMargin = 0.6f;
+
+    // Degrees of look or orbit per pixel of mouse drag.
+    const float DragRate = 0.25f;
+
+    readonly RaycastHit[] hits = new RaycastHit[16];
+    Vector3 smoothPosition;
+    float smoothYaw;
+    bool snap = true;
+    Vector2 lastMouse;
+    float showroomAngle;
+    Vector3 showroomStart;
+
+    /// <summary>What outside views look at (the truck's "CoM" child).</summary>
+    public Transform? target { get; set; }
+
+    /// <summary>The driver's eye point (the truck's "DriverFrontPos" child).</summary>
+    public Transform? fixedCameraPosition { get; set; }
+
+    /// <summary>The truck's cabin models, told which to show at each mode change.</summary>
+    public IVehicleCabin? cabin { get; set; }
+
+    public VehicleCameraMode mode { get; private set; } = VehicleCameraMode.Orbit;
+
+    /// <summary>Set in the showroom once the truck has rolled far enough that the scene should put it back.</summary>
+    public bool replaceTruck { get; set; }
+
+    /// <summary>How far the showroom truck may roll before <see cref="replaceTruck"/> is set (m).</summary>
+    public float showroomTravel { get; set; } = 400f;
+
+    public float followDistance { get; set; } = 24f;
+
+    public float followHeight { get; set; } = 7.5f;
+
+    /// <summary>How quickly the follow view swings round behind the vehicle (per second).</summary>
+    public float followDamping { get; set; } = 2.5f;
+
+    public float orbitDistance { get; set; } = 28f;
+
+    public float orbitYaw { get; set; }
+
+    public float orbitPitch { get; set; } = 14f;
+
+    /// <summary>The in-cab view turned about the driver's up axis (degrees, negative to the left).</summary>
+    public float cabLookYaw { get; set; }
+
+    /// <summary>0 unless the in-cab view is turned more than 90° to the left, rising to 1 at 180°.</summary>
+    public float backwardLookFraction =>
+        mode == VehicleCameraMode.InCab ? Math.Clamp((-cabLookYaw - 90f) / 90f, 0f, 1f) : 0f;
+
+    /// <summary>Layers that push outside views in towards the vehicle.</summary>
+    public int obstacleMask { get; set; } = Physics.DefaultRaycastLayers;
+
+    public void SetMode(VehicleCameraMode value)
+    {
+        mode = value;
+        snap = true;
+        if (GetComponent<Camera>() is { } camera)
+        {
+            camera.nearClipPlane = value == VehicleCameraMode.InCab ? CabNearPlane : OutsideNearPlane;
+        }
+
+        cabin?.CabineController(value == VehicleCameraMode.InCab);
+    }
+
+    /// <summary>In-cab → smooth follow → orbit → in-cab; any other view goes to the in-cab view.</summary>
+    public void NextMode() => SetMode(mode switch
+    {
+        VehicleCameraMode.InCab => VehicleCameraMode.SmoothFollow,
+        VehicleCameraMode.SmoothFollow => VehicleCameraMode.Orbit,
+        _ => VehicleCameraMode.InCab,
+    });
+
+    /// <summary>The showroom: a slow turn round the truck, starting from its front quarter.</summary>
+    public void MenuMode()
+    {
+        showroomAngle = 35f;
+        showroomStart = target?.position ?? Vector3.Zero;
+        replaceTruck = false;
+        SetMode(VehicleCameraMode.ShowroomRotation);
+        Place();
+    }
+
+    public void PlayMode()
+    {
+        orbitYaw = 0f;
+        SetMode(VehicleCameraMode.Orbit);
+    }
+
+    /// <summary>In the driving views, detaches a camera riding on the vehicle, keeping where it is.</summary>
+    public void FreeCamera()
+    {
+        if (mode is VehicleCameraMode.InCab or VehicleCameraMode.SmoothFollow or VehicleCameraMode.Orbit
+            && target is not null && transform.parent is { } parent && parent == target.parent)
+        {
+            transform.SetParent(null, true);
+        }
+    }
+
+    protected override void LateUpdate()
+    {
+        Drag();
+        Place();
+    }
+
+    void Drag()
+    {
+        var mouse = Input.mousePosition;
+        if (Input.GetMouseButton(1))
+        {
+            var delta = (mouse - lastMouse) * DragRate;
+            if (mode == VehicleCameraMode.InCab)
+            {
+                cabLookYaw = Math.Clamp(cabLookYaw + delta.X, -180f, 180f);
+            }
+            else if (mode == VehicleCameraMode.Orbit)
+            {
+                orbitYaw = Mathf.Repeat(orbitYaw + delta.X + 180f, 360f) - 180f;
+                orbitPitch = Math.Clamp(orbitPitch - delta.Y, 2f, 70f);
+            }
+        }
+
+        lastMouse = mouse;
+    }
+
+    void Place()
+    {
+        if (target is null)
+        {
+            return;
+        }
+
+        var dt = Time.deltaTime;
+        var focus = target.position;
+        var yaw = Yaw(target);
+        if (mode == VehicleCameraMode.InCab)
+        {
+            var eye = fixedCameraPosition ?? target;
+            transform.SetPositionAndRotation(eye.position, target.rotation * Quaternion.CreateFromAxisAngle(Vector3.UnitY, cabLookYaw * Mathf.Deg2Rad));
+            return;
+        }
+
+        smoothYaw = snap ? yaw : Mathf.LerpAngle(smoothYaw, yaw, 1f - MathF.Exp(-followDamping * dt));
+        var wanted = mode switch
+        {
+            VehicleCameraMode.SmoothFollow => Around(focus, smoothYaw, 180f, followDistance, followHeight),
+            VehicleCameraMode.Orbit => Orbit(focus, smoothYaw),
+            VehicleCameraMode.ShowroomRotation => Showroom(focus, yaw, dt),
+            VehicleCameraMode.FrontZoom => Around(focus, yaw, 0f, 14f, 3f),
+            VehicleCameraMode.FrontZoomClose => Around(focus, yaw, 20f, 8f, 1.8f),
+            _ => Around(focus, yaw, -90f, 13f, 2.2f),
+        };
+
+        var look = focus + (Vector3.UnitY * 1.5f);
+        var clear = KeepClear(look, wanted);
+        smoothPosition = snap ? clear : Vector3.Lerp(smoothPosition, clear, 1f - MathF.Exp(-8f * dt));
+        snap = false;
+        transform.position = smoothPosition;
+        transform.LookAt(look);
+    }
+
+    Vector3 Orbit(Vector3 focus, float vehicleYaw)
+    {
+        var pitch = orbitPitch * Mathf.Deg2Rad;
+        return Around(focus, vehicleYaw, 180f + orbitYaw, orbitDistance * MathF.Cos(pitch), orbitDistance * MathF.Sin(pitch));
+    }
+
+    Vector3 Showroom(Vector3 focus, float vehicleYaw, float dt)
+    {
+        showroomAngle += 8f * dt;
+        if (Vector3.Distance(focus, showroomStart) > showroomTravel)
+        {
+            replaceTruck = true;
+            showroomStart = focus;
+        }
+
+        return Around(focus, vehicleYaw, showroomAngle, 15f, 2.5f);
+    }
+
+    static Vector3 Around(Vector3 focus, float yawDegrees, float bearingDegrees, float distance, float height)
+    {
+        var angle = (yawDegrees + bearingDegrees) * Mathf.Deg2Rad;
+        return focus + new Vector3(MathF.Sin(angle) * distance, height, MathF.Cos(angle) * distance);
+    }
+
+    static float Yaw(Transform t)
+    {
+        var forward = t.forward;
+        return MathF.Atan2(forward.X, forward.Z) * Mathf.Rad2Deg;
+    }
+
+    Vector3 KeepClear(Vector3 from, Vector3 to)
+    {
+        var line = to - from;
+        var length = line.Length();
+        if (length < 1e-3f)
+        {
+            return to;
+        }
+
+        var direction = line / length;
+        var vehicleBody = target!.GetComponentInParent<Rigidbody>();
+        var count = Physics.RaycastNonAlloc(from, direction, hits, length + WallMargin, obstacleMask, QueryTriggerInteraction.Ignore);
+        var reach = length;
+        for (var i = 0; i < count; i++)
+        {
+            var body = hits[i].rigidbody;
+            if (body is not null && (body == vehicleBody || body.GetComponent<TrailerController>() is not null))
+            {
+                continue;
+            }
+
+            reach = MathF.Min(reach, MathF.Max(hits[i].distance - WallMargin, 2f));
+            break;
+        }
+
+        return from + (direction * reach);
+    }
+}

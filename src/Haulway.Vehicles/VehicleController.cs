@@ -1,0 +1,292 @@
+using System.Numerics;
+using Haulway.Engine;
+
+namespace Haulway.Vehicles;
+
+/// <summary>
+/// A driven vehicle: ray-cast wheels on the rigid body of this object, an engine with an automatic gearbox,
+/// brakes, a hand brake, speed-sensitive steering, air drag and rolling resistance. The demands are set from
+/// outside (usually by <see cref="VehicleStandardInput"/>); a trailer hangs on this object's
+/// <see cref="CharacterJoint"/> and is found through it.
+/// </summary>
+public sealed class VehicleController : MonoBehaviour
+{
+    internal const float AirDensity = 1.2f;
+
+    // Wheels reach the road this far above the found point when the vehicle is put back on it.
+    const float ResetClearance = 0.1f;
+
+    WheelSet? wheelSet;
+    Rigidbody? body;
+    CharacterJoint? hitch;
+    float steerValue;
+    float throttleValue;
+    float brakeValue;
+    float handbrakeValue;
+    float steerAngleNow;
+
+    /// <summary>The wheels; the first is the front left, whose <see cref="VehicleWheel.steerAngle"/> the cabin wheel follows.</summary>
+    public List<VehicleWheel> wheels { get; } = [];
+
+    public Powertrain powertrain { get; } = new();
+
+    /// <summary>The governed top speed of this truck (km/h).</summary>
+    public float maxSpeedKmh { get; set; } = 110f;
+
+    /// <summary>Full-lock angle at a standstill (degrees).</summary>
+    public float maxSteerAngle { get; set; } = 35f;
+
+    /// <summary>Speed (m/s) at which full lock has halved; steering narrows with the square of speed.</summary>
+    public float steerHalvingSpeed { get; set; } = 12f;
+
+    /// <summary>How fast the wheels turn towards the demanded angle (degrees per second).</summary>
+    public float steerRate { get; set; } = 90f;
+
+    /// <summary>Drag coefficient times frontal area (m²).</summary>
+    public float dragArea { get; set; } = 5.5f;
+
+    public float rollingResistance { get; set; } = 0.007f;
+
+    /// <summary>Anti-roll bar stiffness per axle (N/m).</summary>
+    public float antiRollStiffness { get; set; } = 300000f;
+
+    /// <summary>Layers the wheels stand on.</summary>
+    public int groundMask { get; set; } = Physics.DefaultRaycastLayers;
+
+    /// <summary>Tag of the colliders a reset may put the vehicle on.</summary>
+    public string roadTag { get; set; } = "Road";
+
+    /// <summary>Steering demand -1 (left) … 1 (right).</summary>
+    public float steerInput
+    {
+        get => steerValue;
+        set => steerValue = Math.Clamp(value, -1f, 1f);
+    }
+
+    /// <summary>Throttle demand -1 … 1; negative drives backwards.</summary>
+    public float throttleInput
+    {
+        get => throttleValue;
+        set => throttleValue = Math.Clamp(value, -1f, 1f);
+    }
+
+    public float brakeInput
+    {
+        get => brakeValue;
+        set => brakeValue = Math.Clamp(value, 0f, 1f);
+    }
+
+    public float handbrakeInput
+    {
+        get => handbrakeValue;
+        set => handbrakeValue = Math.Clamp(value, 0f, 1f);
+    }
+
+    /// <summary>Signed speed along the vehicle's forward axis (m/s), negative rolling backwards.</summary>
+    public float speed { get; private set; }
+
+    public float speedKmh => speed * 3.6f;
+
+    public float engineRpm => powertrain.rpm;
+
+    /// <summary>-1 reverse, 1 … gear count forward.</summary>
+    public int gear => powertrain.gear;
+
+    public Rigidbody? rigidbody => body;
+
+    /// <summary>The trailer on this vehicle's hitch, if one is connected.</summary>
+    public TrailerController? trailer { get; private set; }
+
+    /// <summary>Relative speed (m/s) of the latest contact that began.</summary>
+    public float lastContactSpeed { get; private set; }
+
+    /// <summary>Raised when a contact begins, with its relative speed (m/s).</summary>
+    public event Action<float>? contact;
+
+    /// <summary>Raised after <see cref="ResetVehicle"/> has moved the vehicle.</summary>
+    public event Action? vehicleReset;
+
+    /// <summary>
+    /// Puts the vehicle upright and stopped on the nearest road below or around it (a collider tagged
+    /// <see cref="roadTag"/>), keeping its heading; its trailer is lined up behind it.
+    /// </summary>
+    public void ResetVehicle()
+    {
+        if (!Prepare(out var rb, out var set))
+        {
+            return;
+        }
+
+        var heading = Heading(transform);
+        var rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, heading);
+        if (RoadFinder.TryFind(rb.position, roadTag, groundMask, rb, trailer?.rigidbody, out var road))
+        {
+            rb.position = road + (Vector3.UnitY * (RestHeight(wheels) + ResetClearance));
+        }
+        else
+        {
+            Debug.LogWarning($"{nameof(VehicleController)}: no road near {rb.position}; righted where it stands");
+            rb.position += Vector3.UnitY * ResetClearance;
+        }
+
+        rb.rotation = rotation;
+        rb.velocity = Vector3.Zero;
+        rb.angularVelocity = Vector3.Zero;
+        steerAngleNow = 0f;
+        set.Clear();
+        powertrain.Reset();
+        if (trailer is not null && hitch is not null)
+        {
+            trailer.LineUpBehind(rb.position, rotation, hitch);
+        }
+
+        rb.WakeUp();
+        vehicleReset?.Invoke();
+    }
+
+    /// <summary>The steering limit at a speed (degrees).</summary>
+    public float SteerLimit(float forwardSpeed)
+    {
+        var ratio = forwardSpeed / steerHalvingSpeed;
+        return maxSteerAngle / (1f + (ratio * ratio));
+    }
+
+    protected override void Awake()
+    {
+        powertrain.Reset();
+        Prepare(out _, out _);
+    }
+
+    protected override void FixedUpdate() => Simulate(Time.fixedDeltaTime);
+
+    /// <summary>One physics step of wheels, engine and air.</summary>
+    internal void Simulate(float dt)
+    {
+        if (!Prepare(out var rb, out var set))
+        {
+            return;
+        }
+
+        FollowHitch(set);
+        var velocity = rb.velocity;
+        speed = Vector3.Dot(velocity, transform.forward);
+        KeepAwake(rb);
+
+        var target = steerValue * SteerLimit(speed);
+        steerAngleNow = Mathf.MoveTowards(steerAngleNow, target, steerRate * dt);
+        foreach (var wheel in wheels)
+        {
+            wheel.steerAngle = wheel.steers ? steerAngleNow : 0f;
+        }
+
+        set.antiRollStiffness = antiRollStiffness;
+        set.rollingResistance = rollingResistance;
+        set.groundMask = groundMask;
+        set.Probe();
+        var axleTorque = powertrain.Step(GovernedThrottle(), DrivenSpin(), speed, dt);
+        set.Apply(dt, axleTorque, brakeValue, handbrakeValue);
+
+        var airSpeed = velocity.Length();
+        if (airSpeed > 0.1f)
+        {
+            rb.AddForce(-velocity * (0.5f * AirDensity * dragArea * airSpeed));
+        }
+    }
+
+    protected override void OnCollisionEnter(Collision collision)
+    {
+        lastContactSpeed = collision.relativeVelocity.Length();
+        contact?.Invoke(lastContactSpeed);
+    }
+
+    internal static float RestHeight(List<VehicleWheel> wheels)
+    {
+        // The body's origin above the road with every spring at half travel.
+        var height = 0f;
+        foreach (var wheel in wheels)
+        {
+            height = MathF.Max(height, wheel.radius + (wheel.suspensionTravel * 0.5f) - wheel.position.Y);
+        }
+
+        return height;
+    }
+
+    internal static float Heading(Transform t)
+    {
+        var forward = t.forward;
+        var flat = new Vector2(forward.X, forward.Z);
+        if (flat.LengthSquared() < 0.01f)
+        {
+            // Nose straight up or down: the roof shows where it was going.
+            var up = t.up * -MathF.Sign(forward.Y);
+            flat = new Vector2(up.X, up.Z);
+        }
+
+        return MathF.Atan2(flat.X, flat.Y);
+    }
+
+    bool Prepare(out Rigidbody rb, out WheelSet set)
+    {
+        if (wheelSet is null && GetComponent<Rigidbody>() is { } found)
+        {
+            body = found;
+            body.drag = 0f;
+            wheelSet = new WheelSet(found, wheels);
+        }
+
+        rb = body!;
+        set = wheelSet!;
+        return wheelSet is not null && body is not null;
+    }
+
+    void FollowHitch(WheelSet set)
+    {
+        hitch ??= GetComponent<CharacterJoint>();
+        var towed = hitch?.connectedBody;
+        if (towed != trailer?.rigidbody)
+        {
+            trailer?.Detach(this);
+            trailer = towed is null ? null : towed.GetComponent<TrailerController>();
+            trailer?.Attach(this);
+        }
+
+        set.partner = trailer?.rigidbody;
+    }
+
+    void KeepAwake(Rigidbody rb)
+    {
+        var demanding = throttleValue != 0f || steerValue != 0f;
+        if (rb.IsSleeping() && demanding)
+        {
+            rb.WakeUp();
+        }
+    }
+
+    float GovernedThrottle()
+    {
+        if (throttleValue <= 0f)
+        {
+            return throttleValue;
+        }
+
+        // The governor fades the pedal over the last 3 km/h below the top speed.
+        var headroom = Math.Clamp((maxSpeedKmh - speedKmh) / 3f, 0f, 1f);
+        return throttleValue * headroom;
+    }
+
+    float DrivenSpin()
+    {
+        var sum = 0f;
+        var count = 0;
+        foreach (var wheel in wheels)
+        {
+            if (wheel.driven)
+            {
+                sum += wheel.isGrounded ? wheel.spin : speed / wheel.radius;
+                count++;
+            }
+        }
+
+        return count > 0 ? sum / count : 0f;
+    }
+}
