@@ -18,6 +18,7 @@ public static class Gallery
     [
         new("Trucks", new Vector3(0f, 0f, 0f), 30f, 9f, Trucks),
         new("Trailers", new Vector3(0f, 0f, -70f), 40f, 12f, Trailers),
+        new("Traffic", new Vector3(45f, 0f, 0f), 16f, 5f, Traffic),
     ];
 
     /// <summary>Registers "Gallery" and one scene per section, from <paramref name="firstBuildIndex"/> on.</summary>
@@ -95,6 +96,17 @@ public static class Gallery
             var column = i % PerRow;
             var position = center + new Vector3((column - 2f) * 5.5f, 0f, 10f - (row * 14f));
             Place(TruckModels.All[i].prefabPath, parent, position, 25f);
+        }
+    }
+
+    static void Traffic(GameObject parent, Vector3 center)
+    {
+        for (var i = 0; i < TrafficCarModels.All.Count; i++)
+        {
+            var position = center + new Vector3(((i % 3) - 1f) * 4f, 0f, 5f - ((i / 3) * 9f));
+            var car = Place(TrafficCarModels.All[i].prefabPath, parent, position, 30f);
+            var presets = TrafficCarModels.All[i].design.colorPresets;
+            car.transform.Find("Model/Body")!.GetComponent<MeshRenderer>()!.material!.color = presets[i % presets.Length];
         }
     }
 

@@ -15,5 +15,6 @@ internal static class ModelLibrary
         registered = true;
         TruckModels.Register();
         TrailerModels.Register();
+        TrafficCarModels.Register();
     }
 }
