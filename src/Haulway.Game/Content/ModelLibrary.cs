@@ -16,5 +16,8 @@ internal static class ModelLibrary
         TruckModels.Register();
         TrailerModels.Register();
         TrafficCarModels.Register();
+        RoadsideModels.Register();
+        MountainModels.Register();
+        CityModels.Register();
     }
 }
