@@ -18,6 +18,10 @@ public static class Gallery
     [
         new("Trucks", new Vector3(0f, 0f, 0f), 30f, 9f, Trucks),
         new("Trailers", new Vector3(0f, 0f, -70f), 40f, 12f, Trailers),
+        new("Traffic", new Vector3(45f, 0f, 0f), 16f, 5f, Traffic),
+        new("Roadside", new Vector3(-60f, 0f, -20f), 42f, 14f, Roadside),
+        new("Mountains", new Vector3(0f, 0f, 1400f), 1500f, 500f, Mountains),
+        .. CityModels.Names.Select((name, i) => new Section(name, new Vector3(-2400f + (i % 6 * 1000f), 0f, -1200f - (i / 6 * 1100f)), 620f, 260f, (parent, at) => Place(CityModels.Folder + name, parent, at, 0f))),
     ];
 
     /// <summary>Registers "Gallery" and one scene per section, from <paramref name="firstBuildIndex"/> on.</summary>
@@ -95,6 +99,41 @@ public static class Gallery
             var column = i % PerRow;
             var position = center + new Vector3((column - 2f) * 5.5f, 0f, 10f - (row * 14f));
             Place(TruckModels.All[i].prefabPath, parent, position, 25f);
+        }
+    }
+
+    static void Traffic(GameObject parent, Vector3 center)
+    {
+        for (var i = 0; i < TrafficCarModels.All.Count; i++)
+        {
+            var position = center + new Vector3(((i % 3) - 1f) * 4f, 0f, 5f - ((i / 3) * 9f));
+            var car = Place(TrafficCarModels.All[i].prefabPath, parent, position, 30f);
+            var presets = TrafficCarModels.All[i].design.colorPresets;
+            car.transform.Find("Model/Body")!.GetComponent<MeshRenderer>()!.material!.color = presets[i % presets.Length];
+        }
+    }
+
+    static void Roadside(GameObject parent, Vector3 center)
+    {
+        Place(RoadsideModels.Folder + "Station", parent, center + new Vector3(-8f, 0f, -15f), 0f);
+        Place(RoadsideModels.Folder + "FuelStation", parent, center + new Vector3(28f, 0f, -10f), -20f);
+        Place(RoadsideModels.Folder + "TunnelPortal", parent, center + new Vector3(-10f, 0f, 30f), 200f);
+        Place(RoadsideModels.TrafficLight, parent, center + new Vector3(10f, 0f, 14f), 200f);
+        Place(RoadsideModels.Folder + "Billboard", parent, center + new Vector3(22f, 0f, 22f), 200f);
+        string[] greens = ["Tree", "Pine", "Palm", "Bush", "LampPost"];
+        for (var i = 0; i < 10; i++)
+        {
+            Place(RoadsideModels.Folder + greens[i % greens.Length], parent, center + new Vector3(-34f + (i * 6f), 0f, 8f + (i % 2 * 4f)), i * 37f);
+        }
+    }
+
+    static void Mountains(GameObject parent, Vector3 center)
+    {
+        var i = 0;
+        foreach (var name in MountainModels.Names)
+        {
+            Place(MountainModels.Folder + name, parent, center + new Vector3((i - 2f) * 950f, 0f, (i % 2) * 500f), 0f);
+            i++;
         }
     }
 

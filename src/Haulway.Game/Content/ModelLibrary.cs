@@ -15,5 +15,9 @@ internal static class ModelLibrary
         registered = true;
         TruckModels.Register();
         TrailerModels.Register();
+        TrafficCarModels.Register();
+        RoadsideModels.Register();
+        MountainModels.Register();
+        CityModels.Register();
     }
 }

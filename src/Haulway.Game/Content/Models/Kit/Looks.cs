@@ -43,7 +43,8 @@ internal static class Looks
         return m;
     }
 
-    static Material Facade() => new(Material.Lit) { name = "Facade", mainTexture = ProceduralTextures.Windows(4, 4, 0.4f, seed: 7) };
+    // The facade picture is mostly dark glass; lifting it keeps towers from reading black by day.
+    static Material Facade() => new(Material.Lit) { name = "Facade", color = new Color(1.5f, 1.5f, 1.5f), mainTexture = ProceduralTextures.Windows(4, 4, 0.4f, seed: 7) };
 
     static Material Shadow() => new(Material.Transparent) { name = "Shadow" };
 }

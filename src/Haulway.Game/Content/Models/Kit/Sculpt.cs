@@ -127,6 +127,64 @@ internal sealed class Sculpt
         return this;
     }
 
+    /// <summary>
+    /// A building block whose four walls carry the facade picture repeated every
+    /// <paramref name="metresPerRepeat"/> metres, standing on <paramref name="footCenter"/>; the roof
+    /// samples the picture's wall corner so it reads as plain concrete.
+    /// </summary>
+    public Sculpt Facade(Vector3 footCenter, Vector3 size, Color32 tint, float metresPerRepeat = 14f)
+    {
+        var h = new Vector3(size.X * 0.5f, 0f, size.Z * 0.5f);
+        var top = footCenter.Y + size.Y;
+        Vector3 Corner(float sx, float sz, float y) => new(footCenter.X + (sx * h.X), y, footCenter.Z + (sz * h.Z));
+        (float x, float z)[] ring = [(-1f, -1f), (-1f, 1f), (1f, 1f), (1f, -1f)];
+        for (var i = 0; i < 4; i++)
+        {
+            var (ax, az) = ring[i];
+            var (bx, bz) = ring[(i + 1) % 4];
+            var a = Corner(ax, az, footCenter.Y);
+            var b = Corner(bx, bz, footCenter.Y);
+            var width = Vector3.Distance(a, b) / metresPerRepeat;
+            var height = size.Y / metresPerRepeat;
+            var outward = Vector3.Normalize(new Vector3(ax + bx, 0f, az + bz));
+            var n = outward;
+            var a0 = builder.AddVertex(a, n, Vector2.Zero, tint);
+            var a1 = builder.AddVertex(a with { Y = top }, n, new Vector2(0f, height), tint);
+            var b1 = builder.AddVertex(b with { Y = top }, n, new Vector2(width, height), tint);
+            var b0 = builder.AddVertex(b, n, new Vector2(width, 0f), tint);
+            if (Vector3.Dot(Vector3.Cross((b with { Y = top }) - a, b - (a with { Y = top })), outward) < 0f)
+            {
+                builder.AddQuad(a0, b0, b1, a1);
+            }
+            else
+            {
+                builder.AddQuad(a0, a1, b1, b0);
+            }
+        }
+
+        var roof = Palette.Shade(tint, 0.55f);
+        var r0 = builder.AddVertex(Corner(-1f, -1f, top), Vector3.UnitY, Vector2.Zero, roof);
+        var r1 = builder.AddVertex(Corner(-1f, 1f, top), Vector3.UnitY, Vector2.Zero, roof);
+        var r2 = builder.AddVertex(Corner(1f, 1f, top), Vector3.UnitY, Vector2.Zero, roof);
+        var r3 = builder.AddVertex(Corner(1f, -1f, top), Vector3.UnitY, Vector2.Zero, roof);
+        builder.AddQuad(r0, r1, r2, r3);
+        return this;
+    }
+
+    /// <summary>A flat round face (log ends, dials) facing <paramref name="normal"/>.</summary>
+    public Sculpt Disc(Vector3 center, Vector3 normal, float radius, Color32 color, int segments = 12)
+    {
+        var side = Vector3.Normalize(Vector3.Cross(normal, MathF.Abs(normal.Y) > 0.9f ? Vector3.UnitX : Vector3.UnitY));
+        var up = Vector3.Cross(side, normal);
+        Vector3 Rim(int i) => center + (((side * MathF.Cos(MathF.Tau * i / segments)) + (up * MathF.Sin(MathF.Tau * i / segments))) * radius);
+        for (var i = 0; i < segments; i++)
+        {
+            Triangle(center, Rim(i), Rim(i + 1), normal, color);
+        }
+
+        return this;
+    }
+
     /// <summary>A flat four-sided facet facing <paramref name="outward"/>, corners in order around it.</summary>
     public Sculpt Quad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Vector3 outward, Color32 color)
     {

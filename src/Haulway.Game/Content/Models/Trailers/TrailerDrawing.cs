@@ -154,12 +154,12 @@ internal static class TrailerDrawing
         var y = d.kingpinHeight + radius - 0.05f;
         var front = d.front - 0.4f;
         var rear = d.rear + 0.5f;
-        body.Tube(new Vector3(0f, y, front), new Vector3(0f, y, rear), radius, d.paint, 16, capped: false);
-        body.Ellipsoid(new Vector3(0f, y, front), new Vector3(radius, radius, 0.35f), d.paint, 16, 6);
-        body.Ellipsoid(new Vector3(0f, y, rear), new Vector3(radius, radius, 0.35f), d.paint, 16, 6);
+        body.Tube(new Vector3(0f, y, front), new Vector3(0f, y, rear), radius, d.paint, 14, capped: false);
+        body.Ellipsoid(new Vector3(0f, y, front), new Vector3(radius, radius, 0.35f), d.paint, 14, 5);
+        body.Ellipsoid(new Vector3(0f, y, rear), new Vector3(radius, radius, 0.35f), d.paint, 14, 5);
         for (var z = rear + 1.5f; z < front - 0.5f; z += 3.0f)
         {
-            g[Frame].Tube(new Vector3(0f, y, z + 0.05f), new Vector3(0f, y, z - 0.05f), radius + 0.015f, d.accent, 16, capped: false);
+            g[Frame].Tube(new Vector3(0f, y, z + 0.05f), new Vector3(0f, y, z - 0.05f), radius + 0.015f, d.accent, 14, capped: false);
         }
 
         var walk = g[Frame];
@@ -190,7 +190,7 @@ internal static class TrailerDrawing
         var body = g[Body];
         body.Box(new Vector3(0f, floor + (Height * 0.5f), (front + rear) * 0.5f), new Vector3(Half * 2f, Height, front - rear), d.paint);
         var rib = Palette.Shade(d.paint, 0.82f);
-        for (var z = rear + 0.35f; z < front - 0.2f; z += 0.42f)
+        for (var z = rear + 0.35f; z < front - 0.2f; z += 0.6f)
         {
             foreach (var side in (ReadOnlySpan<float>)[-1f, 1f])
             {

@@ -11,10 +11,10 @@ internal static class TrailerLoads
     {
         var green = Palette.Rgb(46, 120, 52);
         var yellow = Palette.Rgb(236, 190, 30);
-        s.Add(Wheels.Mesh(0.78f, 0.45f, dual: false, yellow), Matrix4x4.CreateTranslation(at + new Vector3(-0.85f, 0.78f, -1.0f)));
-        s.Add(Wheels.Mesh(0.78f, 0.45f, dual: false, yellow), Matrix4x4.CreateTranslation(at + new Vector3(0.85f, 0.78f, -1.0f)));
-        s.Add(Wheels.Mesh(0.42f, 0.28f, dual: false, yellow), Matrix4x4.CreateTranslation(at + new Vector3(-0.7f, 0.42f, 1.3f)));
-        s.Add(Wheels.Mesh(0.42f, 0.28f, dual: false, yellow), Matrix4x4.CreateTranslation(at + new Vector3(0.7f, 0.42f, 1.3f)));
+        s.Add(Wheels.Mesh(0.78f, 0.45f, dual: false, yellow, 9), Matrix4x4.CreateTranslation(at + new Vector3(-0.85f, 0.78f, -1.0f)));
+        s.Add(Wheels.Mesh(0.78f, 0.45f, dual: false, yellow, 9), Matrix4x4.CreateTranslation(at + new Vector3(0.85f, 0.78f, -1.0f)));
+        s.Add(Wheels.Mesh(0.42f, 0.28f, dual: false, yellow, 9), Matrix4x4.CreateTranslation(at + new Vector3(-0.7f, 0.42f, 1.3f)));
+        s.Add(Wheels.Mesh(0.42f, 0.28f, dual: false, yellow, 9), Matrix4x4.CreateTranslation(at + new Vector3(0.7f, 0.42f, 1.3f)));
         s.Prism([new(1.95f, 0.55f), new(1.95f, 1.3f), new(1.7f, 1.45f), new(-0.3f, 1.5f), new(-0.3f, 0.55f)], 0.42f, 0.36f, green, at);
         s.Box(at + new Vector3(0f, 0.85f, -0.9f), new Vector3(0.9f, 0.6f, 1.2f), green);
         foreach (var x in (ReadOnlySpan<float>)[-0.85f, 0.85f])
@@ -77,8 +77,8 @@ internal static class TrailerLoads
                 var front = new Vector3(x, y, bottom.Z + (length * 0.5f));
                 var back = new Vector3(x, y, bottom.Z - (length * 0.5f));
                 s.Tube(front, back, r, Palette.Bark, 7, capped: false);
-                s.Tube(front, front + new Vector3(0f, 0f, 0.01f), r * 0.95f, Palette.Sand, 7);
-                s.Tube(back, back - new Vector3(0f, 0f, 0.01f), r * 0.95f, Palette.Sand, 7);
+                s.Disc(front + new Vector3(0f, 0f, 0.005f), Vector3.UnitZ, r * 0.95f, Palette.Sand, 7);
+                s.Disc(back - new Vector3(0f, 0f, 0.005f), -Vector3.UnitZ, r * 0.95f, Palette.Sand, 7);
             }
         }
     }
@@ -91,7 +91,7 @@ internal static class TrailerLoads
         for (var i = 0; i < 4; i++)
         {
             var wheel = new Vector3(i < 2 ? -0.82f : 0.82f, 0.3f, i % 2 == 0 ? 1.35f : -1.35f);
-            s.Tube(at + wheel - new Vector3(0.1f, 0f, 0f), at + wheel + new Vector3(0.1f, 0f, 0f), 0.3f, Palette.Rubber, 8);
+            s.Tube(at + wheel - new Vector3(0.1f, 0f, 0f), at + wheel + new Vector3(0.1f, 0f, 0f), 0.3f, Palette.Rubber, 6);
         }
     }
 }

@@ -52,7 +52,7 @@ internal static class TrailerModels
             TruckAssembly.Surface(root, meshes, group, Look.Glow);
         }
 
-        Wheels.Mount(root, model.wheels, Palette.Silver, dualRears: true);
+        Wheels.Mount(root, model.wheels, Palette.Silver, dualRears: true, segments: 10);
         Parts.Child(root, ModelNames.HitchPoint, model.hitchPoint);
         Parts.Child(root, ModelNames.ParkingBackSensor, model.parkingBackSensor);
         ShadowPatch.Add(root, width: 2.9f, length: d.length + 0.4f, centerZ: (d.front + d.rear) * 0.5f);

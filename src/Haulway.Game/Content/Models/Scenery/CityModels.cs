@@ -1,0 +1,327 @@
+using System.Numerics;
+using Haulway.Engine;
+
+namespace Haulway.Game;
+
+/// <summary>
+/// The eleven city skylines, each named by its station and registered under "Cidades/" + name. A
+/// city is a seeded field of blocks plus the landmarks that make it recognisable, merged into four
+/// surfaces: lit facades, painted structure, ground and trees, and neon.
+/// </summary>
+internal static class CityModels
+{
+    public const string Folder = "Cidades/";
+    public const string Facades = "Facades";
+    public const string Structure = "Structure";
+    public const string Ground = "Ground";
+    public const string Neon = "Neon";
+
+    /// <param name="name">Station name.</param>
+    /// <param name="blocks">Number of ordinary buildings.</param>
+    /// <param name="radius">Radius of the built-up area.</param>
+    /// <param name="low">Lowest building height.</param>
+    /// <param name="high">Tallest ordinary building, reached near the centre.</param>
+    /// <param name="landmarks">The city's own shapes.</param>
+    sealed record City(string name, int seed, int blocks, float radius, float low, float high, Action<ModelGeometry> landmarks);
+
+    static readonly Color32[] facadeTints =
+    [
+        Palette.Rgb(220, 214, 200), Palette.Rgb(180, 196, 214), Palette.Rgb(200, 170, 140), Palette.Rgb(150, 160, 170), Palette.Rgb(230, 224, 210),
+    ];
+
+    static readonly City[] cities =
+    [
+        new("NEW YORK", 1, 260, 260f, 25f, 190f, NewYork),
+        new("ATLANTA", 2, 120, 240f, 15f, 120f, Atlanta),
+        new("LOS ANGELES", 3, 220, 330f, 6f, 22f, LosAngeles),
+        new("INDIANAPOLIS", 4, 110, 230f, 12f, 80f, Indianapolis),
+        new("CHICAGO", 5, 170, 220f, 20f, 150f, Chicago),
+        new("WASHINGTON", 6, 140, 260f, 10f, 30f, Washington),
+        new("NASHVILLE", 7, 100, 220f, 10f, 60f, Nashville),
+        new("HOUSTON", 8, 120, 300f, 15f, 140f, Houston),
+        new("CHARLESTON", 9, 0, 200f, 8f, 14f, Charleston),
+        new("LAS VEGAS", 10, 60, 260f, 12f, 40f, LasVegas),
+        new("SEATTLE", 11, 130, 230f, 15f, 110f, Seattle),
+    ];
+
+    public static IEnumerable<string> Names => cities.Select(c => c.name);
+
+    public static void Register()
+    {
+        foreach (var city in cities)
+        {
+            Resources.RegisterPrefab(Folder + city.name, root => Build(root, city));
+        }
+    }
+
+    static void Build(GameObject root, City city)
+    {
+        var meshes = Parts.SharedSet(Folder + city.name, g => Draw(g, city));
+        TruckAssembly.Surface(root, meshes, Ground, Look.Matte);
+        TruckAssembly.Surface(root, meshes, Facades, Look.Windows);
+        TruckAssembly.Surface(root, meshes, Structure, Look.Paint);
+        TruckAssembly.Surface(root, meshes, Neon, Look.Glow);
+    }
+
+    static void Draw(ModelGeometry g, City city)
+    {
+        g[Ground].Decal(new Vector3(0f, 0.05f, 0f), new Vector2(city.radius * 2.2f, city.radius * 2.2f), Palette.Rgb(120, 118, 110));
+        var random = new System.Random(city.seed);
+        var placed = new List<(Vector2 at, float half)>();
+        for (var tries = 0; placed.Count < city.blocks && tries < city.blocks * 20; tries++)
+        {
+            var angle = random.NextSingle() * MathF.Tau;
+            var r = MathF.Sqrt(random.NextSingle()) * city.radius;
+            // Blocks snap to a street grid so the city reads as streets, not a scatter.
+            var at = new Vector2(MathF.Round(MathF.Cos(angle) * r / 24f) * 24f, MathF.Round(MathF.Sin(angle) * r / 24f) * 24f);
+            var half = 7f + (random.NextSingle() * 4f);
+            if (at.Length() < 30f || placed.Any(p => Vector2.Distance(p.at, at) < p.half + half))
+            {
+                continue;
+            }
+
+            placed.Add((at, half));
+            var centrality = 1f - (at.Length() / city.radius);
+            var height = city.low + ((city.high - city.low) * centrality * centrality * (0.4f + (0.6f * random.NextSingle())));
+            Block(g, new Vector3(at.X, 0f, at.Y), half, height, facadeTints[random.Next(facadeTints.Length)], random);
+        }
+
+        city.landmarks(g);
+    }
+
+    /// <summary>A building with setbacks: taller blocks step in as they rise and end in a plant room.</summary>
+    static void Block(ModelGeometry g, Vector3 foot, float half, float height, Color32 tint, System.Random random)
+    {
+        var width = half * 2f;
+        var depth = width * (0.7f + (random.NextSingle() * 0.3f));
+        var steps = height > 60f ? 3 : height > 25f ? 2 : 1;
+        var y = 0f;
+        for (var i = 0; i < steps; i++)
+        {
+            var part = height * (i == 0 ? 0.6f : 0.4f / (steps - 1));
+            if (steps == 1)
+            {
+                part = height;
+            }
+
+            var shrink = 1f - (i * 0.18f);
+            g[Facades].Facade(foot + new Vector3(0f, y, 0f), new Vector3(width * shrink, part, depth * shrink), tint);
+            y += part;
+        }
+
+        g[Structure].Box(foot + new Vector3(0f, y + 1.5f, 0f), new Vector3(width * 0.3f, 3f, depth * 0.3f), Palette.Concrete);
+    }
+
+    static void Tower(ModelGeometry g, Vector3 foot, float width, float height, Color32 tint, float crown = 0f)
+    {
+        g[Facades].Facade(foot, new Vector3(width, height, width), tint);
+        if (crown > 0f)
+        {
+            g[Structure].Cone(foot + new Vector3(0f, height, 0f), foot + new Vector3(0f, height + crown, 0f), width * 0.68f, 0f, Palette.Shade(tint, 0.8f), 4);
+        }
+    }
+
+    static void Spire(ModelGeometry g, Vector3 at, float height, float radius) =>
+        g[Structure].Cone(at, at + new Vector3(0f, height, 0f), radius, 0.05f, Palette.Silver, 6);
+
+    static void Trees(ModelGeometry g, Vector3 center, float radius, int count, int seed, bool palms)
+    {
+        var random = new System.Random(seed);
+        for (var i = 0; i < count; i++)
+        {
+            var a = random.NextSingle() * MathF.Tau;
+            var r = radius * MathF.Sqrt(random.NextSingle());
+            var at = center + new Vector3(MathF.Cos(a) * r, 0f, MathF.Sin(a) * r);
+            if (palms)
+            {
+                g[Ground].Tube(at, at + new Vector3(0f, 9f, 0f), 0.25f, Palette.Bark, 5);
+                g[Ground].Ellipsoid(at + new Vector3(0f, 9.2f, 0f), new Vector3(2.6f, 0.8f, 2.6f), Palette.Leaf, 7, 3);
+            }
+            else
+            {
+                g[Ground].Tube(at, at + new Vector3(0f, 2.5f, 0f), 0.25f, Palette.Bark, 5);
+                g[Ground].Ellipsoid(at + new Vector3(0f, 4f, 0f), new Vector3(2.2f, 2.2f, 2.2f), Palette.Leaf, 7, 4);
+            }
+        }
+    }
+
+    static void NewYork(ModelGeometry g)
+    {
+        // The stepped spire tower and a slender new tower rise above the dense grid.
+        var foot = new Vector3(12f, 0f, -40f);
+        float[] widths = [44f, 34f, 26f, 18f];
+        var y = 0f;
+        foreach (var w in widths)
+        {
+            g[Facades].Facade(foot + new Vector3(0f, y, 0f), new Vector3(w, 70f, w), Palette.Rgb(214, 204, 180));
+            y += 70f;
+        }
+
+        Spire(g, foot + new Vector3(0f, y, 0f), 60f, 3f);
+        Tower(g, new Vector3(-60f, 0f, 40f), 30f, 380f, Palette.Rgb(170, 190, 210), crown: 40f);
+        g[Ground].Decal(new Vector3(110f, 0.08f, 90f), new Vector2(60f, 180f), Palette.Rgb(70, 120, 60));
+    }
+
+    static void Atlanta(ModelGeometry g)
+    {
+        Tower(g, new Vector3(0f, 0f, 0f), 34f, 260f, Palette.Rgb(200, 180, 150), crown: 40f);
+        Tower(g, new Vector3(60f, 0f, -30f), 30f, 200f, Palette.Rgb(170, 190, 210), crown: 30f);
+        Trees(g, new Vector3(-120f, 0f, 80f), 90f, 80, 2, palms: false);
+    }
+
+    static void LosAngeles(ModelGeometry g)
+    {
+        for (var i = 0; i < 6; i++)
+        {
+            Tower(g, new Vector3((i % 3 * 34f) - 34f, 0f, (i / 3 * 34f) - 17f), 24f, 120f + (i * 25f), facadeTints[i % facadeTints.Length]);
+        }
+
+        Trees(g, Vector3.Zero, 320f, 160, 3, palms: true);
+    }
+
+    static void Indianapolis(ModelGeometry g)
+    {
+        var s = g[Structure];
+        s.Tube(Vector3.Zero, new Vector3(0f, 4f, 0f), 26f, Palette.Concrete, 24);
+        s.Cone(new Vector3(0f, 4f, 0f), new Vector3(0f, 70f, 0f), 3.5f, 2.5f, Palette.Rgb(200, 196, 184), 10);
+        s.Ellipsoid(new Vector3(0f, 72f, 0f), new Vector3(3f, 4f, 3f), Palette.Rgb(200, 170, 60), 8, 5);
+        s.Box(new Vector3(-150f, 25f, 120f), new Vector3(200f, 50f, 150f), Palette.Silver);
+        s.Prism([new(45f, 50f), new(0f, 62f), new(-45f, 50f)], 99f, 99f, Palette.Rgb(110, 120, 130), new Vector3(-150f, 0f, 120f));
+    }
+
+    static void Chicago(ModelGeometry g)
+    {
+        // The lake runs along the east; the tallest towers line its shore.
+        g[Ground].Decal(new Vector3(330f, 0.1f, 0f), new Vector2(260f, 700f), Palette.Rgb(50, 96, 140));
+        var dark = Palette.Rgb(70, 72, 80);
+        float[] tiers = [90f, 90f, 80f, 60f];
+        for (var i = 0; i < tiers.Length; i++)
+        {
+            var w = 50f - (i * 10f);
+            g[Facades].Facade(new Vector3(60f, tiers.Take(i).Sum(), -60f), new Vector3(w, tiers[i], w), dark);
+        }
+
+        foreach (var x in (ReadOnlySpan<float>)[54f, 66f])
+        {
+            Spire(g, new Vector3(x, tiers.Sum(), -60f), 70f, 1.2f);
+        }
+
+        g[Structure].Cone(new Vector3(150f, 0f, 60f), new Vector3(150f, 340f, 60f), 30f, 18f, dark, 4);
+        Spire(g, new Vector3(150f, 340f, 60f), 60f, 1.5f);
+        Tower(g, new Vector3(170f, 0f, -120f), 32f, 250f, Palette.Rgb(200, 210, 220));
+    }
+
+    static void Washington(ModelGeometry g)
+    {
+        var s = g[Structure];
+        var white = Palette.Rgb(236, 234, 226);
+        s.Box(new Vector3(0f, 12f, 0f), new Vector3(230f, 24f, 60f), white);
+        s.Tube(new Vector3(0f, 24f, 0f), new Vector3(0f, 44f, 0f), 30f, white, 24);
+        s.Lathe([new(30f, 0f), new(28f, 12f), new(20f, 26f), new(8f, 34f), new(0f, 36f)], new Vector3(0f, 44f, 0f), Vector3.UnitY, white, 24);
+        s.Tube(new Vector3(0f, 80f, 0f), new Vector3(0f, 92f, 0f), 4f, white, 12);
+        // The obelisk stands at the far end of the lawn.
+        g[Ground].Decal(new Vector3(0f, 0.1f, -220f), new Vector2(90f, 320f), Palette.Rgb(84, 130, 66));
+        s.Cone(new Vector3(0f, 0f, -300f), new Vector3(0f, 160f, -300f), 8.5f, 5.2f, white, 4);
+        s.Cone(new Vector3(0f, 160f, -300f), new Vector3(0f, 170f, -300f), 5.2f, 0f, white, 4);
+        Trees(g, new Vector3(0f, 0f, -220f), 160f, 60, 6, palms: false);
+    }
+
+    static void Nashville(ModelGeometry g)
+    {
+        var foot = new Vector3(0f, 0f, 0f);
+        g[Facades].Facade(foot, new Vector3(40f, 130f, 30f), Palette.Rgb(150, 160, 175));
+        foreach (var x in (ReadOnlySpan<float>)[-14f, 14f])
+        {
+            g[Structure].Cone(foot + new Vector3(x, 130f, 0f), foot + new Vector3(x, 175f, 0f), 6f, 0.3f, Palette.Rgb(90, 96, 110), 4);
+        }
+
+        g[Ground].Decal(new Vector3(-200f, 0.1f, 0f), new Vector2(60f, 600f), Palette.Rgb(60, 90, 110));
+    }
+
+    static void Houston(ModelGeometry g)
+    {
+        Tower(g, new Vector3(0f, 0f, 0f), 40f, 300f, Palette.Rgb(120, 140, 160));
+        Tower(g, new Vector3(70f, 0f, 40f), 34f, 230f, Palette.Rgb(170, 120, 100), crown: 30f);
+        for (var i = 0; i < 6; i++)
+        {
+            g[Structure].Tube(new Vector3(-260f + (i * 30f), 0f, 230f), new Vector3(-260f + (i * 30f), 14f, 230f), 12f, Palette.White, 16);
+        }
+    }
+
+    static void Charleston(ModelGeometry g)
+    {
+        var random = new System.Random(9);
+        Color32[] pastels = [Palette.Rgb(238, 200, 190), Palette.Rgb(200, 224, 206), Palette.Rgb(240, 226, 170), Palette.Rgb(190, 210, 232), Palette.Rgb(236, 236, 230)];
+        for (var row = -6; row <= 6; row++)
+        {
+            for (var i = -10; i <= 10; i++)
+            {
+                var at = new Vector3(i * 9f, 0f, row * 26f);
+                var h = 8f + (random.NextSingle() * 5f);
+                var colour = pastels[random.Next(pastels.Length)];
+                g[Structure].Box(at + new Vector3(0f, h * 0.5f, 0f), new Vector3(8f, h, 12f), colour);
+                g[Structure].Prism([new(6f, h), new(0f, h + 4f), new(-6f, h)], 4.1f, 4.1f, Palette.Rgb(90, 70, 60), at);
+            }
+        }
+
+        foreach (var (x, z) in new[] { (-40f, 30f), (60f, -60f), (10f, 120f) })
+        {
+            var at = new Vector3(x, 0f, z);
+            g[Structure].Box(at + new Vector3(0f, 15f, 0f), new Vector3(10f, 30f, 10f), Palette.White);
+            g[Structure].Box(at + new Vector3(0f, 36f, 0f), new Vector3(7f, 12f, 7f), Palette.White);
+            g[Structure].Cone(at + new Vector3(0f, 42f, 0f), at + new Vector3(0f, 70f, 0f), 4.5f, 0.1f, Palette.Rgb(70, 80, 90), 8);
+        }
+
+        Trees(g, Vector3.Zero, 200f, 70, 9, palms: true);
+    }
+
+    static void LasVegas(ModelGeometry g)
+    {
+        // Casino hotels line both sides of the strip, their fronts banded with neon.
+        var neon = g[Neon];
+        Color32[] colours = [Palette.Rgb(255, 60, 200), Palette.Rgb(60, 220, 255), Palette.Rgb(255, 200, 40), Palette.Rgb(120, 255, 90)];
+        for (var i = 0; i < 8; i++)
+        {
+            foreach (var side in (ReadOnlySpan<float>)[-1f, 1f])
+            {
+                var at = new Vector3(side * 70f, 0f, -280f + (i * 75f));
+                var height = 60f + (((i * 37) + (int)(side * 11)) % 60);
+                g[Facades].Facade(at, new Vector3(50f, height, 30f), i % 2 == 0 ? Palette.Rgb(236, 220, 190) : Palette.Rgb(200, 180, 150));
+                var colour = colours[(i + (side > 0 ? 1 : 0)) % colours.Length];
+                foreach (var y in (ReadOnlySpan<float>)[6f, height - 2f])
+                {
+                    neon.Box(at + new Vector3(-side * 15.05f, y, 0f), new Vector3(0.2f, 1.2f, 50f), colour);
+                }
+
+                neon.Box(at + new Vector3(-side * 30f, 12f, 0f), new Vector3(0.6f, 10f, 8f), colours[(i + 2) % colours.Length]);
+            }
+        }
+
+        g[Structure].Cone(new Vector3(0f, 0f, 340f), new Vector3(0f, 110f, 340f), 100f, 0f, Palette.Rgb(30, 30, 36), 4);
+        neon.Tube(new Vector3(0f, 110f, 340f), new Vector3(0f, 114f, 340f), 1.5f, Palette.HeadLamp, 8);
+        g[Structure].Cone(new Vector3(-160f, 0f, -200f), new Vector3(-160f, 260f, -200f), 9f, 6f, Palette.Concrete, 12);
+        g[Structure].Tube(new Vector3(-160f, 250f, -200f), new Vector3(-160f, 272f, -200f), 18f, Palette.Silver, 16);
+        neon.Tube(new Vector3(-160f, 262f, -200f), new Vector3(-160f, 264f, -200f), 18.3f, Palette.Rgb(255, 60, 200), 16);
+        g[Ground].Decal(new Vector3(0f, 0.1f, 0f), new Vector2(40f, 760f), Palette.Asphalt);
+    }
+
+    static void Seattle(ModelGeometry g)
+    {
+        // The needle: three legs gathering into a waist, the saucer and its spire.
+        var at = new Vector3(-120f, 0f, 60f);
+        var s = g[Structure];
+        for (var i = 0; i < 3; i++)
+        {
+            var a = MathF.Tau * i / 3f;
+            var foot = at + new Vector3(MathF.Cos(a) * 14f, 0f, MathF.Sin(a) * 14f);
+            s.Beam(foot, at + new Vector3(0f, 110f, 0f), new Vector2(2.4f, 2.4f), Palette.White);
+            s.Beam(at + new Vector3(0f, 110f, 0f), at + new Vector3(MathF.Cos(a) * 5f, 150f, MathF.Sin(a) * 5f), new Vector2(2f, 2f), Palette.White);
+        }
+
+        s.Lathe([new(4f, 0f), new(22f, 5f), new(24f, 8f), new(16f, 12f), new(6f, 14f), new(0f, 15f)], at + new Vector3(0f, 150f, 0f), Vector3.UnitY, Palette.White, 20);
+        g[Neon].Tube(at + new Vector3(0f, 156.5f, 0f), at + new Vector3(0f, 158f, 0f), 24.3f, Palette.Rgb(255, 200, 120), 20);
+        Spire(g, at + new Vector3(0f, 165f, 0f), 30f, 1.2f);
+        g[Ground].Decal(new Vector3(0f, 0.1f, -300f), new Vector2(700f, 160f), Palette.Rgb(50, 90, 120));
+        Trees(g, at, 60f, 30, 11, palms: false);
+    }
+}

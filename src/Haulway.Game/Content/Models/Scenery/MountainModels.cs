@@ -1,0 +1,90 @@
+using System.Numerics;
+using Haulway.Engine;
+
+namespace Haulway.Game;
+
+/// <summary>
+/// Mountains as single height-field meshes (the mountain pool switches the root's renderer), coloured
+/// by height and slope: grass at the foot, rock on steep faces, snow on high peaks, banded red rock on mesas.
+/// </summary>
+internal static class MountainModels
+{
+    public const string Folder = "Montanhas/";
+    const int Cells = 48;
+
+    enum Kind
+    {
+        Rocky,
+        Snowy,
+        Mesa,
+        Ridge,
+        Hills,
+    }
+
+    sealed record Mountain(string name, Kind kind, float size, float height, int seed);
+
+    static readonly Mountain[] mountains =
+    [
+        new("MountainRocky", Kind.Rocky, 700f, 260f, 3),
+        new("MountainSnow", Kind.Snowy, 900f, 420f, 5),
+        new("MountainMesa", Kind.Mesa, 700f, 140f, 8),
+        new("MountainRidge", Kind.Ridge, 900f, 220f, 13),
+        new("MountainHills", Kind.Hills, 800f, 110f, 21),
+    ];
+
+    public static IEnumerable<string> Names => mountains.Select(m => m.name);
+
+    public static void Register()
+    {
+        foreach (var m in mountains)
+        {
+            Resources.RegisterPrefab(Folder + m.name, root => Parts.Show(root, Mesh(m), Look.Matte));
+        }
+    }
+
+    static Mesh Mesh(Mountain m) => Parts.Shared(Folder + m.name, () =>
+    {
+        var half = m.size * 0.5f;
+        float Height(float x, float z)
+        {
+            var u = (x / m.size) + 0.5f;
+            var v = (z / m.size) + 0.5f;
+            var r = MathF.Sqrt((x * x) + (z * z)) / half;
+            var fall = Math.Clamp(1f - r, 0f, 1f);
+            var noise = Noise.Fractal(u * 6f, v * 6f, 4, m.seed);
+            return m.kind switch
+            {
+                Kind.Mesa => m.height * MathF.Min(1f, MathF.Pow(fall * 2.6f, 3f)) * (0.85f + (0.15f * noise)),
+                Kind.Ridge => m.height * MathF.Pow(Math.Clamp(1f - MathF.Abs(x / half * 2.2f) - MathF.Abs(z / half * 0.5f), 0f, 1f), 1.3f) * (0.6f + (0.6f * noise)),
+                Kind.Hills => m.height * MathF.Pow(fall, 1.2f) * noise * 1.4f,
+                _ => m.height * MathF.Pow(fall, 1.6f) * (0.55f + (0.75f * noise)),
+            } - 2f;
+        }
+
+        Color32 Colour(Vector3 p, Vector3 n)
+        {
+            var steep = 1f - n.Y;
+            var t = p.Y / m.height;
+            if (m.kind == Kind.Mesa)
+            {
+                var band = MathF.Sin(p.Y * 0.35f) > 0.2f ? 1.06f : 0.9f;
+                return Palette.Shade(t > 0.95f ? Palette.Rgb(176, 120, 78) : Palette.Rgb(168, 82, 52), band);
+            }
+
+            if (m.kind == Kind.Snowy && t > 0.55f && steep < 0.6f)
+            {
+                return Palette.Rgb(238, 242, 246);
+            }
+
+            if (steep > 0.35f || t > 0.6f)
+            {
+                return Palette.Shade(Palette.Rgb(120, 112, 100), 0.9f + (0.2f * t));
+            }
+
+            return t < 0.15f ? Palette.Rgb(86, 112, 60) : Palette.Rgb(96, 104, 66);
+        }
+
+        var field = MeshBuilder.HeightField(m.size, m.size, Height, Cells, Cells, Colour);
+        return new Sculpt().Add(field, Matrix4x4.Identity);
+    });
+}

@@ -1,0 +1,63 @@
+using System.Numerics;
+using Haulway.Engine;
+
+namespace Haulway.Game;
+
+/// <summary>
+/// Builds a traffic car with the structure its driving component looks up: "Triggers" (front and
+/// lane-change sensors), "Colliders" (one object per wheel collider), "Model" with "Car" whose
+/// children are the four wheels (front pair first), each spinning through its first child.
+/// </summary>
+internal static class TrafficCarAssembly
+{
+    /// <summary>
+    /// "Car" is authored z-up the way the wheel animation expects: its x points back, y left and z up,
+    /// so a wheel object at local Euler (0, 0, 270) stands straight with its own x along the axle, and
+    /// 270 ± 20 steers it about the vertical.
+    /// </summary>
+    public static readonly Quaternion CarFrame = Quaternion.CreateFromRotationMatrix(new Matrix4x4(
+        0f, 0f, -1f, 0f,
+        -1f, 0f, 0f, 0f,
+        0f, 1f, 0f, 0f,
+        0f, 0f, 0f, 1f));
+
+    public const float StraightWheelAngle = 270f;
+
+    public static void Build(GameObject root, TrafficCarModel model)
+    {
+        var d = model.design;
+        var meshes = Parts.SharedSet(model.prefabPath, g => TrafficCarDrawing.Draw(g, d));
+        var triggers = Parts.Child(root, ModelNames.Triggers);
+        Parts.Child(triggers, ModelNames.FrontSensor, model.frontSensor.center);
+        Parts.Child(triggers, ModelNames.LaneChangeSensor, model.laneChangeSensor.center);
+        var colliders = Parts.Child(root, ModelNames.Colliders);
+        foreach (var wheel in model.wheels)
+        {
+            Parts.Child(colliders, wheel.name, wheel.position);
+        }
+
+        var holder = Parts.Child(root, ModelNames.Model);
+        var body = Parts.Child(holder, ModelNames.Body);
+        Parts.Show(body, meshes[ModelNames.Body], Look.Paint);
+        body.layer = TrafficCarModels.BodyLayer;
+        var detail = Parts.Child(holder, ModelNames.BodyDetail);
+        Parts.Show(detail, meshes[ModelNames.BodyDetail], Look.Chrome);
+        detail.layer = TrafficCarModels.DetailLayer;
+        var car = Parts.Child(holder, ModelNames.Car, Vector3.Zero, CarFrame);
+        foreach (var wheel in model.wheels)
+        {
+            var wheelObject = Parts.Child(car, wheel.name);
+            wheelObject.transform.position = root.transform.TransformPoint(wheel.position);
+            wheelObject.transform.localRotation = QuaternionExt.Euler(0f, 0f, StraightWheelAngle);
+            var spin = Parts.Child(wheelObject, ModelNames.Spin);
+            Parts.Show(spin, Wheels.Mesh(wheel.radius, wheel.width, dual: false, Palette.Silver), Look.Paint);
+        }
+
+        foreach (var group in ModelNames.VehicleLampGroups)
+        {
+            TruckAssembly.Surface(root, meshes, group, Look.Glow);
+        }
+
+        ShadowPatch.Add(root, width: (d.halfWidth * 2f) + 0.4f, length: d.length + 0.5f, centerZ: (d.front + d.rear) * 0.5f);
+    }
+}
