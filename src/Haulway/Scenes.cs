@@ -12,5 +12,6 @@ internal static class Scenes
         SceneManager.Register(First, 0, static () => { });
         SceneManager.Register(Demo.RenderTestScene.Name, 1, Demo.RenderTestScene.Build);
         SceneManager.Register(Demo.RenderTestScene.BenchName, 2, Demo.RenderTestScene.BuildBench);
+        SceneManager.Register(Demo.SoundTestScene.Name, 3, Demo.SoundTestScene.Build);
     }
 }
