@@ -16,6 +16,7 @@ public sealed class WindowedHost
     readonly Stopwatch clock = new();
     SceneRenderer? renderer;
     FrameBench? bench;
+    AudioOutput? audio;
     bool lastFrame;
 
     public WindowedHost(WindowOptions options)
@@ -59,12 +60,14 @@ public sealed class WindowedHost
         Screen.fullScreen = options.fullscreen;
         bench = options.benchSeconds is { } seconds ? new FrameBench(seconds) : null;
         renderer = new SceneRenderer();
+        audio = new AudioOutput();
         try
         {
             Loop();
         }
         finally
         {
+            audio.Dispose();
             renderer.Dispose();
             Raylib_cs.Raylib.CloseWindow();
         }
@@ -91,6 +94,7 @@ public sealed class WindowedHost
             previous = now;
             lastFrame = options.frames is { } limit && framesRun + 1 >= limit;
             FrameLoop.RunFrame((float)frameSeconds, render);
+            audio!.Update(frameSeconds);
             framesRun++;
             if (bench is not null)
             {
