@@ -19,7 +19,7 @@ internal static class Cloning
         var map = new Dictionary<Object, Object>(ReferenceEqualityComparer.Instance);
         using (EngineRuntime.BeginConstruction())
         {
-            var root = CopyHierarchy(original, map);
+            var root = CopyHierarchy(original, null, map);
             root.name = original.name + "(Clone)";
             foreach (var copy in map.Values)
             {
@@ -43,7 +43,8 @@ internal static class Cloning
         }
     }
 
-    static GameObject CopyHierarchy(GameObject source, Dictionary<Object, Object> map)
+    /// <summary>Copies top-down, each copy joining its parent before its pose is set, so interface placement is relative to the finished parent.</summary>
+    static GameObject CopyHierarchy(GameObject source, Transform? parent, Dictionary<Object, Object> map)
     {
         var copy = new GameObject(source.name)
         {
@@ -51,7 +52,13 @@ internal static class Cloning
             layer = source.layer,
         };
         copy.SetActive(source.activeSelf);
+        if (source.transform is RectTransform sourceRect)
+        {
+            copy.AddComponent<RectTransform>().CopyPlacement(sourceRect);
+        }
+
         var t = copy.transform;
+        t.SetParent(parent, false);
         t.SetLocalPositionAndRotation(source.transform.localPosition, source.transform.localRotation);
         t.localScale = source.transform.localScale;
         map[source] = copy;
@@ -73,8 +80,7 @@ internal static class Cloning
 
         for (var i = 0; i < source.transform.childCount; i++)
         {
-            var child = CopyHierarchy(source.transform.GetChild(i).gameObject, map);
-            child.transform.SetParent(t, false);
+            CopyHierarchy(source.transform.GetChild(i).gameObject, t, map);
         }
 
         for (var i = 1; i < copy.componentCount; i++)

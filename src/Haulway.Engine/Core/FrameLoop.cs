@@ -14,7 +14,7 @@ public static class FrameLoop
     /// </summary>
     public static void RunFrame(float unscaledSeconds, Action? render = null)
     {
-        Input.BeginFrame();
+        Input.BeginFrame(unscaledSeconds);
         var gameSeconds = Time.BeginFrame(unscaledSeconds);
         var target = Time.timeAsDouble + gameSeconds;
 

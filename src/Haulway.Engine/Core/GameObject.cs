@@ -120,10 +120,43 @@ public sealed class GameObject : Object
             throw new InvalidOperationException($"cannot add a component to destroyed object '{name}'");
         }
 
+        if (component is RectTransform rectTransform)
+        {
+            return UseRectTransform(rectTransform);
+        }
+
         component.Attach(this);
         components.Add(component);
         EngineRuntime.RefreshLifecycle(component);
         return component;
+    }
+
+    /// <summary>Makes an interface object: its transform becomes <paramref name="replacement"/>, keeping its place and local pose.</summary>
+    RectTransform UseRectTransform(RectTransform replacement)
+    {
+        if (transform is RectTransform existing)
+        {
+            return existing;
+        }
+
+        if (transform.childCount > 0)
+        {
+            throw new InvalidOperationException($"'{name}' has children; give it a RectTransform before adding them");
+        }
+
+        var old = transform;
+        var oldParent = old.parent;
+        var siblingIndex = old.GetSiblingIndex();
+        old.SetParent(null, false);
+        replacement.Attach(this);
+        replacement.SetLocalPositionAndRotation(old.localPosition, old.localRotation);
+        replacement.localScale = old.localScale;
+        components[0] = replacement;
+        transform = replacement;
+        replacement.SetParent(oldParent, false);
+        replacement.SetSiblingIndex(siblingIndex);
+        old.MarkDestroyed();
+        return replacement;
     }
 
     internal void AdoptClonedComponent(Component component)

@@ -268,6 +268,7 @@ public class Transform : Component
             }
         }
 
+        var oldParent = parentValue;
         var worldPosition = position;
         var worldRot = rotation;
         var worldScale = lossyScale;
@@ -302,8 +303,14 @@ public class Transform : Component
             localPositionValue = newParent is null ? worldPosition : Vector3.Transform(worldPosition, newParent.worldToLocalMatrix);
         }
 
+        OnParentChanged(oldParent, worldPositionStays);
         MarkChanged();
         gameObject.RefreshActiveInHierarchy();
+    }
+
+    /// <summary>Runs inside <see cref="SetParent"/> once the new parent is set, for transforms whose placement depends on it.</summary>
+    internal virtual void OnParentChanged(Transform? oldParent, bool worldPositionStays)
+    {
     }
 
     static float SafeDivide(float a, float b) => MathF.Abs(b) < 1e-12f ? a : a / b;
