@@ -37,7 +37,7 @@ public sealed unsafe class GpuTextures : IDisposable
         RlTexture texture;
         fixed (Color32* pixels = picture.GetPixels32())
         {
-            var image = new Image
+            var image = new Raylib_cs.Image
             {
                 Data = pixels,
                 Width = picture.width,

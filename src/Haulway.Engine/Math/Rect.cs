@@ -106,6 +106,16 @@ public struct Rect : IEquatable<Rect>
     public readonly bool Overlaps(Rect other) =>
         other.xMax > xMin && other.xMin < xMax && other.yMax > yMin && other.yMin < yMax;
 
+    /// <summary>The common part of two rectangles; empty (zero size) when they do not overlap.</summary>
+    public static Rect Intersect(Rect a, Rect b)
+    {
+        var left = MathF.Max(a.xMin, b.xMin);
+        var bottom = MathF.Max(a.yMin, b.yMin);
+        var right = MathF.Max(left, MathF.Min(a.xMax, b.xMax));
+        var top = MathF.Max(bottom, MathF.Min(a.yMax, b.yMax));
+        return MinMaxRect(left, bottom, right, top);
+    }
+
     public static bool operator ==(Rect a, Rect b) => a.Equals(b);
     public static bool operator !=(Rect a, Rect b) => !a.Equals(b);
 

@@ -2,6 +2,7 @@ using System.Numerics;
 
 namespace Haulway.Engine;
 
+/// <summary>Which point of a text block sits at its anchor: a widget's rectangle or a 3D text's position.</summary>
 public enum TextAnchor
 {
     UpperLeft,
