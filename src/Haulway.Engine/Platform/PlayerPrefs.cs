@@ -78,6 +78,25 @@ public static class PlayerPrefs
         LogFile.Close();
     }
 
+    /// <summary>
+    /// Points the settings and the log at a new temporary directory that is deleted when the process ends, so a
+    /// test run never touches the player's own settings. Returns the directory.
+    /// </summary>
+    internal static string UseTemporaryDirectory()
+    {
+        var path = Path.Combine(Path.GetTempPath(), $"haulway-tests-{Environment.ProcessId}-{Guid.NewGuid():N}");
+        ResetForTests(path);
+        AppDomain.CurrentDomain.ProcessExit += (_, _) =>
+        {
+            ResetForTests(path);
+            if (Directory.Exists(path))
+            {
+                Directory.Delete(path, recursive: true);
+            }
+        };
+        return path;
+    }
+
     static SettingsStore Open()
     {
         lock (gate)

@@ -5,21 +5,10 @@ namespace Haulway.Engine.Tests;
 /// <summary>Keeps every test of this assembly away from the user's real settings and log file.</summary>
 static class TestSettingsDirectory
 {
-    public static readonly string path = Path.Combine(Path.GetTempPath(), $"haulway-tests-{Environment.ProcessId}-{Guid.NewGuid():N}");
+    public static string path { get; private set; } = string.Empty;
 
     [ModuleInitializer]
-    internal static void PointSettingsAtTemporaryDirectory()
-    {
-        PlayerPrefs.ResetForTests(path);
-        AppDomain.CurrentDomain.ProcessExit += (_, _) =>
-        {
-            PlayerPrefs.ResetForTests(path);
-            if (Directory.Exists(path))
-            {
-                Directory.Delete(path, recursive: true);
-            }
-        };
-    }
+    internal static void PointSettingsAtTemporaryDirectory() => path = PlayerPrefs.UseTemporaryDirectory();
 }
 
 /// <summary>A fresh settings directory for one test; the engine's platform state is reset around it.</summary>

@@ -1,0 +1,11 @@
+using System.Runtime.CompilerServices;
+using Haulway.Engine;
+
+namespace Haulway.Vehicles.Tests;
+
+/// <summary>Keeps every test of this assembly away from the player's real settings and log file.</summary>
+static class TestSettingsDirectory
+{
+    [ModuleInitializer]
+    internal static void PointSettingsAtTemporaryDirectory() => PlayerPrefs.UseTemporaryDirectory();
+}
