@@ -12,9 +12,6 @@ internal static class ProvingGroundScene
 {
     public const string Name = "ProvingGround";
 
-    const float RoadHalfWidth = 4.25f;
-    const float HillHeight = 8f;
-
     public static void Build()
     {
         var props = new DemoProps();
@@ -51,64 +48,9 @@ internal static class ProvingGroundScene
         keys.text = text;
     }
 
-    /// <summary>The loop's centre line: a rounded rectangle, 600 × 941 m, corners of 300, 150, 60 and 120 m.</summary>
-    internal static List<Vector3> LoopPath()
-    {
-        var path = new List<Vector3>();
-        var position = new Vector3(0f, 0f, 120f);
-        var heading = 0f;
-        void Straight(float length, bool hill)
-        {
-            var steps = (int)MathF.Ceiling(length / 8f);
-            var start = position;
-            var direction = new Vector3(MathF.Sin(heading), 0f, MathF.Cos(heading));
-            for (var i = 0; i < steps; i++)
-            {
-                var s = i * length / steps;
-                path.Add(start + (direction * s) + (Vector3.UnitY * (hill ? Hill(s, length) : 0f)));
-            }
-
-            position = start + (direction * length);
-        }
-
-        void Corner(float radius)
-        {
-            var right = new Vector3(MathF.Cos(heading), 0f, -MathF.Sin(heading));
-            var centre = position + (right * radius);
-            var steps = (int)MathF.Ceiling(radius * MathF.PI / 2f / 3f);
-            for (var i = 0; i < steps; i++)
-            {
-                var angle = heading + (i * MathF.PI / 2f / steps);
-                path.Add(centre - (new Vector3(MathF.Cos(angle), 0f, -MathF.Sin(angle)) * radius));
-            }
-
-            heading += MathF.PI / 2f;
-            position = centre - (new Vector3(MathF.Cos(heading), 0f, -MathF.Sin(heading)) * radius);
-        }
-
-        Straight(521f, false);
-        Corner(300f);
-        Straight(150f, false);
-        Corner(150f);
-        Straight(731f, true);
-        Corner(60f);
-        Straight(420f, false);
-        Corner(120f);
-        path.Add(path[0]);
-        return path;
-    }
-
-    // A smooth crest in the middle 400 m of a straight.
-    static float Hill(float s, float length)
-    {
-        var u = (s - ((length - 400f) * 0.5f)) / 400f;
-        return u is <= 0f or >= 1f ? 0f : HillHeight * MathF.Pow(MathF.Sin(MathF.PI * u), 2f);
-    }
-
     static void Road(DemoProps props, Transform parent)
     {
-        var surface = new[] { new Vector2(-RoadHalfWidth, 0f), new Vector2(RoadHalfWidth, 0f) };
-        var mesh = MeshBuilder.Extrude(surface, LoopPath(), metresPerV: 12f);
+        var mesh = ProvingGroundTrack.RoadMesh();
         var road = DemoProps.Part("Loop road", mesh, props.road, parent, new Vector3(0f, 0.02f, 0f));
         road.tag = "Road";
         road.AddComponent<MeshCollider>().sharedMesh = mesh;
