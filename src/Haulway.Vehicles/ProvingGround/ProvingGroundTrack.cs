@@ -4,7 +4,7 @@ using Haulway.Engine;
 namespace Haulway.Vehicles;
 
 /// <summary>
-/// The proving ground's 2 km two-lane loop: a rounded rectangle of 600 × 941 m with corners of 300, 150, 60 and
+/// The proving ground's 2.8 km two-lane loop: a rounded rectangle of 600 × 941 m with corners of 300, 150, 60 and
 /// 120 m radius, driven clockwise seen from above, and an 8 m crest on its long back straight.
 /// </summary>
 public static class ProvingGroundTrack

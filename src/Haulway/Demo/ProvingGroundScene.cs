@@ -5,7 +5,7 @@ using Haulway.Vehicles;
 namespace Haulway.Demo;
 
 /// <summary>
-/// "ProvingGround": a flat asphalt pad and a 2 km two-lane loop with curves of 60 to 300 m radius and a hill,
+/// "ProvingGround": a flat asphalt pad and a 2.8 km two-lane loop with curves of 60 to 300 m radius and a hill,
 /// with a truck and trailer to drive (arrows or WASD, Space hand brake, R reset, C camera).
 /// </summary>
 internal static class ProvingGroundScene
