@@ -57,7 +57,7 @@ public sealed class PathDriver : MonoBehaviour
             radii[i] = Radius(i);
         }
 
-        (segment, laps) = (0, 0);
+        laps = 0;
         segment = Nearest(FrontAxle(), 0, points.Length - 1);
     }
 
