@@ -142,9 +142,11 @@ internal sealed class WheelSet
 
     float AntiRoll(VehicleWheel wheel)
     {
+        // A wheel in the air hangs at full droop (compression 0) and the bar still twists against it, so the
+        // grounded wheel keeps its share: a lift-off or touch-down must not change the load by tens of kN at once.
         foreach (var other in wheels)
         {
-            if (other != wheel && other.axle == wheel.axle && other.isGrounded && MathF.Sign(other.position.X) != MathF.Sign(wheel.position.X))
+            if (other != wheel && other.axle == wheel.axle && MathF.Sign(other.position.X) != MathF.Sign(wheel.position.X))
             {
                 return antiRollStiffness * (wheel.compressionLength - other.compressionLength);
             }

@@ -1,24 +1,23 @@
 using System.Numerics;
 using Haulway.Engine;
+using Haulway.Sky;
 using Haulway.Vehicles;
 
 namespace Haulway.Demo;
 
 /// <summary>
-/// "ProvingGround": a flat asphalt pad and a 2 km two-lane loop with curves of 60 to 300 m radius and a hill,
-/// with a truck and trailer to drive (arrows or WASD, Space hand brake, R reset, C camera).
+/// "ProvingGround": a flat asphalt pad and a 2.8 km two-lane loop with curves of 60 to 300 m radius and a hill,
+/// with a truck and trailer to drive (arrows or WASD, Space hand brake, R reset, C camera), under the
+/// time-of-day sky (T steps the clock by 2 h, Y changes the weather) and with the engine heard.
 /// </summary>
 internal static class ProvingGroundScene
 {
     public const string Name = "ProvingGround";
 
-    const float RoadHalfWidth = 4.25f;
-    const float HillHeight = 8f;
-
     public static void Build()
     {
         var props = new DemoProps();
-        DemoProps.LateAfternoon();
+        var sky = ProvingGroundSky.Build();
         var world = new GameObject("World");
         Ground(props, world.transform);
         Road(props, world.transform);
@@ -28,10 +27,12 @@ internal static class ProvingGroundScene
         var trailer = TruckRig.BuildTrailer(truck);
         var input = truck.gameObject.AddComponent<VehicleStandardInput>();
         input.useKeyboard = true;
+        truck.gameObject.AddComponent<EngineSound>();
         TruckLooks.Dress(props, truck, trailer);
 
         var cameraObject = new GameObject("Main Camera") { tag = Camera.MainCameraTag };
         var camera = cameraObject.AddComponent<Camera>();
+        cameraObject.AddComponent<AudioListener>();
         camera.fieldOfView = 55f;
         camera.farClipPlane = 1500f;
         var cameraController = cameraObject.AddComponent<VehicleCameraController>();
@@ -49,66 +50,12 @@ internal static class ProvingGroundScene
         keys.vehicle = truck;
         keys.cameraController = cameraController;
         keys.text = text;
-    }
-
-    /// <summary>The loop's centre line: a rounded rectangle, 600 × 941 m, corners of 300, 150, 60 and 120 m.</summary>
-    internal static List<Vector3> LoopPath()
-    {
-        var path = new List<Vector3>();
-        var position = new Vector3(0f, 0f, 120f);
-        var heading = 0f;
-        void Straight(float length, bool hill)
-        {
-            var steps = (int)MathF.Ceiling(length / 8f);
-            var start = position;
-            var direction = new Vector3(MathF.Sin(heading), 0f, MathF.Cos(heading));
-            for (var i = 0; i < steps; i++)
-            {
-                var s = i * length / steps;
-                path.Add(start + (direction * s) + (Vector3.UnitY * (hill ? Hill(s, length) : 0f)));
-            }
-
-            position = start + (direction * length);
-        }
-
-        void Corner(float radius)
-        {
-            var right = new Vector3(MathF.Cos(heading), 0f, -MathF.Sin(heading));
-            var centre = position + (right * radius);
-            var steps = (int)MathF.Ceiling(radius * MathF.PI / 2f / 3f);
-            for (var i = 0; i < steps; i++)
-            {
-                var angle = heading + (i * MathF.PI / 2f / steps);
-                path.Add(centre - (new Vector3(MathF.Cos(angle), 0f, -MathF.Sin(angle)) * radius));
-            }
-
-            heading += MathF.PI / 2f;
-            position = centre - (new Vector3(MathF.Cos(heading), 0f, -MathF.Sin(heading)) * radius);
-        }
-
-        Straight(521f, false);
-        Corner(300f);
-        Straight(150f, false);
-        Corner(150f);
-        Straight(731f, true);
-        Corner(60f);
-        Straight(420f, false);
-        Corner(120f);
-        path.Add(path[0]);
-        return path;
-    }
-
-    // A smooth crest in the middle 400 m of a straight.
-    static float Hill(float s, float length)
-    {
-        var u = (s - ((length - 400f) * 0.5f)) / 400f;
-        return u is <= 0f or >= 1f ? 0f : HillHeight * MathF.Pow(MathF.Sin(MathF.PI * u), 2f);
+        keys.sky = sky;
     }
 
     static void Road(DemoProps props, Transform parent)
     {
-        var surface = new[] { new Vector2(-RoadHalfWidth, 0f), new Vector2(RoadHalfWidth, 0f) };
-        var mesh = MeshBuilder.Extrude(surface, LoopPath(), metresPerV: 12f);
+        var mesh = ProvingGroundTrack.RoadMesh();
         var road = DemoProps.Part("Loop road", mesh, props.road, parent, new Vector3(0f, 0.02f, 0f));
         road.tag = "Road";
         road.AddComponent<MeshCollider>().sharedMesh = mesh;
@@ -173,18 +120,112 @@ internal sealed class TruckLooks : MonoBehaviour
     }
 }
 
-/// <summary>Speed, gear and engine speed on screen; C cycles the camera.</summary>
+/// <summary>The sky and its weather; T steps the clock by two hours, Y moves on to the next weather.</summary>
+internal sealed class ProvingGroundSky : MonoBehaviour
+{
+    const float HourStep = 2f;
+
+    static readonly (string name, CloudCover clouds, Atmosphere air, RainPreset rain)[] weathers =
+    [
+        ("fair", CloudCover.Few, Atmosphere.Clear, RainPreset.None),
+        ("showers", CloudCover.Broken, Atmosphere.Clear, RainPreset.Light),
+        ("storm", CloudCover.Overcast, Atmosphere.Storm, RainPreset.Heavy),
+        ("fog", CloudCover.Scattered, Atmosphere.Fog, RainPreset.None),
+    ];
+
+    int weatherIndex;
+
+    public SkyController? sky { get; private set; }
+
+    public WeatherManager? weather { get; private set; }
+
+    /// <summary>Clock and weather, e.g. "12:00 fair".</summary>
+    public string label => sky is null ? string.Empty : $"{(int)sky.Cycle.Hour:00}:{(int)(sky.Cycle.Hour % 1f * 60f):00} {weathers[weatherIndex].name}";
+
+    /// <summary>A clear noon with the clock standing still, so the light stays where the keys put it.</summary>
+    public static ProvingGroundSky Build()
+    {
+        var holder = new GameObject("Sky");
+        var keys = holder.AddComponent<ProvingGroundSky>();
+        keys.weather = holder.AddComponent<WeatherManager>();
+        keys.weather.fadeTime = 2f;
+        keys.sky = holder.AddComponent<SkyController>();
+        keys.sky.timeProgression = false;
+        keys.sky.Cycle.Hour = 12f;
+        keys.sky.weather = keys.weather;
+        holder.AddComponent<RainEffect>().weather = keys.weather;
+        keys.Choose(0);
+        return keys;
+    }
+
+    protected override void Update()
+    {
+        if (Input.GetKeyDown(KeyCode.T))
+        {
+            sky?.Cycle.Advance(HourStep);
+        }
+
+        if (Input.GetKeyDown(KeyCode.Y))
+        {
+            Choose((weatherIndex + 1) % weathers.Length);
+        }
+    }
+
+    void Choose(int index)
+    {
+        weatherIndex = index;
+        var (_, clouds, air, rain) = weathers[index];
+        weather!.clouds = clouds;
+        weather.atmosphere = air;
+        WeatherManager.rain = rain;
+    }
+}
+
+/// <summary>The engine's loop, its pitch following the engine speed and its loudness the throttle.</summary>
+internal sealed class EngineSound : MonoBehaviour
+{
+    // Engine speed the loop was made at: played at pitch 1 it sounds like this.
+    const float LoopRpm = 1200f;
+
+    VehicleController? vehicle;
+    AudioSource? source;
+
+    protected override void Start()
+    {
+        vehicle = GetComponent<VehicleController>();
+        source = gameObject.AddComponent<AudioSource>();
+        source.clip = SoundPresets.EngineLoop(LoopRpm, interior: false);
+        source.loop = true;
+        source.Play();
+    }
+
+    protected override void Update()
+    {
+        if (vehicle is null || source is null)
+        {
+            return;
+        }
+
+        source.pitch = Math.Clamp(vehicle.engineRpm / LoopRpm, AudioSource.MinPitch, AudioSource.MaxPitch);
+        source.volume = 0.35f + (0.35f * MathF.Max(vehicle.throttleInput, 0f));
+    }
+}
+
+/// <summary>Speed, gear, engine speed, clock and weather on screen; C cycles the camera.</summary>
 internal sealed class ProvingGroundReadout : MonoBehaviour
 {
     int shownSpeed = int.MinValue;
     int shownGear;
     int shownRpm;
+    string shownSky = string.Empty;
 
     public VehicleController? vehicle { get; set; }
 
     public VehicleCameraController? cameraController { get; set; }
 
     public TextMesh? text { get; set; }
+
+    public ProvingGroundSky? sky { get; set; }
 
     protected override void Update()
     {
@@ -200,12 +241,13 @@ internal sealed class ProvingGroundReadout : MonoBehaviour
 
         var speed = (int)MathF.Round(vehicle.speedKmh);
         var rpm = (int)(MathF.Round(vehicle.engineRpm / 10f) * 10f);
-        if (speed == shownSpeed && vehicle.gear == shownGear && rpm == shownRpm)
+        var skyLabel = sky?.label ?? string.Empty;
+        if (speed == shownSpeed && vehicle.gear == shownGear && rpm == shownRpm && skyLabel == shownSky)
         {
             return;
         }
 
-        (shownSpeed, shownGear, shownRpm) = (speed, vehicle.gear, rpm);
-        text.text = $"{speed} km/h   gear {(shownGear < 0 ? "R" : shownGear.ToString(System.Globalization.CultureInfo.InvariantCulture))}   {rpm} rpm";
+        (shownSpeed, shownGear, shownRpm, shownSky) = (speed, vehicle.gear, rpm, skyLabel);
+        text.text = $"{speed} km/h   gear {(shownGear < 0 ? "R" : shownGear.ToString(System.Globalization.CultureInfo.InvariantCulture))}   {rpm} rpm   {skyLabel}";
     }
 }
