@@ -21,14 +21,14 @@ public sealed class ArrowMovement : MonoBehaviour
 
     public void ButtonUp() => steerDirection = 0;
 
-    protected override void Awake()
+    protected override void Awake() => current = this;
+
+    protected override void Start()
     {
-        current = this;
+        steerDirection = 0;
         PointerBinding.Bind(buttonLeft, ButtonLeft, ButtonUp);
         PointerBinding.Bind(buttonRight, ButtonRight, ButtonUp);
     }
-
-    protected override void Start() => steerDirection = 0;
 
     protected override void OnDestroy()
     {

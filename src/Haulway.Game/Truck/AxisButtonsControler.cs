@@ -39,7 +39,7 @@ public sealed class AxisButtonsControler : MonoBehaviour
 
     public void ButtonUp() => numberDirection = 0;
 
-    protected override void Awake()
+    protected override void Start()
     {
         PointerBinding.Bind(accelerator, ButtonDownAccelerator, ButtonUp);
         PointerBinding.Bind(brake, ButtonDownBrake, ButtonUp);

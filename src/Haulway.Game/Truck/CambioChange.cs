@@ -24,7 +24,7 @@ public sealed class CambioChange : MonoBehaviour
         }
     }
 
-    protected override void Awake()
+    protected override void Start()
     {
         btnImage ??= GetComponent<Image>();
         GetComponent<Button>()?.onClick.AddListener(ChangeCambioMode);

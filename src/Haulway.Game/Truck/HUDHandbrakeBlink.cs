@@ -15,13 +15,14 @@ public sealed class HUDHandbrakeBlink : MonoBehaviour
 
     public void enableText()
     {
+        texto ??= GetComponent<Text>();
         texto?.enabled = true;
         blink = true;
     }
 
     public void disableText() => blink = false;
 
-    protected override void Awake() => texto ??= GetComponent<Text>();
+    protected override void Start() => texto ??= GetComponent<Text>();
 
     protected override void Update()
     {

@@ -23,11 +23,10 @@ public sealed class SensibilityController : MonoBehaviour
         label?.text = sensibilityValue.ToString(CultureInfo.InvariantCulture) + " %";
     }
 
-    protected override void Awake()
+    protected override void Start()
     {
         label = GetComponent<Text>();
         slider?.onValueChanged.AddListener(_ => OnValueChange());
+        OnValueChange();
     }
-
-    protected override void Start() => OnValueChange();
 }

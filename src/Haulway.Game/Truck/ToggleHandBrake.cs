@@ -28,6 +28,7 @@ public sealed class ToggleHandBrake : MonoBehaviour
             return;
         }
 
+        toggleHandBrake ??= GetComponent<Toggle>();
         if (DieselControl.canAccelerate)
         {
             toggleHandBrake?.interactable = true;
@@ -69,13 +70,12 @@ public sealed class ToggleHandBrake : MonoBehaviour
         imageToggle?.enabled = !isOnHandBrake;
     }
 
-    protected override void Awake()
+    protected override void Start()
     {
         toggleHandBrake ??= GetComponent<Toggle>();
         toggleHandBrake?.onValueChanged.AddListener(_ => ButtonHandBrakeDown());
+        vehicleStandardInput ??= FindObjectOfType<VehicleStandardInput>();
     }
-
-    protected override void Start() => vehicleStandardInput ??= FindObjectOfType<VehicleStandardInput>();
 
     // The truck is rebuilt at each truck change, so a driving input found earlier may be gone.
     VehicleStandardInput? DrivingInput()
