@@ -24,7 +24,7 @@ public static class Gallery
         .. CityModels.Names.Select((name, i) => new Section(name, new Vector3(-2400f + (i % 6 * 1000f), 0f, -1200f - (i / 6 * 1100f)), 620f, 260f, (parent, at) => Place(CityModels.Folder + name, parent, at, 0f))),
     ];
 
-    /// <summary>Registers "Gallery" and one scene per section, from <paramref name="firstBuildIndex"/> on.</summary>
+    /// <summary>Registers "Gallery", one scene per section and the picture studio's scenes, from <paramref name="firstBuildIndex"/> on.</summary>
     public static void RegisterScenes(int firstBuildIndex)
     {
         SceneManager.Register(Name, firstBuildIndex, () => Build(null));
@@ -33,6 +33,8 @@ public static class Gallery
             var section = sections[i];
             SceneManager.Register(Name + " " + section.name, firstBuildIndex + 1 + i, () => Build(section));
         }
+
+        PictureStudio.RegisterScenes(firstBuildIndex + 1 + sections.Length);
     }
 
     static void Build(Section? only)
