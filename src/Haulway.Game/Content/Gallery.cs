@@ -42,8 +42,9 @@ public static class Gallery
         ModelLibrary.RegisterAll();
         Light();
         var plaza = new GameObject("Plaza");
+        // The open country reaches under the mountains and skylines, hiding their sunken rims.
         Parts.Show(plaza, Parts.Shared("Gallery/Plaza", static () => new Sculpt()
-            .Box(new Vector3(0f, -0.05f, -200f), new Vector3(900f, 0.1f, 900f), Palette.Rgb(96, 104, 84))
+            .Box(new Vector3(0f, -0.05f, -400f), new Vector3(8000f, 0.1f, 8000f), Palette.Rgb(96, 104, 84))
             .Box(new Vector3(0f, -0.02f, -60f), new Vector3(140f, 0.06f, 170f), Palette.Rgb(120, 120, 116))), Look.Matte);
         foreach (var section in sections)
         {
@@ -60,6 +61,11 @@ public static class Gallery
         orbit.center = focus.center + new Vector3(0f, 1.5f, 0f);
         orbit.radius = focus.radius;
         orbit.height = focus.height;
+
+        // Far framings (mountains, skylines) would vanish in the plaza's haze: thin it so about
+        // three quarters of the colour survives to the focus.
+        var distance = MathF.Sqrt((focus.radius * focus.radius) + (focus.height * focus.height));
+        RenderSettings.fogDensity = MathF.Min(RenderSettings.fogDensity, 0.45f / distance);
     }
 
     static void Light()
@@ -134,7 +140,7 @@ public static class Gallery
         var i = 0;
         foreach (var name in MountainModels.Names)
         {
-            Place(MountainModels.Folder + name, parent, center + new Vector3((i - 2f) * 950f, 0f, (i % 2) * 500f), 0f);
+            Place(MountainModels.Folder + name, parent, center + new Vector3((i - 2f) * 800f, 0f, (i % 2) * 500f), 0f);
             i++;
         }
     }
