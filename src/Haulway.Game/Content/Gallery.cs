@@ -74,7 +74,8 @@ public static class Gallery
         sun.type = LightType.Directional;
         sun.color = new Color(1f, 0.9f, 0.76f);
         sun.intensity = 1.05f;
-        sun.transform.rotation = QuaternionExt.Euler(38f, -30f, 0f);
+        // From over the camera's shoulder at the start of its orbit, so first views show lit faces.
+        sun.transform.rotation = QuaternionExt.Euler(38f, 150f, 0f);
         RenderSettings.sun = sun;
         RenderSettings.ambientSkyColor = new Color(0.45f, 0.52f, 0.66f);
         RenderSettings.ambientEquatorColor = new Color(0.48f, 0.45f, 0.42f);

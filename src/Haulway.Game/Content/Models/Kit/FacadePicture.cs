@@ -32,13 +32,13 @@ internal static class FacadePicture
                     var mullion = cx is 15 or 16;
                     var up = (cy - 7) / 21f;
                     var shade = paneShade[((y / Cell) * Columns) + (x / Cell)];
-                    colour = mullion ? new Color(0.62f, 0.64f, 0.66f) : new Color(0.38f + (0.2f * up), 0.48f + (0.2f * up), 0.58f + (0.18f * up)) * shade;
+                    colour = mullion ? new Color(0.62f, 0.64f, 0.66f) : new Color(0.5f + (0.22f * up), 0.6f + (0.2f * up), 0.7f + (0.16f * up)) * shade;
                 }
                 else
                 {
                     // A darker band under each row of windows marks the floor slabs.
                     var band = cy < 4 ? 0.86f : 1f;
-                    colour = new Color(0.94f, 0.93f, 0.9f) * (band * grain);
+                    colour = new Color(0.97f, 0.96f, 0.93f) * (band * grain);
                 }
 
                 colour.a = 1f;

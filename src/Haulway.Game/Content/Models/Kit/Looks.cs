@@ -45,7 +45,8 @@ internal static class Looks
 
     static Material Facade()
     {
-        var m = new Material(Material.Lit) { name = "Facade", mainTexture = FacadePicture.Day() };
+        // A little over white: walls in shade still read as pale stone, not brown.
+        var m = new Material(Material.Lit) { name = "Facade", color = new Color(1.15f, 1.15f, 1.15f), mainTexture = FacadePicture.Day() };
         m.SetFloat("_WetDry", 0.2f);
         return m;
     }
