@@ -34,7 +34,8 @@ public static class Gallery
             SceneManager.Register(Name + " " + section.name, firstBuildIndex + 1 + i, () => Build(section));
         }
 
-        PictureStudio.RegisterScenes(firstBuildIndex + 1 + sections.Length);
+        SceneManager.Register(CabView, firstBuildIndex + 1 + sections.Length, BuildCabView);
+        PictureStudio.RegisterScenes(firstBuildIndex + 2 + sections.Length);
     }
 
     static void Build(Section? only)
@@ -66,6 +67,24 @@ public static class Gallery
         // three quarters of the colour survives to the focus.
         var distance = MathF.Sqrt((focus.radius * focus.radius) + (focus.height * focus.height));
         RenderSettings.fogDensity = MathF.Min(RenderSettings.fogDensity, 0.45f / distance);
+    }
+
+    /// <summary>"Gallery Cab": the driver's view from the first truck's seat, the in-cab model shown.</summary>
+    public const string CabView = Name + " Cab";
+
+    static void BuildCabView()
+    {
+        Build(sections[0]);
+        Haulway.Engine.Object.DestroyImmediate(Haulway.Engine.Object.FindObjectOfType<GalleryOrbit>()!.gameObject);
+        var truck = Haulway.Engine.Object.FindObjectsOfType<Transform>().First(t => t.name == TruckModels.All[0].identifier + "(Clone)");
+        truck.Find(ModelNames.CabinHigh)!.localScale = Vector3.One;
+        var eye = truck.Find(ModelNames.DriverFrontPos)!;
+        var camera = new GameObject("Cab Camera") { tag = Camera.MainCameraTag };
+        var lens = camera.AddComponent<Camera>();
+        lens.fieldOfView = 62f;
+        lens.nearClipPlane = 0.05f;
+        lens.farClipPlane = 4000f;
+        camera.transform.SetPositionAndRotation(eye.position, truck.rotation * QuaternionExt.Euler(8f, -12f, 0f));
     }
 
     static void Light()
