@@ -89,6 +89,26 @@ public class TrafficAndSceneryTests
     }
 
     [Fact]
+    public void The_lamp_materials_load_by_name_and_a_new_light_shows_red()
+    {
+        ModelLibrary.RegisterAll();
+        var red = Resources.Load<Material>("LightRed");
+        var green = Resources.Load<Material>("LightGreen");
+        var yellow = Resources.Load<Material>("LightYellow");
+        var off = Resources.Load<Material>("LightOff");
+        Assert.All(new[] { red, green, yellow }, m => Assert.Equal(Material.Emissive, m!.shader));
+        Assert.NotEqual(Material.Emissive, off!.shader);
+        Assert.Equal(4, new[] { red, green, yellow, off }.Distinct().Count());
+
+        using var probe = new ModelProbe("TrafficLight");
+        var lamps = probe.root.transform.GetChild(0);
+        Material Lamp(int i) => lamps.GetChild(i).GetComponent<MeshRenderer>()!.sharedMaterial!;
+        Assert.Same(red, Lamp(0));
+        Assert.Same(off, Lamp(1));
+        Assert.Same(off, Lamp(2));
+    }
+
+    [Fact]
     public void Every_station_has_a_city_and_mountains_switch_on_their_root_renderer()
     {
         string[] stations = ["NEW YORK", "ATLANTA", "LOS ANGELES", "INDIANAPOLIS", "CHICAGO", "WASHINGTON", "NASHVILLE", "HOUSTON", "CHARLESTON", "LAS VEGAS", "SEATTLE"];

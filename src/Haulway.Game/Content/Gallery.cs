@@ -24,7 +24,7 @@ public static class Gallery
         .. CityModels.Names.Select((name, i) => new Section(name, new Vector3(-2400f + (i % 6 * 1000f), 0f, -1200f - (i / 6 * 1100f)), 620f, 260f, (parent, at) => Place(CityModels.Folder + name, parent, at, 0f))),
     ];
 
-    /// <summary>Registers "Gallery" and one scene per section, from <paramref name="firstBuildIndex"/> on.</summary>
+    /// <summary>Registers "Gallery", one scene per section and the picture studio's scenes, from <paramref name="firstBuildIndex"/> on.</summary>
     public static void RegisterScenes(int firstBuildIndex)
     {
         SceneManager.Register(Name, firstBuildIndex, () => Build(null));
@@ -33,6 +33,9 @@ public static class Gallery
             var section = sections[i];
             SceneManager.Register(Name + " " + section.name, firstBuildIndex + 1 + i, () => Build(section));
         }
+
+        SceneManager.Register(CabView, firstBuildIndex + 1 + sections.Length, BuildCabView);
+        PictureStudio.RegisterScenes(firstBuildIndex + 2 + sections.Length);
     }
 
     static void Build(Section? only)
@@ -40,8 +43,9 @@ public static class Gallery
         ModelLibrary.RegisterAll();
         Light();
         var plaza = new GameObject("Plaza");
+        // The open country reaches under the mountains and skylines, hiding their sunken rims.
         Parts.Show(plaza, Parts.Shared("Gallery/Plaza", static () => new Sculpt()
-            .Box(new Vector3(0f, -0.05f, -200f), new Vector3(900f, 0.1f, 900f), Palette.Rgb(96, 104, 84))
+            .Box(new Vector3(0f, -0.05f, -400f), new Vector3(8000f, 0.1f, 8000f), Palette.Rgb(96, 104, 84))
             .Box(new Vector3(0f, -0.02f, -60f), new Vector3(140f, 0.06f, 170f), Palette.Rgb(120, 120, 116))), Look.Matte);
         foreach (var section in sections)
         {
@@ -58,6 +62,29 @@ public static class Gallery
         orbit.center = focus.center + new Vector3(0f, 1.5f, 0f);
         orbit.radius = focus.radius;
         orbit.height = focus.height;
+
+        // Far framings (mountains, skylines) would vanish in the plaza's haze: thin it so about
+        // three quarters of the colour survives to the focus.
+        var distance = MathF.Sqrt((focus.radius * focus.radius) + (focus.height * focus.height));
+        RenderSettings.fogDensity = MathF.Min(RenderSettings.fogDensity, 0.45f / distance);
+    }
+
+    /// <summary>"Gallery Cab": the driver's view from the first truck's seat, the in-cab model shown.</summary>
+    public const string CabView = Name + " Cab";
+
+    static void BuildCabView()
+    {
+        Build(sections[0]);
+        Haulway.Engine.Object.DestroyImmediate(Haulway.Engine.Object.FindObjectOfType<GalleryOrbit>()!.gameObject);
+        var truck = Haulway.Engine.Object.FindObjectsOfType<Transform>().First(t => t.name == TruckModels.All[0].identifier + "(Clone)");
+        truck.Find(ModelNames.CabinHigh)!.localScale = Vector3.One;
+        var eye = truck.Find(ModelNames.DriverFrontPos)!;
+        var camera = new GameObject("Cab Camera") { tag = Camera.MainCameraTag };
+        var lens = camera.AddComponent<Camera>();
+        lens.fieldOfView = 62f;
+        lens.nearClipPlane = 0.05f;
+        lens.farClipPlane = 4000f;
+        camera.transform.SetPositionAndRotation(eye.position, truck.rotation * QuaternionExt.Euler(8f, -12f, 0f));
     }
 
     static void Light()
@@ -66,7 +93,8 @@ public static class Gallery
         sun.type = LightType.Directional;
         sun.color = new Color(1f, 0.9f, 0.76f);
         sun.intensity = 1.05f;
-        sun.transform.rotation = QuaternionExt.Euler(38f, -30f, 0f);
+        // From over the camera's shoulder at the start of its orbit, so first views show lit faces.
+        sun.transform.rotation = QuaternionExt.Euler(38f, 150f, 0f);
         RenderSettings.sun = sun;
         RenderSettings.ambientSkyColor = new Color(0.45f, 0.52f, 0.66f);
         RenderSettings.ambientEquatorColor = new Color(0.48f, 0.45f, 0.42f);
@@ -132,7 +160,7 @@ public static class Gallery
         var i = 0;
         foreach (var name in MountainModels.Names)
         {
-            Place(MountainModels.Folder + name, parent, center + new Vector3((i - 2f) * 950f, 0f, (i % 2) * 500f), 0f);
+            Place(MountainModels.Folder + name, parent, center + new Vector3((i - 2f) * 800f, 0f, (i % 2) * 500f), 0f);
             i++;
         }
     }

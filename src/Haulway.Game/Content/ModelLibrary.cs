@@ -1,6 +1,6 @@
 namespace Haulway.Game;
 
-/// <summary>Registers every model built in code as a template under the paths the game loads.</summary>
+/// <summary>Registers every model built in code as a template, and the materials made in code, under the paths the game loads.</summary>
 internal static class ModelLibrary
 {
     static bool registered;
@@ -19,5 +19,6 @@ internal static class ModelLibrary
         RoadsideModels.Register();
         MountainModels.Register();
         CityModels.Register();
+        SignalLamps.Register();
     }
 }

@@ -158,6 +158,29 @@ public sealed class ResourceFilesTests : IDisposable
         Assert.Empty(ResourceFiles.LoadAll<Object>("Nowhere"));
     }
 
+    [Fact]
+    public void RegisteredAssetsComeBeforeFilesOfTheirTypeUntilDestroyed()
+    {
+        resources.Add("Pictures/Slate.png", ImageConversion.EncodeToPNG(new Texture2D(2, 2)));
+        resources.Add("Pictures/Slate.txt", "slate notes"u8.ToArray());
+        var drawn = new Texture2D(4, 4);
+        var lamp = new Material(Material.Emissive) { name = "LampOn" };
+        Resources.Register("Pictures/Slate", drawn);
+        Resources.Register("Test/LampOn", lamp);
+
+        Assert.Same(drawn, Resources.Load<Texture2D>("Pictures/Slate"));
+        Assert.Same(lamp, Resources.Load<Material>("Test/LampOn"));
+        Assert.Same(lamp, Resources.Load("Test/LampOn"));
+        Assert.Equal("slate notes", Resources.Load<TextAsset>("Pictures/Slate")!.text);
+        Assert.Null(Resources.Load<Texture2D>("Test/LampOn"));
+        Assert.Null(Resources.Load<Prefab>("Test/LampOn"));
+
+        drawn.isDestroyed = true;
+        lamp.isDestroyed = true;
+        Assert.Equal(2, Resources.Load<Texture2D>("Pictures/Slate")!.width);
+        Assert.Null(Resources.Load<Material>("Test/LampOn"));
+    }
+
     static Object? Load(Type type, string path) =>
         (Object?)typeof(ResourceFiles).GetMethod(nameof(ResourceFiles.Load))!.MakeGenericMethod(type).Invoke(null, [path]);
 }

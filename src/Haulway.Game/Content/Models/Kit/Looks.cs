@@ -43,8 +43,13 @@ internal static class Looks
         return m;
     }
 
-    // The facade picture is mostly dark glass; lifting it keeps towers from reading black by day.
-    static Material Facade() => new(Material.Lit) { name = "Facade", color = new Color(1.5f, 1.5f, 1.5f), mainTexture = ProceduralTextures.Windows(4, 4, 0.4f, seed: 7) };
+    static Material Facade()
+    {
+        // A little over white: walls in shade still read as pale stone, not brown.
+        var m = new Material(Material.Lit) { name = "Facade", color = new Color(1.15f, 1.15f, 1.15f), mainTexture = FacadePicture.Day() };
+        m.SetFloat("_WetDry", 0.2f);
+        return m;
+    }
 
     static Material Shadow() => new(Material.Transparent) { name = "Shadow" };
 }

@@ -22,7 +22,8 @@ internal static class CityModels
     /// <param name="low">Lowest building height.</param>
     /// <param name="high">Tallest ordinary building, reached near the centre.</param>
     /// <param name="landmarks">The city's own shapes.</param>
-    sealed record City(string name, int seed, int blocks, float radius, float low, float high, Action<ModelGeometry> landmarks);
+    /// <param name="open">Ground the ordinary buildings keep off (a strip, a mall, a shore), as (x, z) → true.</param>
+    sealed record City(string name, int seed, int blocks, float radius, float low, float high, Action<ModelGeometry> landmarks, Func<Vector2, bool>? open = null);
 
     static readonly Color32[] facadeTints =
     [
@@ -40,7 +41,7 @@ internal static class CityModels
         new("NASHVILLE", 7, 100, 220f, 10f, 60f, Nashville),
         new("HOUSTON", 8, 120, 300f, 15f, 140f, Houston),
         new("CHARLESTON", 9, 0, 200f, 8f, 14f, Charleston),
-        new("LAS VEGAS", 10, 60, 260f, 12f, 40f, LasVegas),
+        new("LAS VEGAS", 10, 70, 300f, 8f, 30f, LasVegas, static at => MathF.Abs(at.X) < 110f || Vector2.Distance(at, new Vector2(150f, -300f)) < 90f),
         new("SEATTLE", 11, 130, 230f, 15f, 110f, Seattle),
     ];
 
@@ -75,7 +76,7 @@ internal static class CityModels
             // Blocks snap to a street grid so the city reads as streets, not a scatter.
             var at = new Vector2(MathF.Round(MathF.Cos(angle) * r / 24f) * 24f, MathF.Round(MathF.Sin(angle) * r / 24f) * 24f);
             var half = 7f + (random.NextSingle() * 4f);
-            if (at.Length() < 30f || placed.Any(p => Vector2.Distance(p.at, at) < p.half + half))
+            if (at.Length() < 30f || city.open?.Invoke(at) == true || placed.Any(p => Vector2.Distance(p.at, at) < p.half + half))
             {
                 continue;
             }
@@ -277,32 +278,79 @@ internal static class CityModels
 
     static void LasVegas(ModelGeometry g)
     {
-        // Casino hotels line both sides of the strip, their fronts banded with neon.
+        // Casino resorts face each other across the strip: a low casino hall on the kerb under a
+        // neon band and sign, the hotel tower behind it with a lit crown, a pylon sign at the road.
         var neon = g[Neon];
-        Color32[] colours = [Palette.Rgb(255, 60, 200), Palette.Rgb(60, 220, 255), Palette.Rgb(255, 200, 40), Palette.Rgb(120, 255, 90)];
+        var s = g[Structure];
+        Color32[] colours = [Palette.Rgb(255, 60, 200), Palette.Rgb(60, 220, 255), Palette.Rgb(255, 200, 40), Palette.Rgb(120, 255, 90), Palette.Rgb(255, 120, 40)];
+        Color32[] walls = [Palette.Rgb(240, 226, 196), Palette.Rgb(226, 200, 150), Palette.Rgb(236, 236, 232), Palette.Rgb(214, 180, 150)];
+        g[Ground].Decal(new Vector3(0f, 0.1f, 0f), new Vector2(40f, 640f), Palette.Asphalt);
         for (var i = 0; i < 8; i++)
         {
             foreach (var side in (ReadOnlySpan<float>)[-1f, 1f])
             {
-                var at = new Vector3(side * 70f, 0f, -280f + (i * 75f));
-                var height = 60f + (((i * 37) + (int)(side * 11)) % 60);
-                g[Facades].Facade(at, new Vector3(50f, height, 30f), i % 2 == 0 ? Palette.Rgb(236, 220, 190) : Palette.Rgb(200, 180, 150));
-                var colour = colours[(i + (side > 0 ? 1 : 0)) % colours.Length];
-                foreach (var y in (ReadOnlySpan<float>)[6f, height - 2f])
-                {
-                    neon.Box(at + new Vector3(-side * 15.05f, y, 0f), new Vector3(0.2f, 1.2f, 50f), colour);
-                }
-
-                neon.Box(at + new Vector3(-side * 30f, 12f, 0f), new Vector3(0.6f, 10f, 8f), colours[(i + 2) % colours.Length]);
+                var z = -280f + (i * 80f) + (side * 12f);
+                var pick = i + (side > 0f ? 3 : 0);
+                var colour = colours[pick % colours.Length];
+                var kerb = side * 28f;
+                s.Box(new Vector3(side * 50f, 6f, z), new Vector3(44f, 12f, 62f), walls[pick % walls.Length]);
+                neon.Box(new Vector3(kerb - (side * 0.3f), 10f, z), new Vector3(0.4f, 3f, 60f), colour);
+                neon.Box(new Vector3(kerb - (side * 0.3f), 4.5f, z), new Vector3(0.5f, 6f, 24f), colours[(pick + 2) % colours.Length]);
+                var height = 70f + ((pick * 37) % 80);
+                g[Facades].Facade(new Vector3(side * 62f, 12f, z), new Vector3(24f, height, 44f), walls[(pick + 1) % walls.Length]);
+                var face = side * (62f - 12.2f);
+                neon.Box(new Vector3(face, 12f + height - 4f, z), new Vector3(0.4f, 6f, 40f), colour);
+                var pylon = new Vector3(side * 23f, 0f, z + 22f);
+                s.Tube(pylon, pylon + new Vector3(0f, 16f, 0f), 0.8f, Palette.Silver, 8);
+                neon.Box(pylon + new Vector3(0f, 28f, 0f), new Vector3(2.4f, 24f, 10f), colours[(pick + 1) % colours.Length]);
+                neon.Box(pylon + new Vector3(0f, 41.5f, 0f), new Vector3(3f, 3f, 12f), Palette.HeadLamp);
             }
         }
 
-        g[Structure].Cone(new Vector3(0f, 0f, 340f), new Vector3(0f, 110f, 340f), 100f, 0f, Palette.Rgb(30, 30, 36), 4);
-        neon.Tube(new Vector3(0f, 110f, 340f), new Vector3(0f, 114f, 340f), 1.5f, Palette.HeadLamp, 8);
-        g[Structure].Cone(new Vector3(-160f, 0f, -200f), new Vector3(-160f, 260f, -200f), 9f, 6f, Palette.Concrete, 12);
-        g[Structure].Tube(new Vector3(-160f, 250f, -200f), new Vector3(-160f, 272f, -200f), 18f, Palette.Silver, 16);
+        // The dark glass pyramid and its beam straight up into the night.
+        s.Cone(new Vector3(150f, 0f, -300f), new Vector3(150f, 95f, -300f), 80f, 0f, Palette.Rgb(130, 118, 98), 4);
+        neon.Tube(new Vector3(150f, 95f, -300f), new Vector3(150f, 420f, -300f), 1.2f, Palette.Rgb(230, 240, 255), 6);
+        // The observation tower at the north end, its pod ringed with light.
+        s.Cone(new Vector3(-160f, 0f, -200f), new Vector3(-160f, 260f, -200f), 9f, 6f, Palette.Concrete, 12);
+        s.Tube(new Vector3(-160f, 250f, -200f), new Vector3(-160f, 272f, -200f), 18f, Palette.Silver, 16);
         neon.Tube(new Vector3(-160f, 262f, -200f), new Vector3(-160f, 264f, -200f), 18.3f, Palette.Rgb(255, 60, 200), 16);
-        g[Ground].Decal(new Vector3(0f, 0.1f, 0f), new Vector2(40f, 760f), Palette.Asphalt);
+        s.Cone(new Vector3(-160f, 272f, -200f), new Vector3(-160f, 330f, -200f), 1.5f, 0.2f, Palette.Silver, 6);
+        ObservationWheel(g, new Vector3(150f, 0f, 120f), 55f);
+        WelcomeSign(g, new Vector3(0f, 0f, -325f));
+    }
+
+    /// <summary>A giant wheel on two legs, turned to face along the strip, its cabins lit.</summary>
+    static void ObservationWheel(ModelGeometry g, Vector3 foot, float radius)
+    {
+        const int Spokes = 24;
+        var hub = foot + new Vector3(0f, radius + 8f, 0f);
+        var s = g[Structure];
+        foreach (var x in (ReadOnlySpan<float>)[-4f, 4f])
+        {
+            s.Beam(foot + new Vector3(x, 0f, -28f), hub + new Vector3(x, 0f, 0f), new Vector2(1.6f, 1.6f), Palette.White);
+            s.Beam(foot + new Vector3(x, 0f, 28f), hub + new Vector3(x, 0f, 0f), new Vector2(1.6f, 1.6f), Palette.White);
+        }
+
+        Vector3 Rim(int i) => hub + new Vector3(0f, MathF.Sin(MathF.Tau * i / Spokes) * radius, MathF.Cos(MathF.Tau * i / Spokes) * radius);
+        for (var i = 0; i < Spokes; i++)
+        {
+            s.Beam(hub, Rim(i), new Vector2(0.4f, 0.4f), Palette.Silver);
+            s.Beam(Rim(i), Rim(i + 1), new Vector2(1.2f, 1.2f), Palette.White);
+            g[Neon].Ellipsoid(Rim(i) + new Vector3(2.5f, -1.5f, 0f), new Vector3(1.8f, 1.8f, 2.2f), Palette.Rgb(120, 220, 255), 6, 3);
+        }
+    }
+
+    /// <summary>The diamond welcome sign on the median at the strip's south end.</summary>
+    static void WelcomeSign(ModelGeometry g, Vector3 at)
+    {
+        foreach (var x in (ReadOnlySpan<float>)[-3f, 3f])
+        {
+            g[Structure].Box(at + new Vector3(x, 4f, 0f), new Vector3(0.8f, 8f, 0.8f), Palette.Silver);
+        }
+
+        var diamond = QuaternionExt.Euler(0f, 0f, 45f);
+        g[Structure].Box(at + new Vector3(0f, 11f, 0f), new Vector3(9f, 9f, 0.4f), diamond, Palette.Rgb(240, 240, 236));
+        g[Neon].Box(at + new Vector3(0f, 11f, 0f), new Vector3(7f, 7f, 0.7f), diamond, Palette.Rgb(230, 40, 40));
     }
 
     static void Seattle(ModelGeometry g)

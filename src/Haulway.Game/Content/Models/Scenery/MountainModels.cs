@@ -42,6 +42,31 @@ internal static class MountainModels
         }
     }
 
+    /// <summary>
+    /// A mesa's profile, 0…1: a flat cap, a sheer cliff and a talus apron, around an outline that
+    /// wanders with the angle so the table is not a drum.
+    /// </summary>
+    static float Mesa(float x, float z, float half, int seed)
+    {
+        var angle = MathF.Atan2(z, x);
+        var wander = Noise.Fractal((MathF.Cos(angle) * 1.6f) + 5f, (MathF.Sin(angle) * 1.6f) + 5f, 3, seed + 1);
+        var r = MathF.Sqrt((x * x) + (z * z)) / half / (0.55f + (0.5f * wander));
+        const float Cap = 0.62f;
+        const float Cliff = 0.7f;
+        const float Apron = 1f;
+        if (r < Cap)
+        {
+            return 1f;
+        }
+
+        if (r < Cliff)
+        {
+            return float.Lerp(1f, 0.42f, MathF.Pow((r - Cap) / (Cliff - Cap), 0.7f));
+        }
+
+        return 0.42f * MathF.Pow(Math.Clamp(1f - ((r - Cliff) / (Apron - Cliff)), 0f, 1f), 1.8f);
+    }
+
     static Mesh Mesh(Mountain m) => Parts.Shared(Folder + m.name, () =>
     {
         var half = m.size * 0.5f;
@@ -54,7 +79,7 @@ internal static class MountainModels
             var noise = Noise.Fractal(u * 6f, v * 6f, 4, m.seed);
             return m.kind switch
             {
-                Kind.Mesa => m.height * MathF.Min(1f, MathF.Pow(fall * 2.6f, 3f)) * (0.85f + (0.15f * noise)),
+                Kind.Mesa => m.height * Mesa(x, z, half, m.seed) * (0.92f + (0.08f * noise)),
                 Kind.Ridge => m.height * MathF.Pow(Math.Clamp(1f - MathF.Abs(x / half * 2.2f) - MathF.Abs(z / half * 0.5f), 0f, 1f), 1.3f) * (0.6f + (0.6f * noise)),
                 Kind.Hills => m.height * MathF.Pow(fall, 1.2f) * noise * 1.4f,
                 _ => m.height * MathF.Pow(fall, 1.6f) * (0.55f + (0.75f * noise)),
@@ -68,7 +93,8 @@ internal static class MountainModels
             if (m.kind == Kind.Mesa)
             {
                 var band = MathF.Sin(p.Y * 0.35f) > 0.2f ? 1.06f : 0.9f;
-                return Palette.Shade(t > 0.95f ? Palette.Rgb(176, 120, 78) : Palette.Rgb(168, 82, 52), band);
+                var rock = t > 0.95f ? Palette.Rgb(176, 120, 78) : t < 0.4f ? Palette.Rgb(196, 146, 100) : Palette.Rgb(168, 82, 52);
+                return Palette.Shade(rock, band);
             }
 
             if (m.kind == Kind.Snowy && t > 0.55f && steep < 0.6f)

@@ -40,20 +40,24 @@ internal static class RoadsideModels
         }
     }
 
-    /// <summary>A mast with an arm over the road; its first child holds the red, green and yellow lamps.</summary>
+    /// <summary>
+    /// A mast with an arm over the road; its first child holds the red, green and yellow lamps. A
+    /// new light shows red until its crossing takes over.
+    /// </summary>
     static void BuildTrafficLight(GameObject root)
     {
         var lamps = Parts.Child(root, Lamps, new Vector3(3.2f, 5.6f, 0f));
-        (string name, float y, Color32 color)[] order =
+        (string name, float y, Color32 color, string material)[] order =
         [
-            ("Red", 0.42f, Palette.Rgb(200, 30, 24)),
-            ("Green", -0.42f, Palette.Rgb(30, 200, 80)),
-            ("Yellow", 0f, Palette.Rgb(230, 170, 20)),
+            ("Red", 0.42f, Palette.Rgb(200, 30, 24), SignalLamps.Red),
+            ("Green", -0.42f, Palette.Rgb(30, 200, 80), SignalLamps.Off),
+            ("Yellow", 0f, Palette.Rgb(230, 170, 20), SignalLamps.Off),
         ];
-        foreach (var (name, y, color) in order)
+        foreach (var (name, y, color, material) in order)
         {
             var lamp = Parts.Child(lamps, name, new Vector3(0f, y, 0.16f));
-            Parts.Show(lamp, Parts.Shared("TrafficLight/" + name, () => new Sculpt().Tube(Vector3.Zero, new Vector3(0f, 0f, 0.04f), 0.15f, color, 12)), Look.Glow);
+            lamp.AddComponent<MeshFilter>().sharedMesh = Parts.Shared("TrafficLight/" + name, () => new Sculpt().Tube(Vector3.Zero, new Vector3(0f, 0f, 0.04f), 0.15f, color, 12));
+            lamp.AddComponent<MeshRenderer>().sharedMaterial = SignalLamps.Get(material);
         }
 
         Parts.Surface(root, "Mast", Look.Matte, "TrafficLight/Mast", static () => new Sculpt()

@@ -385,7 +385,9 @@ internal static class TruckDrawing
         var inside = g[Interior];
         var fw = s.firewall;
         var width = (s.halfLow * 2f) - 0.12f;
-        inside.Box(new Vector3(0f, s.floor + 0.7f, fw - 0.35f), new Vector3(width, 0.35f, 0.5f), Palette.Dashboard);
+        var dash = Palette.Rgb(88, 84, 78);
+        inside.Box(new Vector3(0f, s.floor + 0.65f, fw - 0.33f), new Vector3(width, 0.4f, 0.56f), dash);
+        inside.Box(new Vector3(0f, s.floor + 0.87f, fw - 0.25f), new Vector3(width, 0.04f, 0.5f), Palette.Shade(dash, 0.75f));
         inside.Box(new Vector3(0f, s.floor + 0.03f, (fw + d.cabinBack) * 0.5f), new Vector3(width, 0.06f, fw - d.cabinBack - 0.1f), Palette.Interior);
         inside.Box(new Vector3(0f, s.roof - 0.05f, (fw - s.rake + d.cabinBack) * 0.5f), new Vector3(width - 0.1f, 0.04f, fw - s.rake - d.cabinBack - 0.1f), Palette.Cream);
         inside.Box(new Vector3(0f, (s.floor + s.roof) * 0.5f, d.cabinBack + 0.08f), new Vector3(width, s.roof - s.floor - 0.1f, 0.05f), Palette.Interior);
@@ -397,20 +399,59 @@ internal static class TruckDrawing
             inside.Box(new Vector3(side * (s.halfLow - 0.08f), (s.floor + s.belt) * 0.5f, (fw + s.cabBack) * 0.5f), new Vector3(0.05f, s.belt - s.floor, s.cabLength - 0.1f), Palette.Interior);
         }
 
-        // Gauge cluster in front of the driver, lit.
-        var cluster = new Vector3(DriverX, s.floor + 0.92f, fw - 0.58f);
-        foreach (var x in (ReadOnlySpan<float>)[-0.12f, 0.12f])
+        WindscreenFrame(inside, s);
+        GaugeCluster(g, s);
+    }
+
+    /// <summary>
+    /// The frame the driver looks out through: pillars along the windscreen's edges, the header
+    /// over it, the sills under the side windows and the door posts behind them. The outside shell
+    /// is not seen from within, so these give the cab its inner walls.
+    /// </summary>
+    static void WindscreenFrame(Sculpt inside, CabShape s)
+    {
+        var fw = s.firewall;
+        var trim = Palette.Rgb(122, 114, 102);
+        var top = s.roof - 0.06f;
+        var post = s.cabBack + 0.3f;
+        inside.Box(new Vector3(0f, top - 0.08f, fw - s.rake - 0.06f), new Vector3(s.halfHigh * 2f - 0.1f, 0.18f, 0.2f), trim);
+        inside.Box(new Vector3(0f, s.belt - 0.02f, fw - 0.1f), new Vector3(s.halfLow * 2f - 0.1f, 0.06f, 0.2f), Palette.Shade(trim, 0.8f));
+        foreach (var side in (ReadOnlySpan<float>)[-1f, 1f])
         {
-            g[Gauges].Tube(cluster + new Vector3(x, 0f, 0f), cluster + new Vector3(x, 0f, -0.01f), 0.075f, Palette.Rgb(190, 220, 255), 12);
+            var inset = side * 0.07f;
+            var foot = new Vector3((side * s.HalfWidthAt(s.belt)) - inset, s.belt, fw - 0.04f);
+            var head = new Vector3((side * s.HalfWidthAt(top)) - inset, top, fw - s.rake - 0.04f);
+            inside.Beam(foot, head, new Vector2(0.14f, 0.1f), trim);
+            inside.Box(new Vector3((side * s.HalfWidthAt(s.belt)) - inset, s.belt, (fw + post) * 0.5f), new Vector3(0.1f, 0.08f, fw - post), trim);
+            inside.Box(new Vector3((side * s.HalfWidthAt(s.belt)) - inset, (s.belt + top) * 0.5f, post), new Vector3(0.1f, top - s.belt, 0.16f), trim);
+        }
+    }
+
+    /// <summary>A hooded binnacle before the driver: dark dials ringed in light, with needles.</summary>
+    static void GaugeCluster(ModelGeometry g, CabShape s)
+    {
+        var fw = s.firewall;
+        var hood = new Vector3(DriverX, s.floor + 0.86f, fw - 0.56f);
+        g[Interior].Box(hood, new Vector3(0.52f, 0.22f, 0.14f), Palette.Dashboard);
+        g[Interior].Box(hood + new Vector3(0f, 0.12f, -0.02f), new Vector3(0.54f, 0.03f, 0.16f), Palette.Dashboard);
+        var face = hood.Z - 0.072f;
+        foreach (var (x, angle) in new[] { (-0.12f, 40f), (0.12f, -25f) })
+        {
+            var centre = new Vector3(hood.X + x, hood.Y, face);
+            g[Gauges].Tube(centre, centre - new Vector3(0f, 0f, 0.004f), 0.078f, Palette.Rgb(120, 190, 255), 14);
+            g[Interior].Tube(centre - new Vector3(0f, 0f, 0.004f), centre - new Vector3(0f, 0f, 0.008f), 0.068f, Palette.Rgb(18, 22, 30), 14);
+            var r = angle * MathF.PI / 180f;
+            var tip = centre + new Vector3(MathF.Sin(r) * 0.055f, MathF.Cos(r) * 0.055f, -0.012f);
+            g[Gauges].Beam(centre - new Vector3(0f, 0f, 0.012f), tip, new Vector2(0.008f, 0.004f), Palette.Rgb(255, 140, 40));
         }
 
-        g[Gauges].Box(new Vector3(0f, s.floor + 0.86f, fw - 0.58f), new Vector3(0.26f, 0.12f, 0.01f), Palette.Rgb(120, 200, 140));
+        g[Gauges].Box(new Vector3(0.05f, s.floor + 0.8f, fw - 0.62f), new Vector3(0.22f, 0.1f, 0.01f), Palette.Rgb(70, 150, 100));
     }
 
     /// <summary>The driver sits on the left.</summary>
     public const float DriverX = -0.55f;
 
-    public static Vector3 SteeringWheelPosition(CabShape s) => new(DriverX, s.floor + 0.8f, s.firewall - 0.72f);
+    public static Vector3 SteeringWheelPosition(CabShape s) => new(DriverX, s.floor + 0.84f, s.firewall - 0.76f);
 
     public static Vector3 DriverEye(CabShape s) => new(DriverX, s.floor + 1.28f, s.firewall - 1.12f);
 
