@@ -78,6 +78,21 @@ public sealed class HandlingTests(ITestOutputHelper output) : IDisposable
     }
 
     [Fact]
+    public void Full_reverse_throttle_from_rest_backs_the_truck_up()
+    {
+        DrivingFixture.FlatRoad();
+        var (truck, _) = DrivingFixture.Rig();
+        engine.Settle(truck);
+        truck.throttleInput = -1f;
+
+        RunUntil(() => false, 4f);
+
+        output.WriteLine($"after 4 s in reverse: {truck.speedKmh:F1} km/h, gear {truck.gear}");
+        Assert.Equal(-1, truck.gear);
+        Assert.True(truck.speed < -0.5f, $"still at {truck.speed} m/s");
+    }
+
+    [Fact]
     public void Full_braking_from_80_stops_straight_within_a_plausible_distance()
     {
         DrivingFixture.FlatRoad();

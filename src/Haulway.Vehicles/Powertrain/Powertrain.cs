@@ -63,9 +63,14 @@ public sealed class Powertrain
         ChooseDirection(throttle, roadSpeed);
         var ratio = gear < 0 ? -reverseRatio : gearRatios[gear - 1];
         var wheelRpm = wheelSpin * ratio * finalDrive * RadPerSecToRpm;
-        if (gear > 0)
+        if (shiftTimer > 0f)
         {
-            ShiftForward(wheelRpm, throttle, dt);
+            // A shift into reverse runs the same clock as a forward one, or reverse would never engage.
+            shiftTimer -= dt;
+        }
+        else if (gear > 0)
+        {
+            ShiftForward(wheelRpm, throttle);
             ratio = gearRatios[gear - 1];
             wheelRpm = wheelSpin * ratio * finalDrive * RadPerSecToRpm;
         }
@@ -104,14 +109,8 @@ public sealed class Powertrain
         }
     }
 
-    void ShiftForward(float wheelRpm, float throttle, float dt)
+    void ShiftForward(float wheelRpm, float throttle)
     {
-        if (shiftTimer > 0f)
-        {
-            shiftTimer -= dt;
-            return;
-        }
-
         // Pulling hard holds a gear longer on the way down, so the engine stays in its torque band.
         var downAt = throttle > 0.8f ? downshiftRpm + 200f : downshiftRpm;
         if (wheelRpm > upshiftRpm && gear < gearRatios.Count)
