@@ -130,7 +130,10 @@ internal static class Shaders
         {
             vec3 d = normalize(direction);
             float up = d.y;
-            vec3 sky = up >= 0.0 ? mix(skyHorizon, skyTop, pow(up, 0.55)) : mix(skyHorizon, skyBottom, pow(-up, 0.4));
+            // The warm horizon band stays low and the zenith colour takes over soon above it: mixing the two evenly
+            // over the whole dome greys the middle of the sky.
+            float above = 1.0 - pow(1.0 - max(up, 0.0), 3.0);
+            vec3 sky = up >= 0.0 ? mix(skyHorizon, skyTop, above) : mix(skyHorizon, skyBottom, pow(-up, 0.4));
             float toSun = dot(d, -sunDirection);
             sky += sunColor * (pow(max(toSun, 0.0), 12.0) * 0.25 + pow(max(toSun, 0.0), 200.0) * 0.6);
             sky = mix(sky, sunColor * 1.6 + vec3(0.2), smoothstep(sunCos - 0.0004, sunCos + 0.0004, toSun));
