@@ -13,6 +13,7 @@ internal sealed class FrameBench
     long drawCalls;
     long triangles;
     long allocatedAtStart;
+    long allocated;
 
     public FrameBench(float seconds)
     {
@@ -40,12 +41,12 @@ internal sealed class FrameBench
         drawCalls += frameDrawCalls;
         triangles += frameTriangles;
         measured += frameSeconds;
+        allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedAtStart;
         done = measured >= seconds || count == frameMs.Length;
     }
 
     public string Report()
     {
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedAtStart;
         var sorted = frameMs.AsSpan(0, Math.Max(count, 1));
         sorted.Sort();
         var median = sorted[sorted.Length / 2];

@@ -13,13 +13,7 @@ public sealed unsafe class GpuTextures : IDisposable
 
     internal GpuTextures()
     {
-        var white = Raylib_cs.Raylib.GenImageColor(1, 1, Raylib_cs.Color.White);
-        this.white = Raylib_cs.Raylib.LoadTextureFromImage(white);
-        Raylib_cs.Raylib.UnloadImage(white);
     }
-
-    /// <summary>A 1×1 white texture for surfaces without a picture.</summary>
-    internal RlTexture white { get; }
 
     /// <summary>The GPU texture of <paramref name="picture"/>; engine row 0 (the bottom) goes first, so uv (0, 0) is its bottom-left.</summary>
     public RlTexture Get(Texture2D picture)
@@ -127,7 +121,6 @@ public sealed unsafe class GpuTextures : IDisposable
             Raylib_cs.Raylib.UnloadRenderTexture(gpu);
         }
 
-        Raylib_cs.Raylib.UnloadTexture(white);
         pictures.Clear();
         targets.Clear();
     }

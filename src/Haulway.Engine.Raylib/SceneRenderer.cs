@@ -4,8 +4,8 @@ using Raylib_cs;
 namespace Haulway.Engine.Raylib;
 
 /// <summary>
-/// Draws the world for every enabled camera, in depth order: sky, opaque meshes (sorted by queue and texture to
-/// save state changes), blob shadows, transparent meshes back to front, line strips, 3D texts and particles.
+/// Draws the world for every enabled camera: opaque meshes front to back within their queue, the sky behind them,
+/// blob shadows, transparent meshes back to front, line strips, 3D texts and particles.
 /// Culls by layer mask, layer cull distance and view frustum. Nothing here allocates once the scene's meshes and
 /// textures are on the GPU.
 /// </summary>
@@ -20,7 +20,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     static readonly Material fallback = new(Material.Lit) { name = "Default" };
 
     readonly GpuMeshes meshes = new();
-    readonly SurfaceShader surface = new();
+    readonly SurfaceShaders shaders = new();
     readonly SkyDome sky = new();
     readonly QuadBatch quads = new();
     readonly FontAtlas fonts = new();
@@ -35,6 +35,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     int transparentCount;
     uint boundTexture;
     int frames;
+    Vector3 eye;
 
     public SceneRenderer() => textures = new GpuTextures();
 
@@ -97,14 +98,9 @@ public sealed unsafe class SceneRenderer : IDisposable
         GeometryUtility.CalculateFrustumPlanes(viewProjection, planes, ClipDepth.MinusWToW);
 
         Clear(camera);
-        if (camera.clearFlags == CameraClearFlags.Skybox)
-        {
-            sky.Draw(view, projection, lighting);
-            Count(sky.triangles);
-        }
-
         Gather(camera, eye);
-        surface.Begin(lighting, eye);
+        shaders.Begin();
+        this.eye = eye;
         boundTexture = 0;
         Rlgl.ActiveTextureSlot(0);
         Rlgl.EnableDepthTest();
@@ -119,6 +115,14 @@ public sealed unsafe class SceneRenderer : IDisposable
         for (var i = 0; i < opaqueCount; i++)
         {
             DrawMesh(opaque[i], viewProjection);
+        }
+
+        // The sky goes after the opaque world, at the far plane behind it, so it is shaded only where it shows.
+        if (camera.clearFlags == CameraClearFlags.Skybox)
+        {
+            sky.Draw(view, projection, lighting);
+            shaders.Unbind();
+            Count(sky.triangles);
         }
 
         Rlgl.EnableColorBlend();
@@ -153,13 +157,15 @@ public sealed unsafe class SceneRenderer : IDisposable
     {
         switch (camera.clearFlags)
         {
-            case CameraClearFlags.Skybox:
             case CameraClearFlags.SolidColor:
-                Color32 c = camera.clearFlags == CameraClearFlags.Skybox ? RenderSettings.skyboxHorizonColor : camera.backgroundColor;
+                Color32 c = camera.backgroundColor;
                 Rlgl.ClearColor(c.r, c.g, c.b, 255);
                 Rlgl.EnableDepthMask();
                 Rlgl.ClearScreenBuffers();
                 break;
+
+            // The sky covers every pixel the world leaves, so only depth needs clearing.
+            case CameraClearFlags.Skybox:
             case CameraClearFlags.Depth:
                 Rlgl.ColorMask(false, false, false, false);
                 Rlgl.EnableDepthMask();
@@ -181,9 +187,15 @@ public sealed unsafe class SceneRenderer : IDisposable
                 continue;
             }
 
-            if (renderer is MeshRenderer meshRenderer && meshRenderer.meshFilter?.sharedMesh is not { triangleCount: > 0 })
+            if (renderer is MeshRenderer meshRenderer)
             {
-                continue;
+                if (meshRenderer.meshFilter?.sharedMesh is not { triangleCount: > 0 } mesh)
+                {
+                    continue;
+                }
+
+                // Upload what is active even while it is out of view, so turning the camera never waits on an upload.
+                meshes.Get(mesh);
             }
 
             var box = renderer.bounds;
@@ -205,8 +217,8 @@ public sealed unsafe class SceneRenderer : IDisposable
             else
             {
                 Grow(ref opaque, ref opaqueKeys, opaqueCount);
-                var texture = material.mainTexture is { } t ? (uint)t.GetInstanceID() : 0u;
-                opaqueKeys[opaqueCount] = ((long)material.renderQueue << 32) | texture;
+                // Front to back within a queue, so nearer surfaces hide what lies behind them before it is shaded.
+                opaqueKeys[opaqueCount] = ((long)material.renderQueue << 32) | BitConverter.SingleToUInt32Bits(distance);
                 opaque[opaqueCount++] = item;
             }
         }
@@ -225,8 +237,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     {
         var filter = ((MeshRenderer)item.renderer).meshFilter!;
         var gpu = meshes.Get(filter.sharedMesh!);
-        surface.SetTransform(item.renderer.transform.localToWorldMatrix, viewProjection);
-        ApplyMaterial(item.material, item.material.mainTexture is { } t ? textures.Get(t).Id : textures.white.Id);
+        ApplyMaterial(item.material, item.renderer.transform.localToWorldMatrix, viewProjection);
         foreach (var part in gpu.parts)
         {
             Rlgl.EnableVertexArray(part.VaoId);
@@ -237,18 +248,35 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.DisableVertexArray();
     }
 
-    void ApplyMaterial(Material material, uint texture)
+    void ApplyMaterial(Material material, in Matrix4x4 world, in Matrix4x4 viewProjection)
     {
-        var mode = material.shader switch
-        {
-            Material.Unlit or Material.Sky => SurfaceShader.Unlit,
-            Material.Emissive => SurfaceShader.Emissive,
-            _ => SurfaceShader.Lit,
-        };
+        var mode = ModeOf(material);
+        var picture = material.mainTexture;
+        var shader = shaders.Use(mode, picture is not null, lighting, eye);
+        shader.SetTransform(world, viewProjection);
         var glow = mode == SurfaceShader.Emissive
             ? (material.HasProperty("_EmissionColor") ? material.GetColor("_EmissionColor") : material.color)
             : Color.clear;
-        surface.SetSurface(mode, material.color, glow, material.GetFloat("_WetDry"));
+        shader.SetSurface(material.color, glow, material.GetFloat("_WetDry"));
+        if (picture is not null)
+        {
+            BindTexture(textures.Get(picture).Id);
+        }
+    }
+
+    static int ModeOf(Material material) => material.shader switch
+    {
+        Material.Unlit or Material.Sky => SurfaceShader.Unlit,
+        Material.Emissive => SurfaceShader.Emissive,
+        _ => SurfaceShader.Lit,
+    };
+
+    /// <summary>The unlit textured program, placed and tinted, for quads and glyphs.</summary>
+    void UseUnlit(in Matrix4x4 world, in Matrix4x4 viewProjection, Vector4 tint, uint texture)
+    {
+        var shader = shaders.Use(SurfaceShader.Unlit, textured: true, lighting, eye);
+        shader.SetTransform(world, viewProjection);
+        shader.SetSurface(tint, Vector4.Zero, 0f);
         BindTexture(texture);
     }
 
@@ -268,9 +296,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             return;
         }
 
-        surface.SetTransform(Matrix4x4.Identity, viewProjection);
-        surface.SetSurface(SurfaceShader.Unlit, new Vector4(0f, 0f, 0f, 1f), Vector4.Zero, 0f);
-        BindTexture(textures.Get(softDot).Id);
+        UseUnlit(Matrix4x4.Identity, viewProjection, new Vector4(0f, 0f, 0f, 1f), textures.Get(softDot).Id);
         foreach (var shadow in BlobShadow.activeShadows)
         {
             var (c, f, r, alpha) = shadow.Footprint();
@@ -294,8 +320,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             return;
         }
 
-        surface.SetTransform(Matrix4x4.Identity, viewProjection);
-        ApplyMaterial(material, material.mainTexture is { } t ? textures.Get(t).Id : textures.white.Id);
+        ApplyMaterial(material, Matrix4x4.Identity, viewProjection);
         var toWorld = line.useWorldSpace ? Matrix4x4.Identity : line.transform.localToWorldMatrix;
         var segments = line.loop ? points.Length : points.Length - 1;
         var previous = Vector3.Transform(points[0], toWorld);
@@ -341,9 +366,7 @@ public sealed unsafe class SceneRenderer : IDisposable
                 continue;
             }
 
-            surface.SetTransform(world, viewProjection);
-            surface.SetSurface(SurfaceShader.Unlit, text.color, Vector4.Zero, 0f);
-            BindTexture(fonts.TextureOf(text));
+            UseUnlit(world, viewProjection, text.color, fonts.TextureOf(text));
             foreach (var part in meshes.Get(glyphs).parts)
             {
                 Rlgl.EnableVertexArray(part.VaoId);
@@ -366,9 +389,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         var rotation = camera.transform.rotation;
         var right = Vector3.Transform(Vector3.UnitX, rotation);
         var up = Vector3.Transform(Vector3.UnitY, rotation);
-        surface.SetTransform(Matrix4x4.Identity, viewProjection);
-        surface.SetSurface(SurfaceShader.Unlit, Vector4.One, Vector4.Zero, 0f);
-        BindTexture(textures.Get(softDot).Id);
+        UseUnlit(Matrix4x4.Identity, viewProjection, Vector4.One, textures.Get(softDot).Id);
         foreach (var system in systems)
         {
             var layer = system.gameObject.layer;
@@ -457,7 +478,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     {
         quads.Dispose();
         sky.Dispose();
-        surface.Dispose();
+        shaders.Dispose();
         fonts.Dispose();
         meshes.Dispose();
         textures.Dispose();

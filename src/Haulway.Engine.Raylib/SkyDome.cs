@@ -37,7 +37,7 @@ internal sealed unsafe class SkyDome : IDisposable
 
     int Location(string name) => Raylib_cs.Raylib.GetShaderLocation(shader, name);
 
-    /// <summary>Paints the background; depth is left untouched so everything else draws over it.</summary>
+    /// <summary>Paints the background at the far plane where nothing was drawn; depth is tested, not written.</summary>
     public void Draw(Matrix4x4 worldToCamera, Matrix4x4 projection, FrameLighting lighting)
     {
         var rotationOnly = worldToCamera with { M41 = 0f, M42 = 0f, M43 = 0f };
@@ -54,13 +54,13 @@ internal sealed unsafe class SkyDome : IDisposable
         var haze = RenderSettings.fog ? 0.85f : 0f;
         Rlgl.SetUniform(fogAmount, &haze, (int)ShaderUniformDataType.Float, 1);
         Rlgl.DisableDepthMask();
-        Rlgl.DisableDepthTest();
+        Rlgl.EnableDepthTest();
         Rlgl.DisableBackfaceCulling();
         Rlgl.EnableVertexArray(sphere.VaoId);
         Rlgl.DrawVertexArrayElements(0, sphere.TriangleCount * 3, null);
         Rlgl.DisableVertexArray();
         Rlgl.EnableDepthMask();
-        Rlgl.EnableDepthTest();
+        Rlgl.EnableBackfaceCulling();
     }
 
     void Vec3(int location, Vector3 value) => Rlgl.SetUniform(location, &value, (int)ShaderUniformDataType.Vec3, 1);

@@ -3,7 +3,7 @@ using Raylib_cs;
 
 namespace Haulway.Engine.Raylib;
 
-/// <summary>The lit / unlit / emissive surface program with its uniform locations; every setter is allocation-free.</summary>
+/// <summary>One variant of the lit / unlit / emissive surface program, with its uniform locations; setters never allocate.</summary>
 internal sealed unsafe class SurfaceShader : IDisposable
 {
     public const int Lit = 0;
@@ -17,7 +17,6 @@ internal sealed unsafe class SurfaceShader : IDisposable
     readonly int normalMatrix;
     readonly int color;
     readonly int emission;
-    readonly int mode;
     readonly int wetness;
     readonly int sunDirection;
     readonly int sunColor;
@@ -27,16 +26,21 @@ internal sealed unsafe class SurfaceShader : IDisposable
     readonly int cameraPosition;
     readonly int fogColor;
     readonly int fogParams;
+    readonly int pointCount;
     readonly int pointPositions;
     readonly int pointColors;
     readonly int texture0;
 
-    public SurfaceShader()
+    public SurfaceShader(int mode, bool textured)
     {
-        shader = Raylib_cs.Raylib.LoadShaderFromMemory(Shaders.SurfaceVertex, Shaders.SurfaceFragment);
+        var header = "#version 330\n"
+            + (mode == Lit ? "#define LIT\n" : "")
+            + (mode == Emissive ? "#define EMISSIVE\n" : "")
+            + (textured ? "#define TEXTURED\n" : "");
+        shader = Raylib_cs.Raylib.LoadShaderFromMemory(header + Shaders.SurfaceVertex, header + Shaders.SurfaceFragment);
         if (!Raylib_cs.Raylib.IsShaderValid(shader))
         {
-            throw new InvalidOperationException("the surface shader did not compile");
+            throw new InvalidOperationException($"the surface shader ({header.Replace('\n', ' ')}) did not compile");
         }
 
         mvp = Location("mvp");
@@ -44,7 +48,6 @@ internal sealed unsafe class SurfaceShader : IDisposable
         normalMatrix = Location("normalMatrix");
         color = Location("color");
         emission = Location("emission");
-        mode = Location("mode");
         wetness = Location("wetness");
         sunDirection = Location("sunDirection");
         sunColor = Location("sunColor");
@@ -54,19 +57,22 @@ internal sealed unsafe class SurfaceShader : IDisposable
         cameraPosition = Location("cameraPosition");
         fogColor = Location("fogColor");
         fogParams = Location("fogParams");
+        pointCount = Location("pointCount");
         pointPositions = Location("pointPositions");
         pointColors = Location("pointColors");
         texture0 = Location("texture0");
     }
 
+    /// <summary>The camera pass whose lighting this program holds; programs keep uniforms while others run.</summary>
+    public int pass { get; set; } = -1;
+
     public uint id => shader.Id;
 
     int Location(string name) => Raylib_cs.Raylib.GetShaderLocation(shader, name);
 
-    /// <summary>Binds the program and sets what stays the same for a whole camera pass.</summary>
-    public void Begin(in FrameLighting lighting, Vector3 eye)
+    /// <summary>Sets what stays the same for a whole camera pass; the program must be bound.</summary>
+    public void SetLighting(FrameLighting lighting, Vector3 eye)
     {
-        Rlgl.EnableShader(shader.Id);
         var unit = 0;
         Rlgl.SetUniform(texture0, &unit, (int)ShaderUniformDataType.Int, 1);
         Vec3(sunDirection, lighting.sunDirection);
@@ -76,7 +82,9 @@ internal sealed unsafe class SurfaceShader : IDisposable
         Vec3(ambientGround, lighting.ambientGround);
         Vec3(cameraPosition, eye);
         Vec3(fogColor, lighting.fogColor);
-        Vec4(fogParams, lighting.fogParams);
+        Vec4(fogParams, lighting.fogTerms);
+        var points = lighting.pointCount;
+        Rlgl.SetUniform(pointCount, &points, (int)ShaderUniformDataType.Int, 1);
         fixed (Vector4* p = lighting.pointPositions, c = lighting.pointColors)
         {
             Rlgl.SetUniform(pointPositions, p, (int)ShaderUniformDataType.Vec4, PointLightCount);
@@ -88,16 +96,25 @@ internal sealed unsafe class SurfaceShader : IDisposable
     {
         Rlgl.SetUniformMatrix(mvp, localToWorld * viewProjection);
         Rlgl.SetUniformMatrix(model, localToWorld);
-        Matrix4x4.Invert(localToWorld, out var inverse);
-        Rlgl.SetUniformMatrix(normalMatrix, Matrix4x4.Transpose(inverse));
+        if (normalMatrix >= 0)
+        {
+            Matrix4x4.Invert(localToWorld, out var inverse);
+            Rlgl.SetUniformMatrix(normalMatrix, Matrix4x4.Transpose(inverse));
+        }
     }
 
-    public void SetSurface(int shadingMode, Vector4 tint, Vector4 glow, float wet)
+    public void SetSurface(Vector4 tint, Vector4 glow, float wet)
     {
-        Rlgl.SetUniform(mode, &shadingMode, (int)ShaderUniformDataType.Int, 1);
         Vec4(color, tint);
-        Vec4(emission, glow);
-        Rlgl.SetUniform(wetness, &wet, (int)ShaderUniformDataType.Float, 1);
+        if (emission >= 0)
+        {
+            Vec4(emission, glow);
+        }
+
+        if (wetness >= 0)
+        {
+            Rlgl.SetUniform(wetness, &wet, (int)ShaderUniformDataType.Float, 1);
+        }
     }
 
     void Vec3(int location, Vector3 value) => Rlgl.SetUniform(location, &value, (int)ShaderUniformDataType.Vec3, 1);
@@ -107,16 +124,73 @@ internal sealed unsafe class SurfaceShader : IDisposable
     public void Dispose() => Raylib_cs.Raylib.UnloadShader(shader);
 }
 
+/// <summary>Every surface variant; binds the one a draw needs and gives it the pass's lighting on first use.</summary>
+internal sealed class SurfaceShaders : IDisposable
+{
+    readonly SurfaceShader[] variants = new SurfaceShader[6];
+    SurfaceShader? bound;
+    int pass;
+
+    public SurfaceShaders()
+    {
+        for (var i = 0; i < variants.Length; i++)
+        {
+            variants[i] = new SurfaceShader(i / 2, textured: i % 2 == 1);
+        }
+    }
+
+    /// <summary>Starts a camera pass: lighting is handed to each program again, as it is next used.</summary>
+    public void Begin()
+    {
+        pass++;
+        bound = null;
+    }
+
+    /// <summary>Another program was bound in between.</summary>
+    public void Unbind() => bound = null;
+
+    public SurfaceShader Use(int mode, bool textured, FrameLighting lighting, Vector3 eye)
+    {
+        var shader = variants[(mode * 2) + (textured ? 1 : 0)];
+        if (!ReferenceEquals(shader, bound))
+        {
+            Rlgl.EnableShader(shader.id);
+            bound = shader;
+        }
+
+        if (shader.pass != pass)
+        {
+            shader.SetLighting(lighting, eye);
+            shader.pass = pass;
+        }
+
+        return shader;
+    }
+
+    public void Dispose()
+    {
+        foreach (var variant in variants)
+        {
+            variant.Dispose();
+        }
+    }
+}
+
 /// <summary>The lighting of one frame, read from the render settings and lights once.</summary>
 internal sealed class FrameLighting
 {
+    const float Log2E = 1.442695f;
+
     public Vector3 sunDirection = Vector3.Normalize(new Vector3(-0.3f, -1f, 0.4f));
     public Vector3 sunColor;
     public Vector3 ambientSky;
     public Vector3 ambientEquator;
     public Vector3 ambientGround;
     public Vector3 fogColor;
-    public Vector4 fogParams;
+
+    /// <summary>Fog as visibility = clamp(x + y·d, 0, 1) · 2^−(z·d + w·d²) at distance d, for every fog mode.</summary>
+    public Vector4 fogTerms;
+    public int pointCount;
     public readonly Vector4[] pointPositions = new Vector4[SurfaceShader.PointLightCount];
     public readonly Vector4[] pointColors = new Vector4[SurfaceShader.PointLightCount];
 
@@ -137,9 +211,28 @@ internal sealed class FrameLighting
         ambientEquator = Rgb(RenderSettings.ambientEquatorColor) * ambient;
         ambientGround = Rgb(RenderSettings.ambientGroundColor) * ambient;
         fogColor = Rgb(RenderSettings.fogColor);
-        var fogMode = RenderSettings.fog ? 1f + (int)RenderSettings.fogMode : 0f;
-        fogParams = new Vector4(fogMode, RenderSettings.fogDensity, RenderSettings.fogStartDistance, RenderSettings.fogEndDistance);
+        fogTerms = FogTerms();
         PickPointLights(eye);
+    }
+
+    static Vector4 FogTerms()
+    {
+        if (!RenderSettings.fog)
+        {
+            return new Vector4(1f, 0f, 0f, 0f);
+        }
+
+        var density = RenderSettings.fogDensity;
+        switch (RenderSettings.fogMode)
+        {
+            case FogMode.Linear:
+                var span = MathF.Max(RenderSettings.fogEndDistance - RenderSettings.fogStartDistance, 0.001f);
+                return new Vector4(RenderSettings.fogEndDistance / span, -1f / span, 0f, 0f);
+            case FogMode.Exponential:
+                return new Vector4(1f, 0f, density * Log2E, 0f);
+            default:
+                return new Vector4(1f, 0f, 0f, density * density * Log2E);
+        }
     }
 
     /// <summary>The strongest point lights near the eye (by intensity over distance), for the lit shader's few slots.</summary>
@@ -148,6 +241,7 @@ internal sealed class FrameLighting
         Span<float> score = stackalloc float[SurfaceShader.PointLightCount];
         Array.Clear(pointPositions);
         Array.Clear(pointColors);
+        pointCount = 0;
         foreach (var light in Light.activeLights)
         {
             if (light.type == LightType.Directional || light.intensity <= 0f)
@@ -171,6 +265,17 @@ internal sealed class FrameLighting
                 score[weakest] = s;
                 pointPositions[weakest] = new Vector4(position, light.range);
                 pointColors[weakest] = new Vector4(Rgb(light.color) * light.intensity, 1f);
+            }
+        }
+
+        // Filled slots sit anywhere in the array; gather them at the front so the shader loops over just those.
+        for (var i = 0; i < score.Length; i++)
+        {
+            if (score[i] > 0f)
+            {
+                pointPositions[pointCount] = pointPositions[i];
+                pointColors[pointCount] = pointColors[i];
+                pointCount++;
             }
         }
     }

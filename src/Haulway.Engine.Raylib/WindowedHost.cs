@@ -92,20 +92,17 @@ public sealed class WindowedHost
             var now = clock.Elapsed.TotalSeconds;
             var frameSeconds = now - previous;
             previous = now;
-            lastFrame = options.frames is { } limit && framesRun + 1 >= limit;
+            // A finished bench still draws one more, unmeasured frame: the last frame is the one the screenshot keeps.
+            lastFrame = (options.frames is { } limit && framesRun + 1 >= limit) || bench is { done: true };
             FrameLoop.RunFrame((float)frameSeconds, render);
             audio!.Update(frameSeconds);
             framesRun++;
-            if (bench is not null)
-            {
-                bench.Record(frameSeconds, renderer!.drawCalls, renderer.triangles);
-                lastFrame = bench.done;
-            }
-
             if (lastFrame)
             {
                 break;
             }
+
+            bench?.Record(frameSeconds, renderer!.drawCalls, renderer.triangles);
         }
     }
 

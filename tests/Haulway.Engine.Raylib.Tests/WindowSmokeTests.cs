@@ -62,6 +62,20 @@ public sealed class WindowSmokeTests : IDisposable
         Assert.True(BrightPixels(image, 720 / 3, 720) > 20, "no tail lamp glows");
     }
 
+    [SkippableFact]
+    public void A_render_bench_prints_its_figures_and_still_writes_the_screenshot()
+    {
+        Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "no display (DISPLAY is unset)");
+        var shot = Path.Combine(folder, "bench.png");
+
+        var (exitCode, output) = RunGame("--scene", "RenderBench", "--bench-render", "0.5", "--no-vsync", "--screenshot", shot);
+
+        Assert.True(exitCode == 0, output);
+        Assert.Contains("bench-render: ", output, StringComparison.Ordinal);
+        var image = ImageResult.FromMemory(File.ReadAllBytes(shot), ColorComponents.RedGreenBlue);
+        Assert.True(DistinctColours(image) > 500, "the bench screenshot is nearly one colour");
+    }
+
     [Fact]
     public void A_missing_screenshot_folder_is_refused_before_any_window_opens()
     {

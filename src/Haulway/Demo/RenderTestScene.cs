@@ -64,7 +64,10 @@ internal static class RenderTestScene
             {
                 var tile = new GameObject($"Tile {tx},{tz}");
                 var centre = new Vector3(tx * TileSize, 0f, tz * TileSize);
-                Terrain(props, tile.transform, centre, TileSize, 38);
+                var terrain = Terrain(props, tile.transform, centre, TileSize, 38);
+                var detail = terrain.AddComponent<TerrainDetail>();
+                detail.fine = terrain.GetComponent<MeshFilter>()!.sharedMesh;
+                detail.coarse = TerrainMesh(centre, TileSize, 19);
                 if (tx == 0)
                 {
                     props.Highway(tile.transform, centre.Z - (TileSize * 0.5f), centre.Z + (TileSize * 0.5f));
@@ -122,9 +125,11 @@ internal static class RenderTestScene
         return MathF.Min(away * 0.12f, 1f) * hills - 0.05f;
     }
 
-    static void Terrain(DemoProps props, Transform parent, Vector3 centre, float size, int cells)
-    {
-        var mesh = MeshBuilder.HeightField(size, size, (x, z) => Height(x + centre.X, z + centre.Z), cells, cells, (p, n) =>
+    static GameObject Terrain(DemoProps props, Transform parent, Vector3 centre, float size, int cells) =>
+        DemoProps.Part("Terrain", TerrainMesh(centre, size, cells), props.ground, parent, centre);
+
+    static Mesh TerrainMesh(Vector3 centre, float size, int cells) =>
+        MeshBuilder.HeightField(size, size, (x, z) => Height(x + centre.X, z + centre.Z), cells, cells, (p, n) =>
         {
             var wx = p.X + centre.X;
             var wz = p.Z + centre.Z;
@@ -135,8 +140,6 @@ internal static class RenderTestScene
             var b = (byte)(52 + (variation * 10) + (shoulder * 40));
             return new Color32(r, g, b, 255);
         });
-        DemoProps.Part("Terrain", mesh, props.ground, parent, centre);
-    }
 
     static void Tree(Transform parent, Vector3 at, System.Random random)
     {

@@ -85,7 +85,7 @@ public static class RenderSettings
         fogDensity = 0.004f;
         fogStartDistance = 0f;
         fogEndDistance = 300f;
-        skyboxTopColor = new Color(0.25f, 0.45f, 0.8f);
+        skyboxTopColor = new Color(0.2f, 0.44f, 0.86f);
         skyboxHorizonColor = new Color(0.7f, 0.78f, 0.86f);
         skyboxBottomColor = new Color(0.35f, 0.35f, 0.33f);
         sunSize = 1.5f;

@@ -1,0 +1,121 @@
+namespace Haulway.Tests;
+
+public sealed class CommandLineTests
+{
+    static string Existing => Path.Combine(Path.GetTempPath(), "shot.png");
+
+    [Fact]
+    public void No_options_give_a_vsynced_720p_window_that_runs_until_closed()
+    {
+        var options = CommandLine.Parse([]);
+
+        Assert.Null(options.error);
+        Assert.False(options.headless);
+        Assert.Equal((1280, 720), (options.width, options.height));
+        Assert.True(options.vsync);
+        Assert.Null(options.frames);
+        Assert.Null(options.scene);
+        Assert.Null(options.screenshot);
+        Assert.Null(options.benchRenderSeconds);
+        Assert.False(options.help || options.version || options.fullscreen || options.showFps);
+    }
+
+    public static TheoryData<string[], string, object?> GoodLines => new()
+    {
+        { ["--headless"], nameof(CommandLine.headless), true },
+        { ["--frames", "90"], nameof(CommandLine.frames), 90 },
+        { ["--scene", "RenderTest"], nameof(CommandLine.scene), "RenderTest" },
+        { ["--settings-dir", "/tmp/haulway"], nameof(CommandLine.settingsDirectory), "/tmp/haulway" },
+        { ["--seed", "-7"], nameof(CommandLine.seed), -7 },
+        { ["--width", "640", "--height", "360"], nameof(CommandLine.width), 640 },
+        { ["--width", "640", "--height", "360"], nameof(CommandLine.height), 360 },
+        { ["--fullscreen"], nameof(CommandLine.fullscreen), true },
+        { ["--no-vsync"], nameof(CommandLine.vsync), false },
+        { ["--show-fps"], nameof(CommandLine.showFps), true },
+        { ["--bench-render", "2.5"], nameof(CommandLine.benchRenderSeconds), 2.5f },
+        { ["--screenshot", Existing], nameof(CommandLine.screenshot), Existing },
+        { ["--help"], nameof(CommandLine.help), true },
+        { ["-h"], nameof(CommandLine.help), true },
+        { ["--version"], nameof(CommandLine.version), true },
+        { ["--frames", "3", "--frames", "5"], nameof(CommandLine.frames), 5 },
+        { ["--headless", "--frames", "1", "--scene", "RenderBench"], nameof(CommandLine.scene), "RenderBench" },
+    };
+
+    [Theory]
+    [MemberData(nameof(GoodLines))]
+    public void Good_command_lines_parse_to_their_values(string[] args, string option, object? expected)
+    {
+        var options = CommandLine.Parse(args);
+
+        Assert.Null(options.error);
+        Assert.Equal(expected, typeof(CommandLine).GetProperty(option)!.GetValue(options));
+    }
+
+    public static TheoryData<string[], string> BadLines => new()
+    {
+        { ["--frobnicate"], "unknown option '--frobnicate' (see --help)" },
+        { ["headless"], "unknown option 'headless' (see --help)" },
+        { ["--frames"], "option '--frames' needs a value" },
+        { ["--frames", "0"], "option '--frames' needs a positive whole number, got '0'" },
+        { ["--frames", "-4"], "option '--frames' needs a positive whole number, got '-4'" },
+        { ["--frames", "ten"], "option '--frames' needs a whole number, got 'ten'" },
+        { ["--width", "1.5"], "option '--width' needs a whole number, got '1.5'" },
+        { ["--height", "99999999999"], "option '--height' needs a whole number, got '99999999999'" },
+        { ["--seed", "--headless"], "option '--seed' needs a value" },
+        { ["--scene", " "], "option '--scene' needs a value" },
+        { ["--settings-dir"], "option '--settings-dir' needs a value" },
+        { ["--bench-render", "0"], "option '--bench-render' needs a positive number of seconds, got '0'" },
+        { ["--bench-render", "-1"], "option '--bench-render' needs a positive number of seconds, got '-1'" },
+        { ["--bench-render", "NaN"], "option '--bench-render' needs a positive number of seconds, got 'NaN'" },
+        { ["--bench-render", "Infinity"], "option '--bench-render' needs a positive number of seconds, got 'Infinity'" },
+        { ["--screenshot", "/no/such/folder/shot.png"], "option '--screenshot': the folder '/no/such/folder' does not exist" },
+        { ["--frames", "x", "--bogus"], "option '--frames' needs a whole number, got 'x'" },
+        { ["--headless", "--frames"], "option '--frames' needs a value" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadLines))]
+    public void Bad_command_lines_name_the_offending_option(string[] args, string expected) =>
+        Assert.Equal(expected, CommandLine.Parse(args).error);
+
+    [Theory]
+    [MemberData(nameof(BadLines))]
+    public void The_game_refuses_a_bad_command_line_with_one_line_and_exit_code_2(string[] args, string expected)
+    {
+        var (exitCode, output, error) = RunEntryPoint(args);
+
+        Assert.Equal(2, exitCode);
+        Assert.Equal($"haulway: {expected}{Environment.NewLine}", error);
+        Assert.Empty(output);
+    }
+
+    [Fact]
+    public void Help_prints_the_usage_and_exits_cleanly()
+    {
+        var (exitCode, output, error) = RunEntryPoint(["--help"]);
+
+        Assert.Equal(0, exitCode);
+        Assert.Equal(CommandLine.Usage + Environment.NewLine, output);
+        Assert.Empty(error);
+    }
+
+    static (int exitCode, string output, string error) RunEntryPoint(string[] args)
+    {
+        var entry = typeof(CommandLine).Assembly.EntryPoint!;
+        var (oldOut, oldError) = (Console.Out, Console.Error);
+        using var output = new StringWriter();
+        using var error = new StringWriter();
+        Console.SetOut(output);
+        Console.SetError(error);
+        try
+        {
+            var exitCode = (int)entry.Invoke(null, [args])!;
+            return (exitCode, output.ToString(), error.ToString());
+        }
+        finally
+        {
+            Console.SetOut(oldOut);
+            Console.SetError(oldError);
+        }
+    }
+}
