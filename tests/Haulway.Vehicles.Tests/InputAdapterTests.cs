@@ -86,4 +86,30 @@ public sealed class InputAdapterTests : IDisposable
         engine.host.RunFrames(1);
         Assert.Equal(1, performed);
     }
+
+    [Fact]
+    public void The_named_axes_drive_so_a_game_pad_works_and_the_on_screen_hand_brake_keeps_the_key_off()
+    {
+        controls.isMobilePlatform = false;
+        DrivingFixture.FlatRoad();
+        var truck = TruckRig.BuildTractor(Vector3.Zero, 0f);
+        var input = truck.gameObject.AddComponent<VehicleStandardInput>();
+        input.useKeyboard = true;
+        Input.SetGamepadConnected(0, true);
+        Input.SetGamepadAxis(0, GamepadAxis.LeftStickX, 1f);
+        Input.SetGamepadAxis(0, GamepadAxis.RightTrigger, 1f);
+        Input.SetGamepadButton(0, GamepadButton.South, true);
+        engine.host.RunFrames(2);
+        Assert.Equal((1f, 1f, 1f), (truck.steerInput, truck.throttleInput, truck.handbrakeInput));
+
+        // The on-screen hand brake owns the demand while it is set: releasing the pad button leaves it alone.
+        controls.isOnHandBrake = true;
+        Input.SetGamepadButton(0, GamepadButton.South, false);
+        engine.host.RunFrames(2);
+        Assert.Equal(1f, truck.handbrakeInput);
+
+        controls.isOnHandBrake = false;
+        engine.host.RunFrames(1);
+        Assert.Equal(0f, truck.handbrakeInput);
+    }
 }

@@ -9,12 +9,7 @@ namespace Haulway.Vehicles;
 /// </summary>
 public sealed class VehicleStandardInput : MonoBehaviour
 {
-    // Keyboard axes move at this rate (per second) towards the keys held, as the engine's axes do.
-    const float KeySensitivity = 3f;
-
     VehicleController? vehicle;
-    float steerKeys;
-    float pedalKeys;
 
     /// <summary>The control values the game writes; plain defaults until the game sets its own.</summary>
     public static IDrivingControls controls { get; set; } = new DrivingControls();
@@ -24,8 +19,15 @@ public sealed class VehicleStandardInput : MonoBehaviour
 
     public KeyCode resetKey { get; set; } = KeyCode.R;
 
-    /// <summary>Drive with the keyboard (arrows or WASD, Space for the hand brake).</summary>
+    /// <summary>Drive through the named axes: keyboard (arrows or WASD, Space for the hand brake) and game pad.</summary>
     public bool useKeyboard { get; set; }
+
+    public string steerAxis { get; set; } = "Horizontal";
+
+    /// <summary>Positive drives forward, negative reverses or brakes.</summary>
+    public string throttleAxis { get; set; } = "Vertical";
+
+    public string handbrakeAxis { get; set; } = "Jump";
 
     /// <summary>Taken from the control values each time the adapter is enabled.</summary>
     public bool isTouchDevice { get; private set; }
@@ -68,7 +70,7 @@ public sealed class VehicleStandardInput : MonoBehaviour
 
         if (useKeyboard)
         {
-            ReadKeyboard(values, dt);
+            ReadKeyboard(values);
         }
 
         var speed = vehicle?.speed ?? 0f;
@@ -99,20 +101,15 @@ public sealed class VehicleStandardInput : MonoBehaviour
         }
     }
 
-    void ReadKeyboard(IDrivingControls values, float dt)
+    void ReadKeyboard(IDrivingControls values)
     {
-        var steerHeld = Held(KeyCode.RightArrow, KeyCode.D) - Held(KeyCode.LeftArrow, KeyCode.A);
-        var pedalHeld = Held(KeyCode.UpArrow, KeyCode.W) - Held(KeyCode.DownArrow, KeyCode.S);
-        steerKeys = Mathf.MoveTowards(steerKeys, steerHeld, KeySensitivity * dt);
-        pedalKeys = Mathf.MoveTowards(pedalKeys, pedalHeld, KeySensitivity * dt);
-        steerInput = Math.Clamp(steerKeys, -1f, 1f);
-        forwardInput = Math.Clamp(pedalKeys, 0f, 1f);
-        reverseInput = Math.Clamp(-pedalKeys, 0f, 1f);
+        steerInput = Math.Clamp(Input.GetAxis(steerAxis), -1f, 1f);
+        var pedal = Input.GetAxis(throttleAxis);
+        forwardInput = Math.Clamp(pedal, 0f, 1f);
+        reverseInput = Math.Clamp(-pedal, 0f, 1f);
         if (!values.isOnHandBrake)
         {
-            handbrakeInput = Input.GetKey(KeyCode.Space) ? 1f : 0f;
+            handbrakeInput = Math.Clamp(Input.GetAxis(handbrakeAxis), 0f, 1f);
         }
     }
-
-    static float Held(KeyCode key, KeyCode alternative) => Input.GetKey(key) || Input.GetKey(alternative) ? 1f : 0f;
 }

@@ -1,0 +1,9 @@
+using Haulway.Engine;
+
+namespace Haulway.Game;
+
+public sealed partial class DieselControl : MonoBehaviour
+{
+    public static bool canAccelerate = true;
+    public static bool canLostDiesel;
+}
