@@ -58,6 +58,7 @@ sealed class ShowroomScene
             game.menuPause = Panel("MenuPause", false);
             game.menuOptions = Panel("MenuOptions", false);
             game.menuControllers = Panel("MenuControllers", false);
+            game.menuControllers.AddComponent<ControlModeController>();
             game.menuReFuel = PanelWithButton("MenuReFuel", GameController.RefuelButtonName);
             game.menuAutoParking = PanelWithButton("MenuAutoParking", GameController.ParkButtonName);
             game.menuEndMission = Panel("MenuEndMission", false);
