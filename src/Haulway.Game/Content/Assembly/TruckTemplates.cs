@@ -64,8 +64,8 @@ internal static class TruckTemplates
     {
         var s = d.cabShape;
         var frame = root.AddComponent<BoxCollider>();
-        frame.center = new Vector3(0f, d.railTop - 0.35f, (s.nose + d.frameEnd) * 0.5f);
-        frame.size = new Vector3(2.4f, 0.7f, s.nose - d.frameEnd);
+        frame.center = new Vector3(0f, d.railTop - 0.2f, (s.nose + d.frameEnd) * 0.5f);
+        frame.size = new Vector3(2.4f, 0.4f, s.nose - d.frameEnd);
         var cab = root.AddComponent<BoxCollider>();
         var top = MathF.Max(s.roof, d.sleeperRoof);
         cab.center = new Vector3(0f, (s.floor + top) * 0.5f, (s.nose + d.cabinBack) * 0.5f);
