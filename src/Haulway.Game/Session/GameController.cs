@@ -1,8 +1,351 @@
+using System.Collections;
 using Haulway.Engine;
+using Haulway.Vehicles;
 
 namespace Haulway.Game;
 
+/// <summary>
+/// The session: menu or drive, which overlay panel is open, the start of a drive and the end of a mission.
+/// The scene holds exactly one.
+/// </summary>
 public sealed partial class GameController : MonoBehaviour
 {
+    public const string ControlModeKey = "CONTROL_MODE";
+    public const string TotalKmKey = "TOTAL_KM";
+    public const string RefuelButtonName = "ButtonRefuelNow";
+    public const string ParkButtonName = "ButtonParkNow";
+    public const float MenuFieldOfView = 40f;
+    public const float DriveFieldOfView = 60f;
+    public const float DesktopFarClipPlane = 2000f;
+
+    /// <summary>True from the start of a drive until the scene is reloaded.</summary>
     public static bool inGame;
+
+    /// <summary>Distance of the selected mission, written by the mission list.</summary>
+    public static float currentDistanceMission;
+
+    /// <summary>The pedal buttons, found at drive start.</summary>
+    public static AxisButtonsControler? instance;
+
+    public GameObject? mainMenu;
+    public GameObject? gameHUD;
+    public GameObject? menuTimeAndWeather;
+    public GameObject? menuControllers;
+    public GameObject? menuOptions;
+    public GameObject? menuReFuel;
+    public GameObject? menuPause;
+    public GameObject? menuEndMission;
+    public GameObject? menuAutoParking;
+    public GameObject? menuQuality;
+    public GameObject? Joystick;
+    public GameObject? fade;
+    public GameObject? buttonsGPS;
+    public GameObject? mobileAccelerators;
+    public LineRenderer? lineRenderer;
+    public GameObject? GameCamera;
+    public GameObject? SelectionCamera;
+    public MenuController? menuController;
+    public ToggleHandBrake? toggleHandBrake;
+    public VehicleStandardInput? vehicleStandarInput;
+    public VehicleCameraController? vehicleCameraController;
+    public Rigidbody? currentTruckRb;
+    public VolanteTrucksRotate? volanteTrucksRotate;
+    public Toggle? buttonHandBrake;
+
+    /// <summary>The main camera's far clip plane for a drive; null keeps the scene's value.</summary>
+    public static float? DriveFarClipPlane(bool mobile, int qualityLevel) => mobile
+        ? qualityLevel switch
+        {
+            <= 1 => 350f,
+            <= 3 => 450f,
+            <= 6 => 600f,
+            _ => null,
+        }
+        : DesktopFarClipPlane;
+
+    public void StartGame()
+    {
+        SetFieldOfView(DriveFieldOfView);
+        gameHUD?.SetActive(true);
+        mainMenu?.SetActive(false);
+
+        toggleHandBrake = FindObjectOfType<ToggleHandBrake>();
+        vehicleStandarInput = menuController?.currentTruck?.GetComponent<VehicleStandardInput>() ?? FindObjectOfType<VehicleStandardInput>();
+        instance = FindObjectOfType<AxisButtonsControler>();
+        GetButtonHandBrake();
+        if (vehicleStandarInput is not null)
+        {
+            vehicleStandarInput.enabled = true;
+        }
+
+        inGame = true;
+        vehicleCameraController = FindObjectOfType<VehicleCameraController>();
+        vehicleCameraController?.FreeCamera();
+
+        currentTruckRb = menuController?.currentTruck?.GetComponent<Rigidbody>();
+        volanteTrucksRotate = FindObjectOfType<VolanteTrucksRotate>();
+        if (volanteTrucksRotate is not null)
+        {
+            volanteTrucksRotate.vehicleController = currentTruckRb?.GetComponent<VehicleController>();
+        }
+
+        ControlModeController.controlMode = ControlModeController.ACCELEROMETER;
+        ControlModes()?.OnButtonSteeringWheelClicked();
+
+        if (MainCamera() is { } camera && DriveFarClipPlane(KeloTools.isMobilePlatform(), QualitySettings.GetQualityLevel()) is { } far)
+        {
+            camera.farClipPlane = far;
+        }
+    }
+
+    public void ShowMenuReFuel()
+    {
+        ShowFirstChildButton(menuReFuel, RefuelButtonName);
+        menuReFuel?.SetActive(true);
+        DieselControl.canAccelerate = false;
+        toggleHandBrake?.ButtonHandBrakeDown();
+    }
+
+    public void ShowMenuPause()
+    {
+        buttonsGPS?.SetActive(false);
+        fade?.SetActive(true);
+        menuPause?.SetActive(true);
+        OpenGpsOnPause(false);
+    }
+
+    public void ShowMenuOptions()
+    {
+        menuPause?.SetActive(false);
+        mainMenu?.SetActive(false);
+        fade?.SetActive(true);
+        menuOptions?.SetActive(true);
+    }
+
+    public void ShowMenuTimeAndWeather() => ShowFromOptions(menuTimeAndWeather);
+
+    public void ShowMenuChangeControls() => ShowFromOptions(menuControllers);
+
+    public void ShowQualitySettings() => ShowFromOptions(menuQuality);
+
+    public void ShowExitMenu(GameObject panel)
+    {
+        ArgumentNullException.ThrowIfNull(panel);
+        fade?.SetActive(true);
+        panel.SetActive(true);
+    }
+
+    public void ShowMenuAutoParking()
+    {
+        ShowFirstChildButton(menuAutoParking, ParkButtonName);
+        menuAutoParking?.SetActive(true);
+    }
+
+    public void ShowMenuEndMission()
+    {
+        menuAutoParking?.SetActive(false);
+        Invoke(nameof(endMissionAfterSeconds), 1f);
+    }
+
+    /// <summary>Shows the end panel and, while missions remain closed, opens the next one and records the distance.</summary>
+    public void endMissionAfterSeconds()
+    {
+        menuEndMission?.SetActive(true);
+        gameHUD?.SetActive(false);
+        fade?.SetActive(true);
+
+        var key = (menuController?.currentTruckName ?? string.Empty) + MenuController.MissionsOpenSuffix;
+        var counter = PlayerPrefs.GetInt(key, 0);
+        if (counter <= 9)
+        {
+            PlayerPrefs.SetInt(key, counter + 1);
+            var total = PlayerPrefs.HasKey(TotalKmKey) ? PlayerPrefs.GetFloat(TotalKmKey) + currentDistanceMission : currentDistanceMission;
+            PlayerPrefs.SetFloat(TotalKmKey, total);
+            PlayerPrefs.Save();
+            ReportDistance();
+        }
+
+        toggleHandBrake?.ButtonHandBrakeDown();
+    }
+
+    public void ExitMenu(GameObject panel)
+    {
+        ArgumentNullException.ThrowIfNull(panel);
+        if (panel == menuPause)
+        {
+            OpenGpsOnPause(true);
+        }
+
+        if (panel == menuReFuel || panel == menuPause || panel == menuAutoParking)
+        {
+            KeloTools.PauseGame(false);
+            if (panel == menuAutoParking)
+            {
+                menuAutoParking.SetActive(false);
+                ShowMenuEndMission();
+            }
+        }
+
+        if (inGame)
+        {
+            gameHUD?.SetActive(true);
+            buttonsGPS?.SetActive(true);
+        }
+        else
+        {
+            mainMenu?.SetActive(true);
+        }
+
+        panel.SetActive(false);
+        if (!DieselControl.canAccelerate)
+        {
+            DieselControl.canAccelerate = true;
+            toggleHandBrake?.ButtonHandBrakeDown();
+        }
+
+        if (!(panel == menuControllers && inGame))
+        {
+            fade?.SetActive(false);
+        }
+    }
+
+    public void ToogleLineRenderer()
+    {
+        if (lineRenderer is not null)
+        {
+            lineRenderer.enabled = !lineRenderer.enabled;
+        }
+    }
+
+    public void ShowMainMenu() => KeloTools.LoadScene("GameScene");
+
+    public void DoResetVehicle()
+    {
+        if (vehicleStandarInput is not null)
+        {
+            vehicleStandarInput.resetRequest = true;
+        }
+    }
+
+    public void ChangeQualitySettings(int qualityLevel) => QualitySettings.SetQualityLevel(qualityLevel, true);
+
+    public Toggle? GetButtonHandBrake() => buttonHandBrake ??= instance?.HandBrake?.GetComponent<Toggle>();
+
+    protected override void Awake()
+    {
+        Time.timeScale = 1f;
+        fade?.SetActive(false);
+        mainMenu?.SetActive(true);
+        StartCoroutine(EnableJoystick());
+
+        var modes = ControlModes();
+        if (KeloTools.isMobilePlatform())
+        {
+            if (ControlModeController.controlMode == ControlModeController.JOYSTICK)
+            {
+                PlayerPrefs.SetInt(ControlModeKey, 1);
+                modes?.OnButtonSteeringWheelClicked();
+            }
+            else
+            {
+                PlayerPrefs.SetInt(ControlModeKey, 0);
+                ControlModeController.controlMode = ControlModeController.ACCELEROMETER;
+                modes?.OnButtonAccelerometerClicked();
+            }
+
+            mobileAccelerators?.SetActive(true);
+            return;
+        }
+
+        PlayerPrefs.SetInt(ControlModeKey, 0);
+        ControlModeController.controlMode = ControlModeController.ACCELEROMETER;
+        modes?.OnButtonAccelerometerClicked();
+        mobileAccelerators?.SetActive(false);
+        Joystick?.SetActive(false);
+    }
+
+    protected override void Start()
+    {
+        SetFieldOfView(MenuFieldOfView);
+        inGame = false;
+        KeloTools.MuteAudio(false);
+    }
+
+    protected override void Update()
+    {
+        if (vehicleStandarInput is { isDestroyed: false } input)
+        {
+            DieselControl.canLostDiesel = input.forwardInput != 0f && input.handbrakeInput != 1f;
+        }
+
+        if (inGame && Input.GetKeyDown(KeyCode.Escape))
+        {
+            ShowMenuPause();
+        }
+    }
+
+    IEnumerator EnableJoystick()
+    {
+        yield return new WaitForSeconds(0.1f);
+        if (Joystick?.GetComponent<global::Haulway.Game.Joystick>() is { } knob)
+        {
+            knob.enabled = true;
+        }
+    }
+
+    // The minimap moves into the pause panel and pauses the game; until the scene has one, the pause is made here.
+    static void OpenGpsOnPause(bool open) => KeloTools.PauseGame(!open);
+
+    void ReportDistance()
+    {
+        var social = KeloTools.Social;
+        var best = social.GetUserHighScore(KeloSocial.DEFAULT_HIGH_SCORE).score_number;
+        if (best != 0)
+        {
+            social.ReportScore(best + (long)currentDistanceMission, KeloSocial.DEFAULT_HIGH_SCORE);
+            return;
+        }
+
+        var total = PlayerPrefs.GetFloat(TotalKmKey);
+        if (total != 0f)
+        {
+            social.ReportScore((long)total, KeloSocial.DEFAULT_HIGH_SCORE);
+        }
+    }
+
+    void ShowFromOptions(GameObject? panel)
+    {
+        mainMenu?.SetActive(false);
+        fade?.SetActive(true);
+        menuOptions?.SetActive(false);
+        panel?.SetActive(true);
+    }
+
+    static void ShowFirstChildButton(GameObject? panel, string buttonName)
+    {
+        if (panel is null)
+        {
+            return;
+        }
+
+        if (panel.transform.childCount == 0 || panel.transform.GetChild(0).Find(buttonName) is not { } button)
+        {
+            Debug.LogError($"GameController: no \"{buttonName}\" under the first child of {panel.name}");
+            return;
+        }
+
+        button.gameObject.SetActive(true);
+    }
+
+    ControlModeController? ControlModes() => menuControllers?.GetComponent<ControlModeController>();
+
+    Camera? MainCamera() => GameCamera?.GetComponent<Camera>();
+
+    void SetFieldOfView(float degrees)
+    {
+        if (MainCamera() is { } camera)
+        {
+            camera.fieldOfView = degrees;
+        }
+    }
 }

@@ -1,0 +1,90 @@
+using System.Numerics;
+using Haulway.Engine;
+using Haulway.Vehicles;
+
+namespace Haulway.Game;
+
+/// <summary>
+/// The drivable trucks "Trucks/" + identifier: each model's geometry with a body, colliders, the vehicle
+/// controller on the model's wheels, the input adapter and audio part (both off until a drive starts), the
+/// wheel animation and, for trucks that pull a trailer, the hitch joint on the root.
+/// </summary>
+internal static class TruckTemplates
+{
+    public const string Folder = "Trucks/";
+
+    // What a tractor's fifth wheel carries of a loaded semi-trailer, and a rigid truck's own load.
+    const float KingpinLoad = 9000f;
+    const float BodyLoad = 3000f;
+
+    public static void Register()
+    {
+        foreach (var model in TruckModels.All)
+        {
+            Resources.RegisterPrefab(Folder + model.identifier, root => Build(root, model));
+        }
+    }
+
+    public static void Build(GameObject root, TruckModel model)
+    {
+        TruckAssembly.Build(root, model);
+        root.tag = "Player";
+        AddColliders(root, model.design);
+
+        var mass = Mass(model.design);
+        var body = root.AddComponent<Rigidbody>();
+        body.mass = mass;
+        body.centerOfMass = model.centerOfMass;
+        body.angularDrag = 0.05f;
+        body.interpolation = RigidbodyInterpolation.Interpolate;
+
+        var vehicle = root.AddComponent<VehicleController>();
+        AddWheels(vehicle.wheels, model, mass);
+
+        var input = root.AddComponent<VehicleStandardInput>();
+        input.useKeyboard = !KeloTools.isMobilePlatform();
+        input.enabled = false;
+        root.AddComponent<VehicleAudio>().enabled = false;
+
+        if (model.hitchAnchor is { } anchor)
+        {
+            var hitch = root.AddComponent<CharacterJoint>();
+            hitch.anchor = anchor;
+            hitch.axis = Vector3.UnitY;
+            hitch.swingLimit = 20f;
+            hitch.twistLimit = new TwistLimit(-80f, 80f);
+        }
+
+        root.AddComponent<WheelVisuals>().Bind(vehicle.wheels, root.transform.Find(ModelNames.Wheels)!);
+    }
+
+    static float Mass(TruckDesign d) => 6500f + (1500f * d.rearAxles) + (d.work == TruckWork.Tractor ? 0f : BodyLoad);
+
+    static void AddColliders(GameObject root, TruckDesign d)
+    {
+        var s = d.cabShape;
+        var frame = root.AddComponent<BoxCollider>();
+        frame.center = new Vector3(0f, d.railTop - 0.2f, (s.nose + d.frameEnd) * 0.5f);
+        frame.size = new Vector3(2.4f, 0.4f, s.nose - d.frameEnd);
+        var cab = root.AddComponent<BoxCollider>();
+        var top = MathF.Max(s.roof, d.sleeperRoof);
+        cab.center = new Vector3(0f, (s.floor + top) * 0.5f, (s.nose + d.cabinBack) * 0.5f);
+        cab.size = new Vector3(2f * s.halfLow, top - s.floor, s.nose - d.cabinBack);
+    }
+
+    static void AddWheels(List<VehicleWheel> into, TruckModel model, float mass)
+    {
+        var d = model.design;
+        var carried = Suspension.Weight(mass + (model.hasHitch || d.work != TruckWork.Tractor ? KingpinLoad : 0f));
+        var frontLoad = carried * 0.35f / 2f;
+        var rearLoad = carried * 0.65f / (2f * d.rearAxles);
+        var axle = 0;
+        foreach (var spec in model.wheels)
+        {
+            var wheel = spec.steered
+                ? Suspension.Wheel(spec, 0, frontLoad, brake: 13000f, handbrake: 0f)
+                : Suspension.Wheel(spec, 1 + (axle++ / 2), rearLoad, brake: 15000f, handbrake: 25000f);
+            into.Add(wheel);
+        }
+    }
+}
