@@ -99,8 +99,18 @@ public sealed class Placa : MonoBehaviour
     public IEnumerator Destroy(GameObject g, int i)
     {
         yield return new WaitForEndOfFrame();
+
+        // A second update in the same frame queues the same widget again; it is gone by then.
+        if (g.isDestroyed)
+        {
+            yield break;
+        }
+
         DestroyImmediate(g);
-        meshes.RemoveAt(i);
+        if (i < meshes.Count)
+        {
+            meshes.RemoveAt(i);
+        }
     }
 
     bool AddMissingWidgets()

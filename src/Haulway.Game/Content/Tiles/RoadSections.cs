@@ -72,10 +72,39 @@ internal static class RoadSections
                 points.AddRange(points.Count == 0 ? link : link.Skip(1));
             }
 
-            runs.Add([.. points]);
+            runs.Add(SquareEnds(points));
         }
 
         return runs;
+    }
+
+    /// <summary>
+    /// A run that starts or ends on the cell edge gets a short stub along the edge's normal there,
+    /// so its swept end lies exactly on the edge and meets the neighbour's without a wedge.
+    /// </summary>
+    static Vector3[] SquareEnds(List<Vector3> points)
+    {
+        const float Stub = 0.5f;
+        if (EdgeNormal(points[^1]) is { } outward)
+        {
+            points.Insert(points.Count - 1, points[^1] - (outward * Stub));
+        }
+
+        if (EdgeNormal(points[0]) is { } normal)
+        {
+            points.Insert(1, points[0] - (normal * Stub));
+        }
+
+        return [.. points];
+    }
+
+    /// <summary>The outward normal of the cell edge a point lies on, if it lies on one.</summary>
+    static Vector3? EdgeNormal(Vector3 p)
+    {
+        const float Tolerance = 0.01f;
+        return MathF.Abs(MathF.Abs(p.X) - LaneGeometry.HalfCell) < Tolerance ? new Vector3(MathF.Sign(p.X), 0f, 0f)
+            : MathF.Abs(MathF.Abs(p.Z) - LaneGeometry.HalfCell) < Tolerance ? new Vector3(0f, 0f, MathF.Sign(p.Z))
+            : null;
     }
 
     static bool Inside(Vector3 p) => MathF.Abs(p.X) <= PlateHalf + 0.01f && MathF.Abs(p.Z) <= PlateHalf + 0.01f;

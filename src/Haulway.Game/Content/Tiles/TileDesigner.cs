@@ -143,7 +143,7 @@ internal sealed class TileDesigner
     {
         foreach (var run in runs)
         {
-            foreach (var (point, right) in RoadBuilder.Along(run, 40f).Skip(1))
+            foreach (var (point, right) in RoadBuilder.Along(run, 60f).Skip(1))
             {
                 if (MathF.Max(MathF.Abs(point.X), MathF.Abs(point.Z)) > RoadSections.PlateHalf + 8f)
                 {
@@ -289,12 +289,12 @@ internal sealed class TileDesigner
     {
         var (count, mix) = region switch
         {
-            Region.Forest => (40, new[] { "Pine", "Pine", "Pine", "Pine", "Pine", "Pine", "Bush" }),
+            Region.Forest => (32, new[] { "Pine", "Pine", "Pine", "Pine", "Pine", "Pine", "Bush" }),
             Region.Green => (14, ["Tree", "Tree", "Bush"]),
             Region.Plains => (12, ["Tree", "Bush", "Bush", "Bush"]),
             Region.Desert => (16, ["Bush", "Rock", "Rock"]),
             Region.Coast => (10, ["Palm", "Palm", "Bush"]),
-            Region.Urban => (6, ["Tree"]),
+            Region.Urban => (4, ["Tree", "Bush"]),
             Region.Water => (0, [string.Empty]),
             _ => (9, ["Tree", "Bush", "Bush"]),
         };
