@@ -48,14 +48,6 @@ public static class TileGallery
         orbit.height = 520f;
         orbit.degreesPerSecond = 3f;
         orbit.startAngle = 160f;
-        if (Environment.GetEnvironmentVariable("TILE_FOCUS") is { } focus)
-        {
-            var parts = focus.Split(',').Select(float.Parse).ToArray();
-            orbit.center = new Vector3(parts[0], 0f, parts[1]);
-            orbit.radius = parts[2];
-            orbit.height = parts[3];
-            orbit.startAngle = parts[4];
-        }
     }
 
     /// <summary>The first descriptor of the map for each tile with boards, so the gallery shows real sign texts.</summary>
