@@ -1,0 +1,82 @@
+using System.Numerics;
+using Haulway.Engine;
+using Haulway.World;
+
+namespace Haulway.Game;
+
+/// <summary>
+/// "TileGallery": one of each road tile side by side under afternoon light, sign boards filled
+/// from the map data, with a camera circling slowly over the rows.
+/// </summary>
+public static class TileGallery
+{
+    public const string Name = "TileGallery";
+    const int Columns = 6;
+    const float Spacing = LaneGeometry.CellSize + 30f;
+
+    public static void Build()
+    {
+        TileLibrary.RegisterAll();
+        Light();
+        var signs = SampleSigns();
+        var all = TileTemplates.all;
+        var rows = (all.Count + Columns - 1) / Columns;
+        for (var k = 0; k < all.Count; k++)
+        {
+            var at = new Vector3(((k % Columns) - ((Columns - 1) / 2f)) * Spacing, 0f, (((rows - 1) / 2f) - (k / Columns)) * Spacing);
+            var prefab = Resources.Load<Prefab>(TileTemplates.ResourceFolder + all[k].name);
+            if (prefab is null)
+            {
+                Debug.LogError($"TileGallery: no tile \"{all[k].name}\".");
+                continue;
+            }
+
+            var tile = Object.Instantiate(prefab, at, Quaternion.Identity);
+            if (signs.TryGetValue(all[k].name, out var item))
+            {
+                SignTexts.Fill(tile.GetComponent<KeloPista>()!.placas, item.textos, item.positions, item.sizes);
+            }
+        }
+
+        var camera = new GameObject("Main Camera") { tag = Camera.MainCameraTag };
+        var lens = camera.AddComponent<Camera>();
+        lens.fieldOfView = 50f;
+        lens.farClipPlane = 6000f;
+        var orbit = camera.AddComponent<GalleryOrbit>();
+        orbit.center = Vector3.Zero;
+        orbit.radius = 900f;
+        orbit.height = 520f;
+        orbit.degreesPerSecond = 3f;
+        orbit.startAngle = 160f;
+    }
+
+    /// <summary>The first descriptor of the map for each tile with boards, so the gallery shows real sign texts.</summary>
+    static Dictionary<string, KeloGridItemData> SampleSigns()
+    {
+        var world = WorldLoader.LoadFromResources();
+        return world.data is { } data
+            ? data.grid.lst.Where(d => d.textos.Length > 0).GroupBy(d => d.prefabName, StringComparer.Ordinal).ToDictionary(g => g.Key, g => g.First(), StringComparer.Ordinal)
+            : [];
+    }
+
+    static void Light()
+    {
+        var sun = new GameObject("Sun").AddComponent<Light>();
+        sun.type = LightType.Directional;
+        sun.color = new Color(1f, 0.93f, 0.8f);
+        sun.intensity = 1.05f;
+        sun.transform.rotation = QuaternionExt.Euler(42f, -35f, 0f);
+        RenderSettings.sun = sun;
+        RenderSettings.ambientSkyColor = new Color(0.5f, 0.57f, 0.7f);
+        RenderSettings.ambientEquatorColor = new Color(0.5f, 0.48f, 0.44f);
+        RenderSettings.ambientGroundColor = new Color(0.26f, 0.24f, 0.2f);
+        RenderSettings.ambientIntensity = 1f;
+        RenderSettings.skyboxTopColor = new Color(0.24f, 0.44f, 0.74f);
+        RenderSettings.skyboxHorizonColor = new Color(0.86f, 0.84f, 0.78f);
+        RenderSettings.skyboxBottomColor = new Color(0.5f, 0.48f, 0.42f);
+        RenderSettings.fog = true;
+        RenderSettings.fogMode = FogMode.ExponentialSquared;
+        RenderSettings.fogColor = new Color(0.8f, 0.82f, 0.84f);
+        RenderSettings.fogDensity = 0.00035f;
+    }
+}

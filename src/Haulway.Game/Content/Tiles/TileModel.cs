@@ -1,0 +1,89 @@
+using System.Numerics;
+using Haulway.Engine;
+using Haulway.World;
+
+namespace Haulway.Game;
+
+/// <summary>
+/// A sign board of a tile: where the board object stands (its frame is a thousandth of a metre
+/// per unit, y pointing down the face, as the stored line positions expect), its kind and the
+/// stored layout of its lines.
+/// </summary>
+internal sealed record BoardModel(Vector3 origin, float yaw, Placa.Type tipo, IReadOnlyList<Vector3> positions, IReadOnlyList<int> sizes)
+{
+    public const float UnitsPerMetre = 1000f;
+
+    public static Vector3 frameScale => new(1f / UnitsPerMetre, -1f / UnitsPerMetre, 1f / UnitsPerMetre);
+}
+
+/// <summary>
+/// The finished design of one tile template: its merged surfaces, triggers and boards. It is made
+/// once per template; every copy of the tile shares its meshes.
+/// </summary>
+internal sealed class TileModel(string name, IReadOnlyList<TileSurface> surfaces, IReadOnlyList<BoxData> fuelTriggers, IReadOnlyList<BoardModel> boards)
+{
+    public const string RoadTag = "Road";
+    public const string FuelTag = "Fuel";
+
+    public string name { get; } = name;
+
+    public IReadOnlyList<TileSurface> surfaces { get; } = surfaces;
+
+    public IReadOnlyList<BoardModel> boards { get; } = boards;
+
+    /// <summary>Fills <paramref name="root"/> with the tile: one object per surface, the fuel triggers and the boards.</summary>
+    public void Build(GameObject root)
+    {
+        var pista = root.AddComponent<KeloPista>();
+        foreach (var surface in surfaces)
+        {
+            var part = Child(root, surface.name, Vector3.Zero, 0f);
+            part.layer = surface.layer;
+            part.AddComponent<MeshFilter>().sharedMesh = surface.mesh;
+            var renderer = part.AddComponent<MeshRenderer>();
+            renderer.sharedMaterial = surface.material;
+            renderer.shadowCasting = false;
+            if (surface.role != SurfaceRole.Scenery)
+            {
+                part.AddComponent<MeshCollider>().sharedMesh = surface.mesh;
+                if (surface.role == SurfaceRole.Road)
+                {
+                    part.tag = RoadTag;
+                }
+            }
+        }
+
+        for (var k = 0; k < fuelTriggers.Count; k++)
+        {
+            var box = fuelTriggers[k];
+            var zone = Child(root, $"Fuel {k + 1}", box.center, box.eulerAngles.Y);
+            zone.tag = FuelTag;
+            var trigger = zone.AddComponent<BoxCollider>();
+            trigger.size = box.size;
+            trigger.isTrigger = true;
+        }
+
+        var placas = new List<Placa>();
+        for (var k = 0; k < boards.Count; k++)
+        {
+            var board = boards[k];
+            var holder = Child(root, $"Placa {k + 1}", board.origin, board.yaw);
+            holder.transform.localScale = BoardModel.frameScale;
+            var placa = holder.AddComponent<Placa>();
+            placa.tipo = board.tipo;
+            placa.textos = [.. board.positions.Select((p, i) => new Texto { position = p, size = board.sizes[i], cor = Color.white })];
+            placa.countAnterior = placa.textos.Count;
+            placas.Add(placa);
+        }
+
+        pista.placas = [.. placas];
+    }
+
+    static GameObject Child(GameObject parent, string name, Vector3 position, float yaw)
+    {
+        var child = new GameObject(name);
+        child.transform.SetParent(parent.transform, false);
+        child.transform.SetLocalPositionAndRotation(position, QuaternionExt.Euler(0f, yaw, 0f));
+        return child;
+    }
+}

@@ -1,0 +1,18 @@
+using Haulway.Engine;
+
+namespace Haulway.Game;
+
+/// <summary>
+/// Sits on every road tile. Enabled means the tile stands in the live window around the truck;
+/// disabled means it is parked in the pool and free for reuse.
+/// </summary>
+public sealed class KeloPista : MonoBehaviour
+{
+    /// <summary>The cell the tile occupies.</summary>
+    public int i;
+
+    public int j;
+
+    /// <summary>The tile's sign boards, in child order.</summary>
+    public Placa[] placas = [];
+}

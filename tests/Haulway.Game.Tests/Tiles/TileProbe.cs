@@ -1,0 +1,64 @@
+using System.Numerics;
+using Haulway.Engine;
+using Haulway.World;
+
+namespace Haulway.Game.Tests.Tiles;
+
+/// <summary>Places catalogue tiles in a headless scene and asks it where the roads are.</summary>
+internal sealed class TileProbe : IDisposable
+{
+    readonly GameFixture fixture = new();
+
+    const float Inset = 0.05f;
+
+    public TileProbe() => TileLibrary.RegisterAll();
+
+    public GameObject Place(string name, Vector3 position, int quarterTurns)
+    {
+        var prefab = Resources.Load<Prefab>(TileTemplates.ResourceFolder + name);
+        Assert.NotNull(prefab);
+        return Object.Instantiate(prefab, position, QuaternionExt.Euler(0f, quarterTurns * 90f, 0f));
+    }
+
+    public void RunFrame() => fixture.host.RunFrame();
+
+    /// <summary>The road surface height under a point, if a ray from above meets a collider tagged "Road" first.</summary>
+    public static float? RoadHeight(Vector3 at)
+    {
+        var from = new Vector3(at.X, at.Y + 30f, at.Z);
+        return Physics.Raycast(from, -Vector3.UnitY, out var hit, 60f) && hit.collider!.gameObject.tag == TileModel.RoadTag ? hit.point.Y : null;
+    }
+
+    /// <summary>Points every <paramref name="step"/> metres along the lanes of every link of the fragment, in the tile's frame.</summary>
+    public static IEnumerable<Vector3> LanePoints(TileTemplate template, float step)
+    {
+        foreach (var link in RoadSections.Links(template))
+        {
+            for (var k = 0; k + 1 < link.Length; k++)
+            {
+                var a = link[k];
+                var b = link[k + 1];
+                var length = Vector3.Distance(a, b);
+                if (length < 1e-3f)
+                {
+                    continue;
+                }
+
+                var right = QuarterTurns.RightOf((b - a) / length) * (LaneGeometry.LaneDistance / 2f);
+                // Samples keep off the link's ends: a ray exactly on the rim of a mesh may slip past it.
+                for (var d = Inset; d <= length - Inset; d += step)
+                {
+                    var p = Vector3.Lerp(a, b, d / length);
+
+                    // Offset from a chord, a lane point near the end of a bend can fall just past the cell, on the neighbour.
+                    foreach (var lane in new[] { p - right, p + right }.Where(q => MathF.Max(MathF.Abs(q.X), MathF.Abs(q.Z)) < LaneGeometry.HalfCell))
+                    {
+                        yield return lane;
+                    }
+                }
+            }
+        }
+    }
+
+    public void Dispose() => fixture.Dispose();
+}
