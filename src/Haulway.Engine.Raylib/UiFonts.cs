@@ -119,7 +119,7 @@ internal sealed unsafe class UiFonts : IFontMetrics, IDisposable
         var list = new List<int>();
         list.AddRange(Enumerable.Range(32, 95));
         list.AddRange(Enumerable.Range(160, 96));
-        list.AddRange([0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2190, 0x2191, 0x2192, 0x2193, 0x2212]);
+        list.AddRange([0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2190, 0x2191, 0x2192, 0x2193, 0x2212, UiFace.FullBlock]);
         return [.. list];
     }
 
@@ -158,7 +158,18 @@ internal sealed unsafe class UiFace
         }
 
         atlasSize = new System.Numerics.Vector2(font.Texture.Width, font.Texture.Height);
+        for (var i = 0; i < count; i++)
+        {
+            if (font.Glyphs[i].Value == FullBlock)
+            {
+                var block = recs[i];
+                solidUv = new System.Numerics.Vector2(block.X + (block.Width / 2f), block.Y + (block.Height / 2f)) / atlasSize;
+            }
+        }
     }
+
+    /// <summary>The full block glyph: its middle is solid, so flat colour can be drawn from this atlas.</summary>
+    public const int FullBlock = 0x2588;
 
     public RlFont font { get; }
 
@@ -170,6 +181,9 @@ internal sealed unsafe class UiFace
     public float lineHeight { get; }
 
     public System.Numerics.Vector2 atlasSize { get; }
+
+    /// <summary>A texture coordinate in the middle of the full block glyph, where the atlas is opaque white; null when the font lacks it.</summary>
+    public System.Numerics.Vector2? solidUv { get; }
 
     /// <summary>Where each glyph lies in the atlas, in pixels from its top-left.</summary>
     public Rectangle[] recs { get; }

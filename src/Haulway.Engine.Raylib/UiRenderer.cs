@@ -16,6 +16,11 @@ public sealed class UiRenderer : IDisposable
     readonly UiFonts fonts = new();
     readonly IFontMetrics previousMetrics;
     readonly uint whiteTexture = Rlgl.GetTextureIdDefault();
+
+    // Flat colour is drawn from a solid texel of the font atlas last bound, so labels and their boxes share draw calls.
+    UiFace? boundFace;
+    bool flat;
+    Vector2 flatUv;
     bool scissored;
     ScissorBox scissor;
     float flipHeight;
@@ -39,6 +44,7 @@ public sealed class UiRenderer : IDisposable
         triangles = 0;
         flipHeight = Screen.height;
         scissored = false;
+        boundFace = null;
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthTest();
@@ -71,7 +77,7 @@ public sealed class UiRenderer : IDisposable
             }
             else if (item.indexCount > 0)
             {
-                DrawTriangles(item.texture is { } picture ? textures.Get(picture).Id : whiteTexture, vertices, indices.Slice(item.indexStart, item.indexCount));
+                DrawMesh(item.texture, vertices, indices.Slice(item.indexStart, item.indexCount));
             }
         }
     }
@@ -124,9 +130,26 @@ public sealed class UiRenderer : IDisposable
     }
 
     /// <summary>Sends the triangles, pairs that form a quad (a, b, c, c, d, a) as that quad and the rest as quads with a repeated corner.</summary>
-    void DrawTriangles(uint texture, ReadOnlySpan<UIVertex> vertices, ReadOnlySpan<int> indices)
+    void DrawMesh(Texture2D? picture, ReadOnlySpan<UIVertex> vertices, ReadOnlySpan<int> indices)
     {
-        Begin(texture);
+        flat = picture is null;
+        if (picture is not null)
+        {
+            boundFace = null;
+            Begin(textures.Get(picture).Id);
+        }
+        else if (boundFace is { solidUv: { } solid } face)
+        {
+            flatUv = solid;
+            boundFace = face;
+        Begin(face.textureId);
+        }
+        else
+        {
+            flatUv = Vector2.Zero;
+            Begin(whiteTexture);
+        }
+
         var i = 0;
         while (i + 2 < indices.Length)
         {
@@ -156,7 +179,8 @@ public sealed class UiRenderer : IDisposable
         Rlgl.Color4ub(c.r, c.g, c.b, c.a);
 
         // Engine pictures are uploaded bottom row first, so widget uvs (origin bottom-left) need no flip.
-        Rlgl.TexCoord2f(v.uv.X, v.uv.Y);
+        var uv = flat ? flatUv : v.uv;
+        Rlgl.TexCoord2f(uv.X, uv.Y);
         Rlgl.Vertex2f(v.position.X, flipHeight - v.position.Y);
     }
 
