@@ -7,7 +7,7 @@ namespace Haulway.Engine;
 /// <summary>
 /// Copies a live hierarchy: every component is copied field by field, and references that pointed into the
 /// original hierarchy are pointed at the matching parts of the copy. Arrays and lists are copied, not shared.
-/// Engine components get a shallow copy and clear their own runtime state in ResetCloneState.
+/// Engine components copy the same way and clear their own runtime state (bodies, uploads) in ResetCloneState.
 /// </summary>
 internal static class Cloning
 {
@@ -134,7 +134,7 @@ internal static class Cloning
         }
     }
 
-    /// <summary>The fields a game component owns: those declared below the engine's own base classes.</summary>
+    /// <summary>The fields a component owns: those declared below the lifecycle base classes, whose state is reset instead.</summary>
     static FieldInfo[] FieldsOf(Type type)
     {
         if (fieldCache.TryGetValue(type, out var fields))
@@ -143,7 +143,7 @@ internal static class Cloning
         }
 
         var list = new List<FieldInfo>();
-        for (var t = type; t is not null && t.Assembly != typeof(Component).Assembly; t = t.BaseType)
+        for (var t = type; t is not null && t != typeof(MonoBehaviour) && t != typeof(Behaviour) && t != typeof(Component); t = t.BaseType)
         {
             list.AddRange(t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly)
                 .Where(static f => !f.IsLiteral));

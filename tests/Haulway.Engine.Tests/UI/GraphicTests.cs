@@ -115,6 +115,21 @@ public sealed class GraphicTests : IDisposable
     }
 
     [Fact]
+    public void A_copied_text_lays_out_its_own_lines()
+    {
+        var text = UIFixture.Widget<Text>("label", ui.canvas.transform, new Rect(0, 0, 50, 100));
+        text.fontSize = 10;
+        text.text = "aaaa aaaa aaaa";
+        Assert.Equal(2, text.lines.Length);
+
+        var copy = Object.Instantiate(text, ui.canvas.transform);
+        copy.text = "bb";
+        Assert.Single(copy.lines.ToArray());
+        Assert.Equal(2, text.lines.Length);
+        Assert.Equal("aaaa aaaa", text.text.Substring(text.lines[0].startIndex, text.lines[0].length));
+    }
+
+    [Fact]
     public void Best_fit_shrinks_the_text_until_it_fits()
     {
         var text = UIFixture.Widget<Text>("title", ui.canvas.transform, new Rect(0, 0, 200, 30));
