@@ -15,6 +15,7 @@ public sealed class WindowedHost
     readonly Action render;
     readonly Stopwatch clock = new();
     SceneRenderer? renderer;
+    UiRenderer? ui;
     FrameBench? bench;
     AudioOutput? audio;
     bool lastFrame;
@@ -60,6 +61,7 @@ public sealed class WindowedHost
         Screen.fullScreen = options.fullscreen;
         bench = options.benchSeconds is { } seconds ? new FrameBench(seconds) : null;
         renderer = new SceneRenderer();
+        ui = new UiRenderer(renderer.textures);
         audio = new AudioOutput();
         try
         {
@@ -68,6 +70,7 @@ public sealed class WindowedHost
         finally
         {
             audio.Dispose();
+            ui.Dispose();
             renderer.Dispose();
             Raylib_cs.Raylib.CloseWindow();
         }
@@ -89,6 +92,7 @@ public sealed class WindowedHost
 
             ApplyWindowState();
             InputMapping.Poll();
+            InputDevices.Poll(Raylib_cs.Raylib.GetFrameTime());
             var now = clock.Elapsed.TotalSeconds;
             var frameSeconds = now - previous;
             previous = now;
@@ -131,6 +135,7 @@ public sealed class WindowedHost
     {
         Raylib_cs.Raylib.BeginDrawing();
         renderer!.Render();
+        ui!.Draw();
         if (options.showFps)
         {
             Raylib_cs.Raylib.DrawFPS(10, 10);

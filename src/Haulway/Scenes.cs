@@ -14,6 +14,7 @@ internal static class Scenes
         SceneManager.Register(Demo.RenderTestScene.BenchName, 11, Demo.RenderTestScene.BuildBench);
         SceneManager.Register(Demo.ProvingGroundScene.Name, 12, Demo.ProvingGroundScene.Build);
         SceneManager.Register(Demo.SoundTestScene.Name, 13, Demo.SoundTestScene.Build);
+        SceneManager.Register(Demo.WidgetTestScene.Name, 14, Demo.WidgetTestScene.Build);
         Haulway.Game.Gallery.RegisterScenes(20);
     }
 }

@@ -1,0 +1,181 @@
+using System.Collections.Frozen;
+using Raylib_cs;
+using RlFont = Raylib_cs.Font;
+
+namespace Haulway.Engine.Raylib;
+
+/// <summary>
+/// The interface's fonts (DejaVu Sans and Sans Bold) rasterised at a few pixel sizes, each loaded when first drawn,
+/// and the font measures that text layout uses, taken from the largest size so layout and drawing agree.
+/// </summary>
+internal sealed unsafe class UiFonts : IFontMetrics, IDisposable
+{
+    /// <summary>Atlas sizes in pixels; a text uses the smallest at least as large as it is drawn, scaled down to fit.</summary>
+    static readonly int[] buckets = [10, 12, 14, 16, 18, 20, 24, 28, 32, 40, 48, 64, 80, 96, 128];
+
+    static readonly int[] codepoints = Codepoints();
+
+    readonly string?[] files = new string?[2];
+    readonly UiFace?[,] faces = new UiFace?[2, buckets.Length];
+    readonly float[]?[] emAdvances = new float[]?[2];
+    readonly float lineHeightEm = HeadlessFontMetrics.instance.GetLineHeight(1);
+    readonly FrozenDictionary<int, int> glyphOfCodepoint;
+    readonly int fallbackGlyph;
+
+    public UiFonts()
+    {
+        files[(int)FontStyle.Normal] = Find(FontAtlas.RegularFile);
+        files[(int)FontStyle.Bold] = Find(FontAtlas.BoldFile) ?? files[(int)FontStyle.Normal];
+        glyphOfCodepoint = codepoints.Select(static (c, i) => (c, i)).ToFrozenDictionary(static p => p.c, static p => p.i);
+        fallbackGlyph = glyphOfCodepoint['?'];
+        var largest = buckets.Length - 1;
+        for (var style = 0; style < 2; style++)
+        {
+            if (Face((FontStyle)style, largest) is { } reference)
+            {
+                emAdvances[style] = reference.advances.Select(a => a / reference.size).ToArray();
+                if (style == (int)FontStyle.Normal)
+                {
+                    lineHeightEm = reference.lineHeight / reference.size;
+                }
+            }
+        }
+    }
+
+    /// <summary>Whether the regular face could be read; without it text is laid out by the headless measures and not drawn.</summary>
+    public bool available => emAdvances[(int)FontStyle.Normal] is not null;
+
+    public float GetAdvance(char character, int fontSize, FontStyle style)
+    {
+        var advances = emAdvances[(int)style] ?? emAdvances[(int)FontStyle.Normal];
+        return advances is null
+            ? HeadlessFontMetrics.instance.GetAdvance(character, fontSize, style)
+            : advances[GlyphOf(character)] * fontSize;
+    }
+
+    public float GetLineHeight(int fontSize) => lineHeightEm * fontSize;
+
+    /// <summary>The glyph slot of a character: its place in every face of either style.</summary>
+    public int GlyphOf(char character) => glyphOfCodepoint.TryGetValue(character, out var glyph) ? glyph : fallbackGlyph;
+
+    /// <summary>The face to draw text of <paramref name="pixelSize"/> pixels with, or null when the font is missing.</summary>
+    public UiFace? FaceFor(FontStyle style, float pixelSize)
+    {
+        var bucket = 0;
+        while (bucket < buckets.Length - 1 && buckets[bucket] < pixelSize - 0.01f)
+        {
+            bucket++;
+        }
+
+        return Face(style, bucket) ?? Face(FontStyle.Normal, bucket);
+    }
+
+    UiFace? Face(FontStyle style, int bucket)
+    {
+        if (faces[(int)style, bucket] is { } face)
+        {
+            return face;
+        }
+
+        if (files[(int)style] is not { } path)
+        {
+            return null;
+        }
+
+        var font = Raylib_cs.Raylib.LoadFontEx(path, buckets[bucket], codepoints, codepoints.Length);
+        if (font.GlyphCount != codepoints.Length)
+        {
+            Debug.LogError($"font {Path.GetFileName(path)} could not be read at {buckets[bucket]} px; interface text in it is not drawn");
+            files[(int)style] = null;
+            if (font.GlyphCount > 0)
+            {
+                Raylib_cs.Raylib.UnloadFont(font);
+            }
+
+            return null;
+        }
+
+        Raylib_cs.Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        face = new UiFace(font);
+        faces[(int)style, bucket] = face;
+        return face;
+    }
+
+    static string? Find(string relative)
+    {
+        var path = Path.Combine(ResourceFiles.root, relative);
+        if (File.Exists(path))
+        {
+            return path;
+        }
+
+        Debug.LogError($"font {relative} is missing from {ResourceFiles.root}; interface text falls back or is not drawn");
+        return null;
+    }
+
+    /// <summary>Printable ASCII and Latin-1, and the punctuation, currency and arrows the game's panels use.</summary>
+    static int[] Codepoints()
+    {
+        var list = new List<int>();
+        list.AddRange(Enumerable.Range(32, 95));
+        list.AddRange(Enumerable.Range(160, 96));
+        list.AddRange([0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2190, 0x2191, 0x2192, 0x2193, 0x2212]);
+        return [.. list];
+    }
+
+    public void Dispose()
+    {
+        foreach (var face in faces)
+        {
+            if (face is not null)
+            {
+                Raylib_cs.Raylib.UnloadFont(face.font);
+            }
+        }
+
+        Array.Clear(faces);
+    }
+}
+
+/// <summary>One font at one pixel size: its atlas and, per glyph slot, the atlas rectangle and placement.</summary>
+internal sealed unsafe class UiFace
+{
+    public UiFace(RlFont font)
+    {
+        this.font = font;
+        size = font.BaseSize;
+        var count = font.GlyphCount;
+        recs = new Rectangle[count];
+        offsets = new System.Numerics.Vector2[count];
+        advances = new float[count];
+        for (var i = 0; i < count; i++)
+        {
+            var glyph = font.Glyphs[i];
+            recs[i] = font.Recs[i];
+            offsets[i] = new System.Numerics.Vector2(glyph.OffsetX, glyph.OffsetY);
+            advances[i] = glyph.AdvanceX != 0 ? glyph.AdvanceX : recs[i].Width;
+            lineHeight = MathF.Max(lineHeight, glyph.OffsetY + recs[i].Height);
+        }
+
+        atlasSize = new System.Numerics.Vector2(font.Texture.Width, font.Texture.Height);
+    }
+
+    public RlFont font { get; }
+
+    public uint textureId => font.Texture.Id;
+
+    public float size { get; }
+
+    /// <summary>From the top of a line to the lowest point of any glyph: the ascent plus the deepest descender.</summary>
+    public float lineHeight { get; }
+
+    public System.Numerics.Vector2 atlasSize { get; }
+
+    /// <summary>Where each glyph lies in the atlas, in pixels from its top-left.</summary>
+    public Rectangle[] recs { get; }
+
+    /// <summary>Each glyph's top-left relative to the pen, in pixels, y down from the top of the line.</summary>
+    public System.Numerics.Vector2[] offsets { get; }
+
+    public float[] advances { get; }
+}

@@ -1,0 +1,40 @@
+using System.Diagnostics;
+
+namespace Haulway.Engine.Raylib.Tests;
+
+/// <summary>Starts the built game executable with its own settings folder and collects what it printed.</summary>
+internal static class GameProcess
+{
+    static string Executable()
+    {
+        // tests/Haulway.Engine.Raylib.Tests/bin/<Configuration>/<tfm>/ → src/Haulway/bin/<Configuration>/<tfm>/haulway.dll
+        var here = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar));
+        var tfm = here.Name;
+        var configuration = here.Parent!.Name;
+        var root = here.Parent.Parent!.Parent!.Parent!.Parent!.FullName;
+        return Path.Combine(root, "src", "Haulway", "bin", configuration, tfm, "haulway.dll");
+    }
+
+    public static (int exitCode, string output) Run(string settingsFolder, params string[] args)
+    {
+        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
+        start.ArgumentList.Add(Executable());
+        start.ArgumentList.Add("--settings-dir");
+        start.ArgumentList.Add(settingsFolder);
+        foreach (var a in args)
+        {
+            start.ArgumentList.Add(a);
+        }
+
+        using var process = Process.Start(start)!;
+        var stdout = process.StandardOutput.ReadToEndAsync();
+        var stderr = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(TimeSpan.FromMinutes(2)))
+        {
+            process.Kill(entireProcessTree: true);
+            throw new TimeoutException("the game did not finish its frames within two minutes");
+        }
+
+        return (process.ExitCode, stdout.Result + stderr.Result);
+    }
+}
