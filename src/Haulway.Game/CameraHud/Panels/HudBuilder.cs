@@ -36,8 +36,8 @@ internal static class HudBuilder
         var hints = KeyHints(root);
 
         var panel = Ui.Rect("Panel", root);
-        var speedometer = Gauge(panel, "Speedometer", new Vector2(-(GaugeSize / 2f) - 24f, 70f), "mph", SpeedNeedleOffset, 180f, SpeedFullScale, [0, 20, 40, 60, 80, 100]);
-        var tachometer = Gauge(panel, "Tachometer", new Vector2((GaugeSize / 2f) + 24f, 70f), "rpm", RpmNeedleOffset, 330f, RpmFullScale, [0, 4, 8, 12, 16, 20, 24, 28]);
+        var speedometer = Gauge(panel, "Speedometer", new Vector2(-(GaugeSize / 2f) - 24f, 70f), "mph", SpeedNeedleOffset, 180f, SpeedFullScale, ["0", "20", "40", "60", "80", "100"]);
+        var tachometer = Gauge(panel, "Tachometer", new Vector2((GaugeSize / 2f) + 24f, 70f), "rpm", RpmNeedleOffset, 330f, RpmFullScale, [string.Empty, "4", "8", "12", "16", "20", "24", string.Empty]);
         var fuelBar = FuelBar(panel);
         var camera = Ui.IconButton("ButtonCamera", panel, Ui.TopRight, new Vector2(-30f - (4f * (Button + 16f)), -30f), Button, UiArt.Camera);
         var lights = Ui.IconToggle("ToggleLights", panel, Ui.TopRight, new Vector2(-30f - (3f * (Button + 16f)), -30f), Button, UiArt.Lights);
@@ -159,7 +159,7 @@ internal static class HudBuilder
     /// A round dial: a track over <paramref name="sweep"/> degrees clockwise from <paramref name="needleOffset"/>
     /// (degrees anticlockwise from straight up), ticks and numbers, the read-out and the needle at rest.
     /// </summary>
-    static GaugeWidgets Gauge(Transform parent, string name, Vector2 centre, string unit, float needleOffset, float sweep, float fullScale, int[] marks)
+    static GaugeWidgets Gauge(Transform parent, string name, Vector2 centre, string unit, float needleOffset, float sweep, float fullScale, string[] marks)
     {
         var dial = Ui.Place(name, parent, Ui.Bottom, centre, new Vector2(GaugeSize));
         Ui.Image(dial, UiArt.Circle, PanelStyle.Glass);
@@ -177,11 +177,13 @@ internal static class HudBuilder
             holder.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, angle * MathF.PI / 180f);
             Ui.Image(Ui.Place("Mark", holder, Ui.Centre, new Vector2(0f, radius - 34f), new Vector2(6f, 22f)), UiArt.RoundedBox(3f), PanelStyle.TextMain);
             var at = (radius - 66f) * new Vector2(-MathF.Sin(angle * MathF.PI / 180f), MathF.Cos(angle * MathF.PI / 180f));
-            Ui.Label(Ui.Place($"Number{i}", dial, Ui.Centre, at, new Vector2(60f, 34f)), marks[i].ToString(System.Globalization.CultureInfo.InvariantCulture), PanelStyle.CaptionSize - 2, PanelStyle.TextDim, TextAnchor.MiddleCenter, bold: true);
+            Ui.Label(Ui.Place($"Number{i}", dial, Ui.Centre, at, new Vector2(60f, 34f)), marks[i], PanelStyle.CaptionSize - 2, PanelStyle.TextDim, TextAnchor.MiddleCenter, bold: true);
         }
 
-        var value = Ui.Label(Ui.Place("Value", dial, Ui.Centre, new Vector2(0f, -58f), new Vector2(180f, 64f)), "0", 56, PanelStyle.TextMain, TextAnchor.MiddleCenter, bold: true);
-        Ui.Label(Ui.Place("Unit", dial, Ui.Centre, new Vector2(0f, -104f), new Vector2(180f, 32f)), unit, PanelStyle.CaptionSize, PanelStyle.Accent, TextAnchor.MiddleCenter, bold: true);
+        // A half dial leaves its lower half to the read-out; a nearly full one keeps only the middle free.
+        var halfDial = sweep <= 180f;
+        var value = Ui.Label(Ui.Place("Value", dial, Ui.Centre, new Vector2(0f, halfDial ? -58f : -70f), new Vector2(180f, halfDial ? 64f : 50f)), "0", halfDial ? 56 : 44, PanelStyle.TextMain, TextAnchor.MiddleCenter, bold: true);
+        Ui.Label(Ui.Place("Unit", dial, Ui.Centre, new Vector2(0f, halfDial ? -104f : 44f), new Vector2(180f, 32f)), unit, PanelStyle.CaptionSize, PanelStyle.Accent, TextAnchor.MiddleCenter, bold: true);
 
         var needle = Ui.Rect("Needle", dial);
         needle.anchorMin = needle.anchorMax = Ui.Centre;
@@ -246,7 +248,7 @@ internal static class HudBuilder
         handBrake.graphic = set;
         handBrake.colors = PanelStyle.ButtonColors;
         handBrake.isOn = false;
-        var reminder = Banner(root, "HandBrakeReminder", Ui.Bottom, new Vector2(0f, 420f), "HAND BRAKE ON", PanelStyle.HeadingSize);
+        var reminder = Banner(root, "HandBrakeReminder", Ui.Bottom, new Vector2(0f, 410f), "HAND BRAKE ON", PanelStyle.HeadingSize);
         reminder.color = PanelStyle.Danger;
         return new DrivingControlWidgets
         {
@@ -275,12 +277,11 @@ internal static class HudBuilder
         return rect.gameObject;
     }
 
-    /// <summary>A centred message with a dark backing, hidden until a component shows it.</summary>
+    /// <summary>A centred message, its text off until a component shows it; the object stays active so that component runs.</summary>
     static Text Banner(Transform root, string name, Vector2 anchor, Vector2 offset, string text, int size)
     {
-        var rect = Ui.Place(name, root, anchor, offset, new Vector2(1100f, size * 1.6f));
-        var label = Ui.Label(rect, text, size, PanelStyle.TextMain, TextAnchor.MiddleCenter, bold: true);
-        rect.gameObject.SetActive(false);
+        var label = Ui.Label(Ui.Place(name, root, anchor, offset, new Vector2(1100f, size * 1.7f)), text, size, PanelStyle.TextMain, TextAnchor.MiddleCenter, bold: true);
+        label.enabled = false;
         return label;
     }
 

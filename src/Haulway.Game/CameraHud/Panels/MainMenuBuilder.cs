@@ -132,7 +132,7 @@ internal static class MainMenuBuilder
 
         var selected = Ui.Rect("InAppSelectedImage", card);
         Ui.Image(selected, UiArt.RoundedOutline(PanelStyle.ButtonRadius, 4f), PanelStyle.Accent);
-        var badge = Ui.Place("Badge", selected, Ui.TopRight, new Vector2(-12f, -12f), new Vector2(40f));
+        var badge = Ui.Place("Badge", selected, Ui.TopLeft, new Vector2(4f, -4f), new Vector2(44f));
         Ui.Image(badge, UiArt.Circle, PanelStyle.Accent);
         Ui.Image(Ui.Fill(Ui.Rect("Check", badge), 4f), UiArt.Check, PanelStyle.TextOnAccent);
         selected.gameObject.SetActive(false);
@@ -169,8 +169,7 @@ internal static class MainMenuBuilder
         var button = rect.gameObject.AddComponent<Button>();
         button.targetGraphic = background;
         button.colors = PanelStyle.ButtonColors;
-        var arrow = Ui.Place("Arrow", rect, Ui.Left, new Vector2(150f, 0f), new Vector2(64f));
-        arrow.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -MathF.PI / 2f);
+        var arrow = Ui.Turn(Ui.Place("Arrow", rect, Ui.Left, new Vector2(150f, 0f), new Vector2(64f)), -90f);
         Ui.Image(arrow, UiArt.Arrow, PanelStyle.TextMain);
         var price = Ui.Label(Ui.Place("InAppPrice", rect, Ui.Left, new Vector2(230f, 0f), new Vector2(340f, 100f)), "Play", 60, PanelStyle.TextMain, bold: true);
         price.horizontalOverflow = HorizontalWrapMode.Overflow;

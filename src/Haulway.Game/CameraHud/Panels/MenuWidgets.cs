@@ -35,35 +35,19 @@ public sealed class PlayButtonWidgets
     public required Sprite ownedBackgroundImage { get; init; }
 }
 
-/// <summary>
-/// The mission list: entries and their description panels go under <see cref="content"/>, cloned from
-/// the two inactive templates by <see cref="AddStation"/>.
-/// </summary>
+/// <summary>The mission list: entries and their description panels go under <see cref="content"/>.</summary>
 public sealed class MissionListWidgets
 {
     public required ScrollRect scroll { get; init; }
 
     public required RectTransform content { get; init; }
 
-    /// <summary>An entry: children "Enabled", "Disabled" and one named like the entry that carries its button.</summary>
-    public required GameObject entryTemplate { get; init; }
-
-    /// <summary>A description panel: children "Destino", "Distancia" and "Carga".</summary>
-    public required GameObject descriptionTemplate { get; init; }
-
-    /// <summary>Adds the entry named <paramref name="station"/> and its panel "Description" + station, at the end of the list.</summary>
-    public (GameObject entry, GameObject description) AddStation(string station)
-    {
-        var entry = Object.Instantiate(entryTemplate, content);
-        entry.name = station;
-        entry.transform.Find(MissionListBuilder.EntryButtonName)!.gameObject.name = station;
-        entry.transform.Find(station + "/" + MissionListBuilder.StationLabelName)!.GetComponent<Text>()!.text = station;
-        entry.SetActive(true);
-        var description = Object.Instantiate(descriptionTemplate, content);
-        description.name = MissionListBuilder.DescriptionPrefix + station;
-        description.SetActive(true);
-        return (entry, description);
-    }
+    /// <summary>
+    /// Adds the entry named <paramref name="station"/> (children "Enabled", "Disabled" and a same-named child with
+    /// the button) and then its description panel "Description" + station, at the end of the list.
+    /// </summary>
+    public (GameObject entry, GameObject description) AddStation(string station) =>
+        (MissionListBuilder.Entry(content, station), MissionListBuilder.Description(content, station));
 }
 
 /// <summary>The showroom menu ("MenuDefault") and what the scene wires to it.</summary>

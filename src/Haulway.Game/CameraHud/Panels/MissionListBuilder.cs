@@ -5,12 +5,12 @@ namespace Haulway.Game;
 
 /// <summary>
 /// The menu's mission list, "Missions" with "Viewport"/"Content": a vertical list in which each start
-/// station has an entry followed by its description panel ("Description" + station).
+/// station has an entry followed by its description panel ("Description" + station). The list starts
+/// empty; the scene adds one entry and panel per station.
 /// </summary>
 internal static class MissionListBuilder
 {
     public const string DescriptionPrefix = "Description";
-    public const string EntryButtonName = "Station";
     public const string StationLabelName = "Label";
     public const float EntryHeight = 76f;
     public const float DescriptionHeight = 168f;
@@ -38,43 +38,39 @@ internal static class MissionListBuilder
         scroll.viewport = viewport;
         scroll.content = content;
 
-        var templates = Ui.Rect("Templates", missions);
-        var entry = Entry(templates);
-        var description = Description(templates);
-        templates.gameObject.SetActive(false);
-        return new MissionListWidgets { scroll = scroll, content = content, entryTemplate = entry, descriptionTemplate = description };
+        return new MissionListWidgets { scroll = scroll, content = content };
     }
 
-    static GameObject Entry(Transform parent)
+    /// <summary>An entry: children "Enabled", "Disabled" and one named like the entry that carries its button.</summary>
+    public static GameObject Entry(Transform parent, string station)
     {
-        var entry = Ui.Rect("MissionEntry", parent);
+        var entry = Ui.Rect(station, parent);
         entry.gameObject.AddComponent<LayoutElement>().preferredHeight = EntryHeight;
 
         var open = Ui.Rect("Enabled", entry);
         Ui.Box(open, PanelStyle.GlassLight, PanelStyle.ButtonRadius, raycast: false);
         Ui.Image(Ui.Place("Stripe", open, Ui.Left, new Vector2(10f, 0f), new Vector2(8f, 48f)), UiArt.RoundedBox(4f), PanelStyle.Accent);
-        var go = Ui.Place("Arrow", open, Ui.Right, new Vector2(-18f, 0f), new Vector2(40f));
-        go.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -MathF.PI / 2f);
-        Ui.Image(go, UiArt.Chevron, PanelStyle.Accent);
+        Ui.Image(Ui.Turn(Ui.Place("Arrow", open, Ui.Right, new Vector2(-18f, 0f), new Vector2(40f)), -90f), UiArt.Chevron, PanelStyle.Accent);
 
         var locked = Ui.Rect("Disabled", entry);
         Ui.Box(locked, new Color(0.1f, 0.11f, 0.13f, 0.9f), PanelStyle.ButtonRadius, raycast: false);
         Ui.Label(Ui.Place("Locked", locked, Ui.Right, new Vector2(-20f, 0f), new Vector2(150f, 60f)), "LOCKED", PanelStyle.CaptionSize, PanelStyle.TextDim, TextAnchor.MiddleRight, bold: true);
         locked.gameObject.SetActive(false);
 
-        var hit = Ui.Rect(EntryButtonName, entry);
+        var hit = Ui.Rect(station, entry);
         var button = hit.gameObject.AddComponent<Button>();
         button.targetGraphic = Ui.Image(hit, null, Color.clear, raycast: true);
         button.colors = PanelStyle.ButtonColors;
-        var label = Ui.Label(StationLabelName, hit, "STATION", PanelStyle.BodySize, PanelStyle.TextMain, bold: true);
+        var label = Ui.Label(StationLabelName, hit, station, PanelStyle.BodySize, PanelStyle.TextMain, bold: true);
         label.rectTransform.offsetMin = new Vector2(36f, 0f);
         label.rectTransform.offsetMax = new Vector2(-170f, 0f);
         return entry.gameObject;
     }
 
-    static GameObject Description(Transform parent)
+    /// <summary>A description panel "Description" + station: children "Destino", "Distancia" and "Carga". It starts shown so its entry can find it by path, then closes it.</summary>
+    public static GameObject Description(Transform parent, string station)
     {
-        var panel = Ui.Rect(DescriptionPrefix + "Template", parent);
+        var panel = Ui.Rect(DescriptionPrefix + station, parent);
         panel.gameObject.AddComponent<LayoutElement>().preferredHeight = DescriptionHeight;
         Ui.Box(panel, new Color(0.03f, 0.04f, 0.05f, 0.9f), PanelStyle.ButtonRadius, accent: true, raycast: false);
 
@@ -87,7 +83,6 @@ internal static class MissionListBuilder
         Ui.Box(cargoFrame, PanelStyle.GlassLight, 12f, raycast: false);
         var cargo = Ui.Image(Ui.Place("Carga", panel, Ui.Right, new Vector2(-35f, 0f), new Vector2(120f, 100f)), UiArt.TruckSilhouette, PanelStyle.TextDim);
         cargo.preserveAspect = true;
-        panel.gameObject.SetActive(false);
         return panel.gameObject;
     }
 }

@@ -51,8 +51,15 @@ internal static class Ui
     public static RectTransform Place(string name, Transform parent, Vector2 anchor, Vector2 offset, Vector2 size) =>
         Place(Rect(name, parent), anchor, offset, size);
 
-    public static T Add<T>(RectTransform rect)
-        where T : Component, new() => rect.gameObject.AddComponent<T>();
+    /// <summary>Turns an element anticlockwise about its own centre, keeping where it sits.</summary>
+    public static RectTransform Turn(RectTransform rect, float degrees)
+    {
+        var size = rect.sizeDelta;
+        rect.anchoredPosition += (Centre - rect.pivot) * size;
+        rect.pivot = Centre;
+        rect.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, degrees * MathF.PI / 180f);
+        return rect;
+    }
 
     public static Image Image(RectTransform rect, Sprite? sprite, Color color, bool raycast = false)
     {
