@@ -182,7 +182,7 @@ internal static class HudBuilder
 
         // A half dial leaves its lower half to the read-out; a nearly full one keeps only the middle free.
         var halfDial = sweep <= 180f;
-        var value = Ui.Label(Ui.Place("Value", dial, Ui.Centre, new Vector2(0f, halfDial ? -58f : -70f), new Vector2(180f, halfDial ? 64f : 50f)), "0", halfDial ? 56 : 44, PanelStyle.TextMain, TextAnchor.MiddleCenter, bold: true);
+        var value = Ui.Label(Ui.Place("Value", dial, Ui.Centre, new Vector2(0f, halfDial ? -58f : -70f), new Vector2(180f, halfDial ? 66f : 52f)), "0", halfDial ? 56 : 44, PanelStyle.TextMain, TextAnchor.MiddleCenter, bold: true);
         Ui.Label(Ui.Place("Unit", dial, Ui.Centre, new Vector2(0f, halfDial ? -104f : 44f), new Vector2(180f, 32f)), unit, PanelStyle.CaptionSize, PanelStyle.Accent, TextAnchor.MiddleCenter, bold: true);
 
         var needle = Ui.Rect("Needle", dial);

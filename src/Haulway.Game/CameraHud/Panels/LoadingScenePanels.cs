@@ -32,7 +32,7 @@ public sealed class LoadingScenePanels
 
         var logo = Ui.Place("Logo", screen, Ui.Centre, new Vector2(0f, 150f), new Vector2(1100f, 260f));
         Ui.Image(Ui.Place("Mark", logo, Ui.Top, Vector2.Zero, new Vector2(200f)), UiArt.TruckSilhouette, PanelStyle.Accent);
-        var title = Ui.Label(Ui.Place("Title", logo, Ui.Bottom, new Vector2(0f, -30f), new Vector2(1100f, 120f)), "HAULWAY", 110, PanelStyle.TextMain, TextAnchor.MiddleCenter, bold: true);
+        var title = Ui.Label(Ui.Place("Title", logo, Ui.Bottom, new Vector2(0f, -40f), new Vector2(1100f, 130f)), "HAULWAY", 110, PanelStyle.TextMain, TextAnchor.MiddleCenter, bold: true);
         Ui.Label(Ui.Place("Tagline", screen, Ui.Centre, new Vector2(0f, -40f), new Vector2(1100f, 44f)), "ELEVEN CITIES  ·  THIRTEEN TRUCKS  ·  ONE LONG ROAD", PanelStyle.CaptionSize, PanelStyle.TextDim, TextAnchor.MiddleCenter, bold: true);
 
         var track = Ui.Place("ProgressTrack", screen, Ui.Bottom, new Vector2(0f, 200f), new Vector2(BarWidth + 16f, 40f));

@@ -30,7 +30,7 @@ internal static class MainMenuBuilder
         var missionArea = Ui.Place("MissionArea", menu, Ui.TopRight, new Vector2(-40f, -160f), new Vector2(600f, 700f));
         Ui.Box(missionArea, PanelStyle.Glass, PanelStyle.PanelRadius);
         Heading(missionArea, "MISSIONS");
-        var missions = MissionListBuilder.Build(Inset(missionArea));
+        var missions = MissionListBuilder.Build(menu, Ui.TopRight, new Vector2(-60f, -276f), new Vector2(560f, 564f));
         var play = PlayButton(menu);
         var curtainDrive = Curtain("CurtainDrive", menu);
         return new MainMenuWidgets
@@ -63,7 +63,7 @@ internal static class MainMenuBuilder
     {
         var logo = Ui.Place("Logo", menu, Ui.TopLeft, new Vector2(40f, -30f), new Vector2(620f, 110f));
         Ui.Image(Ui.Place("Mark", logo, Ui.Left, Vector2.Zero, new Vector2(110f)), UiArt.TruckSilhouette, PanelStyle.Accent);
-        var word = Ui.Label(Ui.Place("Wordmark", logo, Ui.TopLeft, new Vector2(126f, 0f), new Vector2(494f, 72f)), "HAULWAY", 64, PanelStyle.TextMain, bold: true);
+        var word = Ui.Label(Ui.Place("Wordmark", logo, Ui.TopLeft, new Vector2(126f, 0f), new Vector2(494f, 76f)), "HAULWAY", 64, PanelStyle.TextMain, bold: true);
         word.horizontalOverflow = HorizontalWrapMode.Overflow;
         Ui.Label(Ui.Place("Tagline", logo, Ui.BottomLeft, new Vector2(128f, 4f), new Vector2(494f, 34f)), "Choose a truck and a mission", PanelStyle.CaptionSize, PanelStyle.TextDim);
     }
@@ -149,7 +149,7 @@ internal static class MainMenuBuilder
     }
 
     /// <summary>The truck's picture from the resources, else its silhouette in the card's ink.</summary>
-    static void ShowPicture(Image picture, string identifier)
+    internal static void ShowPicture(Image picture, string identifier)
     {
         if (Resources.Load<Texture2D>(PicturesFolder + identifier) is { } texture)
         {

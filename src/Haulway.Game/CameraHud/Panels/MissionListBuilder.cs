@@ -15,10 +15,10 @@ internal static class MissionListBuilder
     public const float EntryHeight = 76f;
     public const float DescriptionHeight = 168f;
 
-    public static MissionListWidgets Build(RectTransform area)
+    /// <summary>The list, placed where the menu's mission panel leaves room for it; it must be a direct child of the menu.</summary>
+    public static MissionListWidgets Build(RectTransform menu, Vector2 anchor, Vector2 offset, Vector2 size)
     {
-        var missions = Ui.Rect("Missions", area);
-        missions.offsetMax = new Vector2(0f, -96f);
+        var missions = Ui.Place("Missions", menu, anchor, offset, size);
         var scroll = missions.gameObject.AddComponent<ScrollRect>();
         scroll.horizontal = false;
         scroll.scrollSensitivity = 60f;
