@@ -3,7 +3,7 @@ using Haulway.Engine;
 
 namespace Haulway.Game;
 
-/// <summary>The loading screen: the logo over a dark road scene, the progress bar with its percentage, and the version line.</summary>
+/// <summary>The loading screen: the logo over a glowing horizon, the progress bar with its percentage, and the version line.</summary>
 public sealed class LoadingScenePanels
 {
     public const string RootName = "LoadingCanvas";
@@ -28,7 +28,7 @@ public sealed class LoadingScenePanels
         var canvas = root.AddComponent<Canvas>();
         var screen = Ui.Rect("LoadingScreen", root.transform);
         var background = Ui.Image(screen, null, new Color(0.05f, 0.055f, 0.07f));
-        Road(screen);
+        Horizon(screen);
 
         var logo = Ui.Place("Logo", screen, Ui.Centre, new Vector2(0f, 150f), new Vector2(1100f, 260f));
         Ui.Image(Ui.Place("Mark", logo, Ui.Top, Vector2.Zero, new Vector2(200f)), UiArt.TruckSilhouette, PanelStyle.Accent);
@@ -37,7 +37,7 @@ public sealed class LoadingScenePanels
 
         var track = Ui.Place("ProgressTrack", screen, Ui.Bottom, new Vector2(0f, 200f), new Vector2(BarWidth + 16f, 40f));
         Ui.Box(track, PanelStyle.Glass, 20f, raycast: false);
-        var bar = Ui.Image(Ui.Fill(Ui.Rect("ProgressBar", track), 8f), UiArt.GradientBox(12f, new Color(1f, 0.78f, 0.28f), new Color(0.92f, 0.5f, 0.04f)), Color.white);
+        var bar = Ui.Image(Ui.Fill(Ui.Rect("ProgressBar", track), 9f), null, PanelStyle.Accent);
         bar.type = Image.Type.Filled;
         bar.fillMethod = Image.FillMethod.Horizontal;
         bar.fillOrigin = (int)Image.OriginHorizontal.Left;
@@ -48,19 +48,12 @@ public sealed class LoadingScenePanels
         return new LoadingScenePanels { canvas = canvas, background = background, percentage = percentage, imageBar = bar, versionText = version, title = title };
     }
 
-    /// <summary>A road running to the horizon under the logo: asphalt, shoulders and centre dashes.</summary>
-    static void Road(RectTransform screen)
+    /// <summary>A glowing horizon over a darker ground, behind the logo.</summary>
+    static void Horizon(RectTransform screen)
     {
-        var glow = Ui.Place("Horizon", screen, Ui.Centre, new Vector2(0f, -120f), new Vector2(1920f, 8f));
-        Ui.Image(glow, UiArt.RoundedBox(4f), new Color(PanelStyle.Accent.r, PanelStyle.Accent.g, PanelStyle.Accent.b, 0.5f));
-        var road = Ui.Place("Road", screen, Ui.Bottom, Vector2.Zero, new Vector2(1920f, 420f));
-        Ui.Image(road, UiArt.Shade, new Color(0.1f, 0.11f, 0.13f));
-        for (var i = 0; i < 5; i++)
-        {
-            var width = 10f + (i * 6f);
-            var height = 24f + (i * 16f);
-            var y = 380f - (i * 82f) - height;
-            Ui.Image(Ui.Place($"Dash{i}", road, Ui.Bottom, new Vector2(0f, y), new Vector2(width, height)), UiArt.RoundedBox(4f), new Color(1f, 1f, 1f, 0.18f + (i * 0.05f)));
-        }
+        var ground = Ui.Place("Ground", screen, Ui.Bottom, Vector2.Zero, new Vector2(1920f, 420f));
+        Ui.Image(ground, UiArt.Shade, new Color(0.1f, 0.11f, 0.13f));
+        var glow = Ui.Place("Horizon", screen, Ui.Centre, new Vector2(0f, -120f), new Vector2(1920f, 6f));
+        Ui.Image(glow, UiArt.RoundedBox(3f), new Color(PanelStyle.Accent.r, PanelStyle.Accent.g, PanelStyle.Accent.b, 0.45f));
     }
 }

@@ -16,8 +16,8 @@ internal static class OverlayBuilder
 
     static readonly (string caption, Func<Sprite> icon)[] weatherChoices =
     [
-        ("Clear", () => UiArt.Sun), ("Few clouds", () => UiArt.Cloud), ("Scattered", () => UiArt.Cloud), ("Storm", () => UiArt.Bolt),
-        ("Rain", () => UiArt.Drops), ("Light rain", () => UiArt.Drops), ("Blizzard", () => UiArt.Snow),
+        ("Clear", () => UiArt.Sun), ("Few clouds", () => UiArt.SunCloud), ("Scattered", () => UiArt.Cloud), ("Storm", () => UiArt.Bolt),
+        ("Rain", () => UiArt.Drops), ("Light rain", () => UiArt.FewDrops), ("Blizzard", () => UiArt.Snow),
     ];
 
     static readonly string[] stepperCaptions = ["HOUR", "MINUTE", "AM / PM", "MONTH", "DAY", "YEAR"];
@@ -28,7 +28,7 @@ internal static class OverlayBuilder
         var root = Ui.Rect(name, huds);
         root.gameObject.SetActive(false);
         var window = Ui.Place(WindowName, root, Ui.Centre, Vector2.Zero, size);
-        Ui.Box(window, PanelStyle.Glass, PanelStyle.PanelRadius, accent);
+        Ui.Box(window, PanelStyle.Window, PanelStyle.PanelRadius, accent);
         Ui.Title(window, title, Ui.Top, new Vector2(0f, -36f), size.X - 80f);
         return (root.gameObject, window);
     }
@@ -38,7 +38,8 @@ internal static class OverlayBuilder
         var (root, window) = Dialog(huds, "MenuPause", "PAUSED", new Vector2(1500f, 1040f));
         var map = Ui.Place("MapArea", window, Ui.Top, new Vector2(0f, -132f), PauseMapSize);
         Ui.Image(map, UiArt.RoundedBox(PanelStyle.ButtonRadius), new Color(0f, 0f, 0f, 0.35f));
-        var resume = Ui.Button("ButtonResume", window, Ui.Bottom, new Vector2(420f, 30f), new Vector2(380f, PanelStyle.ButtonHeight), "Resume", primary: true, icon: UiArt.LeverDrive);
+        var resume = Ui.Button("ButtonResume", window, Ui.Bottom, new Vector2(420f, 30f), new Vector2(380f, PanelStyle.ButtonHeight), "Resume", primary: true, icon: UiArt.Arrow);
+        Ui.Turn((RectTransform)resume.transform.Find("Icon")!, -90f);
         var options = Ui.Button("ButtonOptions", window, Ui.Bottom, new Vector2(0f, 30f), new Vector2(380f, PanelStyle.ButtonHeight), "Options", icon: UiArt.Gear);
         var menu = Ui.Button("ButtonMainMenu", window, Ui.Bottom, new Vector2(-420f, 30f), new Vector2(380f, PanelStyle.ButtonHeight), "Main menu", icon: UiArt.Cross);
         return new PauseWidgets { root = root, mapArea = map, buttonResume = resume, buttonOptions = options, buttonMainMenu = menu };
@@ -130,7 +131,7 @@ internal static class OverlayBuilder
     static Button WeatherButton(Transform window, int code, Vector2 offset, float width)
     {
         var (caption, icon) = weatherChoices[code];
-        var rect = Ui.Place($"ButtonWeather{code}", window, Ui.TopLeft, offset, new Vector2(width, 190f));
+        var rect = Ui.Place($"ButtonWeather{code}", window, Ui.TopLeft, offset, new Vector2(width, 176f));
         var button = Ui.Button(rect, string.Empty, primary: false);
         Ui.Image(Ui.Place("Icon", rect, Ui.Top, new Vector2(0f, -20f), new Vector2(100f)), icon(), code is 3 or 6 ? PanelStyle.TextMain : PanelStyle.Accent);
         Ui.Label(Ui.Place("Caption", rect, Ui.Bottom, new Vector2(0f, 14f), new Vector2(width - 16f, 44f)), caption, PanelStyle.CaptionSize, PanelStyle.TextMain, TextAnchor.MiddleCenter, bold: true);

@@ -19,6 +19,8 @@ internal static class PanelStyle
     public static readonly Color Accent = new(1f, 0.69f, 0.13f);
     public static readonly Color AccentDark = new(0.62f, 0.39f, 0.04f);
     public static readonly Color Glass = new(0.06f, 0.07f, 0.09f, 0.86f);
+    /// <summary>Overlay windows: nearly opaque, since some open without the dimming layer.</summary>
+    public static readonly Color Window = new(0.07f, 0.08f, 0.1f, 0.97f);
     public static readonly Color GlassLight = new(0.16f, 0.18f, 0.22f, 0.92f);
     public static readonly Color Outline = new(1f, 1f, 1f, 0.12f);
     public static readonly Color TextMain = new(0.96f, 0.96f, 0.94f);

@@ -159,16 +159,27 @@ internal static class UiArt
         return MathF.Min(Sdf.Circle(p, Vector2.Zero, 0.2f), ray);
     }));
 
-    public static Sprite Cloud => Cached(nameof(Cloud), () => Icon(p => MathF.Min(
-        MathF.Min(Sdf.Circle(p, new(-0.16f, -0.04f), 0.16f), Sdf.Circle(p, new(0.06f, 0.06f), 0.21f)),
-        MathF.Min(Sdf.Circle(p, new(0.24f, -0.06f), 0.13f), Sdf.Box(p, new(0.03f, -0.12f), new(0.3f, 0.08f), 0.06f)))));
+    public static Sprite Cloud => Cached(nameof(Cloud), () => Icon(CloudShape));
 
     public static Sprite Drops => Cached(nameof(Drops), () => Icon(p => MathF.Min(
         MathF.Min(Sdf.Segment(p, new(-0.18f, 0.24f), new(-0.26f, 0.02f), 0.04f), Sdf.Segment(p, new(0.04f, 0.24f), new(-0.04f, 0.02f), 0.04f)),
         MathF.Min(Sdf.Segment(p, new(0.26f, 0.24f), new(0.18f, 0.02f), 0.04f), Sdf.Segment(p, new(-0.07f, -0.1f), new(-0.15f, -0.32f), 0.04f)))));
 
-    public static Sprite Bolt => Cached(nameof(Bolt), () => Icon(p =>
-        Sdf.Polygon(p, new(0.06f, 0.34f), new(-0.2f, -0.04f), new(0.02f, -0.04f), new(-0.06f, -0.36f), new(0.22f, 0.06f), new(0f, 0.06f))));
+    /// <summary>A lightning bolt from two slanted wedges.</summary>
+    public static Sprite Bolt => Cached(nameof(Bolt), () => Icon(p => MathF.Min(
+        Sdf.Polygon(p, new(0.1f, 0.38f), new(-0.2f, -0.04f), new(0.04f, -0.04f)),
+        Sdf.Polygon(p, new(-0.04f, 0.06f), new(0.2f, 0.06f), new(-0.1f, -0.38f)))));
+
+    /// <summary>The sun peeking over a cloud: a few clouds.</summary>
+    public static Sprite SunCloud => Cached(nameof(SunCloud), () => Icon(p =>
+    {
+        var cloud = CloudShape((p - new Vector2(0.06f, -0.08f)) / 0.8f) * 0.8f;
+        var sun = Sdf.Circle(p, new(-0.14f, 0.14f), 0.2f);
+        return MathF.Min(cloud, MathF.Max(sun, -(cloud - 0.04f)));
+    }));
+
+    public static Sprite FewDrops => Cached(nameof(FewDrops), () => Icon(p => MathF.Min(
+        Sdf.Segment(p, new(-0.1f, 0.22f), new(-0.18f, 0f), 0.04f), Sdf.Segment(p, new(0.16f, 0.1f), new(0.08f, -0.12f), 0.04f))));
 
     public static Sprite Snow => Cached(nameof(Snow), () => Icon(p =>
     {
@@ -211,6 +222,10 @@ internal static class UiArt
         texture.Apply();
         return Sprite.Create(texture);
     });
+
+    static float CloudShape(Vector2 p) => MathF.Min(
+        MathF.Min(Sdf.Circle(p, new(-0.16f, -0.04f), 0.16f), Sdf.Circle(p, new(0.06f, 0.06f), 0.21f)),
+        MathF.Min(Sdf.Circle(p, new(0.24f, -0.06f), 0.13f), Sdf.Box(p, new(0.03f, -0.12f), new(0.3f, 0.08f), 0.06f)));
 
     static float Lever(Vector2 p, float direction)
     {
