@@ -12,8 +12,6 @@ internal static class PanelStyle
 
     public const float PanelRadius = 24f;
     public const float ButtonRadius = 16f;
-    public const float Margin = 40f;
-    public const float Gap = 20f;
     public const float ButtonHeight = 84f;
 
     public static readonly Color Accent = new(1f, 0.69f, 0.13f);

@@ -199,11 +199,4 @@ internal static class Ui
         slider.SetValueWithoutNotify(value);
         return slider;
     }
-
-    /// <summary>Deactivates an object and hands it back, for panels that start hidden.</summary>
-    public static GameObject Hidden(GameObject go)
-    {
-        go.SetActive(false);
-        return go;
-    }
 }
