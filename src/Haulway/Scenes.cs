@@ -16,6 +16,8 @@ internal static class Scenes
         SceneManager.Register(Demo.SoundTestScene.Name, 13, Demo.SoundTestScene.Build);
         SceneManager.Register(Demo.WidgetTestScene.Name, 14, Demo.WidgetTestScene.Build);
         SceneManager.Register(Haulway.Game.TileGallery.Name, 15, Haulway.Game.TileGallery.Build);
+        SceneManager.Register(Demo.PanelsScenes.MenuName, 16, Demo.PanelsScenes.BuildMenu);
+        SceneManager.Register(Demo.PanelsScenes.HudName, 17, Demo.PanelsScenes.BuildHud);
         Haulway.Game.Gallery.RegisterScenes(20);
     }
 }
