@@ -13,7 +13,23 @@ public sealed class TemplateTests : IDisposable
 
     public void Dispose() => fixture.Dispose();
 
-    public static TheoryData<string> TruckIdentifiers => [.. TruckCatalogue.All.Select(t => t.identifier)];
+    /// <summary>Speed (m/s) each truck reaches alone from a standstill in 8 s of full throttle, by its kind.</summary>
+    public static TheoryData<string, float, float> TruckPullAway => new()
+    {
+        { "noscatpeperbelt", 12.5f, 17.5f },
+        { "fastar4440", 15.5f, 21f },
+        { "firerescue", 12.5f, 17.5f },
+        { "linefreighterxl", 15.5f, 21f },
+        { "linefreightercc", 15.5f, 21f },
+        { "keewoodt680", 15.5f, 21f },
+        { "keewoodw900", 15.5f, 21f },
+        { "montsubishitow", 13.5f, 18f },
+        { "peperbelt386", 15.5f, 21f },
+        { "longfastarrace", 17.5f, 22f },
+        { "longfastarcargo", 15.5f, 21f },
+        { "voltovn", 15.5f, 21f },
+        { "mechurban", 12f, 16.5f },
+    };
 
     public static TheoryData<string> MissionTrailers =>
     [
@@ -24,9 +40,16 @@ public sealed class TemplateTests : IDisposable
             .Order(StringComparer.Ordinal),
     ];
 
+    [Fact]
+    public void The_pull_away_table_covers_the_catalogue()
+    {
+        var rows = TruckPullAway.Select(row => (string)row[0]).Order(StringComparer.Ordinal);
+        Assert.Equal(TruckCatalogue.All.Select(t => t.identifier).Order(StringComparer.Ordinal), rows);
+    }
+
     [Theory]
-    [MemberData(nameof(TruckIdentifiers))]
-    public void Every_truck_template_drives_forward_under_throttle(string identifier)
+    [MemberData(nameof(TruckPullAway))]
+    public void Every_truck_template_pulls_away_briskly_for_its_kind(string identifier, float slowest, float fastest)
     {
         Ground();
         var truck = Object.Instantiate(Resources.Load<Prefab>("Trucks/" + identifier)!, Vector3.Zero, Quaternion.Identity);
@@ -41,7 +64,7 @@ public sealed class TemplateTests : IDisposable
         vehicle.throttleInput = 1f;
         fixture.host.RunSeconds(8f);
 
-        Assert.True(vehicle.speed > 3.5f, $"{identifier} reached only {vehicle.speed} m/s in gear {vehicle.gear}");
+        Assert.InRange(vehicle.speed, slowest, fastest);
         Assert.True(truck.transform.position.Z > 8f, $"{identifier} moved to {truck.transform.position}");
         Assert.True(MathF.Abs(truck.transform.position.X) < 1f);
         Assert.True(truck.transform.up.Y > 0.98f);

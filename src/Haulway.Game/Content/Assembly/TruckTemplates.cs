@@ -13,9 +13,12 @@ internal static class TruckTemplates
 {
     public const string Folder = "Trucks/";
 
-    // What a tractor's fifth wheel carries of a loaded semi-trailer, and a rigid truck's own load.
+    // What a hitch carries of a loaded trailer, and a rigid truck's own load.
     const float KingpinLoad = 9000f;
     const float BodyLoad = 3000f;
+
+    // A light tow truck: a medium-duty chassis with the wrecker bed and boom.
+    const float LightTowMass = 5200f;
 
     public static void Register()
     {
@@ -40,6 +43,7 @@ internal static class TruckTemplates
 
         var vehicle = root.AddComponent<VehicleController>();
         AddWheels(vehicle.wheels, model, mass);
+        Drivetrain.Tune(vehicle.powertrain, model, mass);
 
         var input = root.AddComponent<VehicleStandardInput>();
         input.useKeyboard = !KeloTools.isMobilePlatform();
@@ -58,7 +62,12 @@ internal static class TruckTemplates
         root.AddComponent<WheelVisuals>().Bind(vehicle.wheels, root.transform.Find(ModelNames.Wheels)!);
     }
 
-    static float Mass(TruckDesign d) => 6500f + (1500f * d.rearAxles) + (d.work == TruckWork.Tractor ? 0f : BodyLoad);
+    static float Mass(TruckDesign d) => d.work switch
+    {
+        TruckWork.Tow => LightTowMass,
+        TruckWork.Tractor => 6500f + (1500f * d.rearAxles),
+        _ => 6500f + (1500f * d.rearAxles) + BodyLoad,
+    };
 
     static void AddColliders(GameObject root, TruckDesign d)
     {
@@ -75,7 +84,8 @@ internal static class TruckTemplates
     static void AddWheels(List<VehicleWheel> into, TruckModel model, float mass)
     {
         var d = model.design;
-        var carried = Suspension.Weight(mass + (model.hasHitch || d.work != TruckWork.Tractor ? KingpinLoad : 0f));
+        // A rigid truck's load is in its mass already; only a hitch adds a trailer's weight.
+        var carried = Suspension.Weight(mass + (model.hasHitch ? KingpinLoad : 0f));
         var frontLoad = carried * 0.35f / 2f;
         var rearLoad = carried * 0.65f / (2f * d.rearAxles);
         var axle = 0;
