@@ -11,8 +11,8 @@ public static class Gallery
 {
     public const string Name = "Gallery";
 
-    /// <summary>A group of models on the plaza and how the camera frames it.</summary>
-    sealed record Section(string name, Vector3 center, float radius, float height, Action<GameObject, Vector3> build);
+    /// <summary>A group of models on the plaza and how the camera frames it, looking at <paramref name="lookHeight"/> above the centre.</summary>
+    sealed record Section(string name, Vector3 center, float radius, float height, Action<GameObject, Vector3> build, float lookHeight = 1.5f);
 
     static readonly Section[] sections =
     [
@@ -21,7 +21,7 @@ public static class Gallery
         new("Traffic", new Vector3(45f, 0f, 0f), 16f, 5f, Traffic),
         new("Roadside", new Vector3(-60f, 0f, -20f), 42f, 14f, Roadside),
         new("Mountains", new Vector3(0f, 0f, 1400f), 1500f, 500f, Mountains),
-        .. CityModels.Names.Select((name, i) => new Section(name, new Vector3(-2400f + (i % 6 * 1000f), 0f, -1200f - (i / 6 * 1100f)), 620f, 260f, (parent, at) => Place(CityModels.Folder + name, parent, at, 0f))),
+        .. CityModels.Names.Select((name, i) => new Section(name, new Vector3(-2400f + (i % 6 * 1000f), 0f, -1200f - (i / 6 * 1100f)), 850f, 170f, (parent, at) => Place(CityModels.Folder + name, parent, at, 0f), 120f)),
     ];
 
     /// <summary>Registers "Gallery", one scene per section and the picture studio's scenes, from <paramref name="firstBuildIndex"/> on.</summary>
@@ -59,7 +59,7 @@ public static class Gallery
         lens.fieldOfView = 50f;
         lens.farClipPlane = 4000f;
         var orbit = camera.AddComponent<GalleryOrbit>();
-        orbit.center = focus.center + new Vector3(0f, 1.5f, 0f);
+        orbit.center = focus.center + new Vector3(0f, focus.lookHeight, 0f);
         orbit.radius = focus.radius;
         orbit.height = focus.height;
 

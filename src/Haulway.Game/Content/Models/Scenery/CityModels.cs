@@ -8,7 +8,7 @@ namespace Haulway.Game;
 /// city is a seeded field of blocks plus the landmarks that make it recognisable, merged into four
 /// surfaces: lit facades, painted structure, ground and trees, and neon.
 /// </summary>
-internal static class CityModels
+internal static partial class CityModels
 {
     public const string Folder = "Cidades/";
     public const string Facades = "Facades";
@@ -33,13 +33,13 @@ internal static class CityModels
     static readonly City[] cities =
     [
         new("NEW YORK", 1, 260, 260f, 25f, 190f, NewYork),
-        new("ATLANTA", 2, 120, 240f, 15f, 120f, Atlanta),
-        new("LOS ANGELES", 3, 220, 330f, 6f, 22f, LosAngeles),
-        new("INDIANAPOLIS", 4, 110, 230f, 12f, 80f, Indianapolis),
-        new("CHICAGO", 5, 170, 220f, 20f, 150f, Chicago),
-        new("WASHINGTON", 6, 140, 260f, 10f, 30f, Washington),
-        new("NASHVILLE", 7, 100, 220f, 10f, 60f, Nashville),
-        new("HOUSTON", 8, 120, 300f, 15f, 140f, Houston),
+        new("ATLANTA", 2, 130, 240f, 15f, 110f, Atlanta, AtlantaOpen),
+        new("LOS ANGELES", 3, 300, 330f, 5f, 16f, LosAngeles, LosAngelesOpen),
+        new("INDIANAPOLIS", 4, 120, 230f, 12f, 70f, Indianapolis, IndianapolisOpen),
+        new("CHICAGO", 5, 170, 220f, 20f, 140f, Chicago, ChicagoOpen),
+        new("WASHINGTON", 6, 170, 260f, 16f, 26f, Washington, WashingtonOpen),
+        new("NASHVILLE", 7, 110, 220f, 10f, 55f, Nashville, NashvilleOpen),
+        new("HOUSTON", 8, 130, 300f, 12f, 70f, Houston, HoustonOpen),
         new("CHARLESTON", 9, 0, 200f, 8f, 14f, Charleston),
         new("LAS VEGAS", 10, 70, 300f, 8f, 30f, LasVegas, static at => MathF.Abs(at.X) < 110f || Vector2.Distance(at, new Vector2(150f, -300f)) < 90f),
         new("SEATTLE", 11, 130, 230f, 15f, 110f, Seattle),
@@ -125,27 +125,6 @@ internal static class CityModels
     static void Spire(ModelGeometry g, Vector3 at, float height, float radius) =>
         g[Structure].Cone(at, at + new Vector3(0f, height, 0f), radius, 0.05f, Palette.Silver, 6);
 
-    static void Trees(ModelGeometry g, Vector3 center, float radius, int count, int seed, bool palms)
-    {
-        var random = new System.Random(seed);
-        for (var i = 0; i < count; i++)
-        {
-            var a = random.NextSingle() * MathF.Tau;
-            var r = radius * MathF.Sqrt(random.NextSingle());
-            var at = center + new Vector3(MathF.Cos(a) * r, 0f, MathF.Sin(a) * r);
-            if (palms)
-            {
-                g[Ground].Tube(at, at + new Vector3(0f, 9f, 0f), 0.25f, Palette.Bark, 5);
-                g[Ground].Ellipsoid(at + new Vector3(0f, 9.2f, 0f), new Vector3(2.6f, 0.8f, 2.6f), Palette.Leaf, 7, 3);
-            }
-            else
-            {
-                g[Ground].Tube(at, at + new Vector3(0f, 2.5f, 0f), 0.25f, Palette.Bark, 5);
-                g[Ground].Ellipsoid(at + new Vector3(0f, 4f, 0f), new Vector3(2.2f, 2.2f, 2.2f), Palette.Leaf, 7, 4);
-            }
-        }
-    }
-
     static void NewYork(ModelGeometry g)
     {
         // The stepped spire tower and a slender new tower rise above the dense grid.
@@ -161,119 +140,6 @@ internal static class CityModels
         Spire(g, foot + new Vector3(0f, y, 0f), 60f, 3f);
         Tower(g, new Vector3(-60f, 0f, 40f), 30f, 380f, Palette.Rgb(170, 190, 210), crown: 40f);
         g[Ground].Decal(new Vector3(110f, 0.08f, 90f), new Vector2(60f, 180f), Palette.Rgb(70, 120, 60));
-    }
-
-    static void Atlanta(ModelGeometry g)
-    {
-        Tower(g, new Vector3(0f, 0f, 0f), 34f, 260f, Palette.Rgb(200, 180, 150), crown: 40f);
-        Tower(g, new Vector3(60f, 0f, -30f), 30f, 200f, Palette.Rgb(170, 190, 210), crown: 30f);
-        Trees(g, new Vector3(-120f, 0f, 80f), 90f, 80, 2, palms: false);
-    }
-
-    static void LosAngeles(ModelGeometry g)
-    {
-        for (var i = 0; i < 6; i++)
-        {
-            Tower(g, new Vector3((i % 3 * 34f) - 34f, 0f, (i / 3 * 34f) - 17f), 24f, 120f + (i * 25f), facadeTints[i % facadeTints.Length]);
-        }
-
-        Trees(g, Vector3.Zero, 320f, 160, 3, palms: true);
-    }
-
-    static void Indianapolis(ModelGeometry g)
-    {
-        var s = g[Structure];
-        s.Tube(Vector3.Zero, new Vector3(0f, 4f, 0f), 26f, Palette.Concrete, 24);
-        s.Cone(new Vector3(0f, 4f, 0f), new Vector3(0f, 70f, 0f), 3.5f, 2.5f, Palette.Rgb(200, 196, 184), 10);
-        s.Ellipsoid(new Vector3(0f, 72f, 0f), new Vector3(3f, 4f, 3f), Palette.Rgb(200, 170, 60), 8, 5);
-        s.Box(new Vector3(-150f, 25f, 120f), new Vector3(200f, 50f, 150f), Palette.Silver);
-        s.Prism([new(45f, 50f), new(0f, 62f), new(-45f, 50f)], 99f, 99f, Palette.Rgb(110, 120, 130), new Vector3(-150f, 0f, 120f));
-    }
-
-    static void Chicago(ModelGeometry g)
-    {
-        // The lake runs along the east; the tallest towers line its shore.
-        g[Ground].Decal(new Vector3(330f, 0.1f, 0f), new Vector2(260f, 700f), Palette.Rgb(50, 96, 140));
-        var dark = Palette.Rgb(70, 72, 80);
-        float[] tiers = [90f, 90f, 80f, 60f];
-        for (var i = 0; i < tiers.Length; i++)
-        {
-            var w = 50f - (i * 10f);
-            g[Facades].Facade(new Vector3(60f, tiers.Take(i).Sum(), -60f), new Vector3(w, tiers[i], w), dark);
-        }
-
-        foreach (var x in (ReadOnlySpan<float>)[54f, 66f])
-        {
-            Spire(g, new Vector3(x, tiers.Sum(), -60f), 70f, 1.2f);
-        }
-
-        g[Structure].Cone(new Vector3(150f, 0f, 60f), new Vector3(150f, 340f, 60f), 30f, 18f, dark, 4);
-        Spire(g, new Vector3(150f, 340f, 60f), 60f, 1.5f);
-        Tower(g, new Vector3(170f, 0f, -120f), 32f, 250f, Palette.Rgb(200, 210, 220));
-    }
-
-    static void Washington(ModelGeometry g)
-    {
-        var s = g[Structure];
-        var white = Palette.Rgb(236, 234, 226);
-        s.Box(new Vector3(0f, 12f, 0f), new Vector3(230f, 24f, 60f), white);
-        s.Tube(new Vector3(0f, 24f, 0f), new Vector3(0f, 44f, 0f), 30f, white, 24);
-        s.Lathe([new(30f, 0f), new(28f, 12f), new(20f, 26f), new(8f, 34f), new(0f, 36f)], new Vector3(0f, 44f, 0f), Vector3.UnitY, white, 24);
-        s.Tube(new Vector3(0f, 80f, 0f), new Vector3(0f, 92f, 0f), 4f, white, 12);
-        // The obelisk stands at the far end of the lawn.
-        g[Ground].Decal(new Vector3(0f, 0.1f, -220f), new Vector2(90f, 320f), Palette.Rgb(84, 130, 66));
-        s.Cone(new Vector3(0f, 0f, -300f), new Vector3(0f, 160f, -300f), 8.5f, 5.2f, white, 4);
-        s.Cone(new Vector3(0f, 160f, -300f), new Vector3(0f, 170f, -300f), 5.2f, 0f, white, 4);
-        Trees(g, new Vector3(0f, 0f, -220f), 160f, 60, 6, palms: false);
-    }
-
-    static void Nashville(ModelGeometry g)
-    {
-        var foot = new Vector3(0f, 0f, 0f);
-        g[Facades].Facade(foot, new Vector3(40f, 130f, 30f), Palette.Rgb(150, 160, 175));
-        foreach (var x in (ReadOnlySpan<float>)[-14f, 14f])
-        {
-            g[Structure].Cone(foot + new Vector3(x, 130f, 0f), foot + new Vector3(x, 175f, 0f), 6f, 0.3f, Palette.Rgb(90, 96, 110), 4);
-        }
-
-        g[Ground].Decal(new Vector3(-200f, 0.1f, 0f), new Vector2(60f, 600f), Palette.Rgb(60, 90, 110));
-    }
-
-    static void Houston(ModelGeometry g)
-    {
-        Tower(g, new Vector3(0f, 0f, 0f), 40f, 300f, Palette.Rgb(120, 140, 160));
-        Tower(g, new Vector3(70f, 0f, 40f), 34f, 230f, Palette.Rgb(170, 120, 100), crown: 30f);
-        for (var i = 0; i < 6; i++)
-        {
-            g[Structure].Tube(new Vector3(-260f + (i * 30f), 0f, 230f), new Vector3(-260f + (i * 30f), 14f, 230f), 12f, Palette.White, 16);
-        }
-    }
-
-    static void Charleston(ModelGeometry g)
-    {
-        var random = new System.Random(9);
-        Color32[] pastels = [Palette.Rgb(238, 200, 190), Palette.Rgb(200, 224, 206), Palette.Rgb(240, 226, 170), Palette.Rgb(190, 210, 232), Palette.Rgb(236, 236, 230)];
-        for (var row = -6; row <= 6; row++)
-        {
-            for (var i = -10; i <= 10; i++)
-            {
-                var at = new Vector3(i * 9f, 0f, row * 26f);
-                var h = 8f + (random.NextSingle() * 5f);
-                var colour = pastels[random.Next(pastels.Length)];
-                g[Structure].Box(at + new Vector3(0f, h * 0.5f, 0f), new Vector3(8f, h, 12f), colour);
-                g[Structure].Prism([new(6f, h), new(0f, h + 4f), new(-6f, h)], 4.1f, 4.1f, Palette.Rgb(90, 70, 60), at);
-            }
-        }
-
-        foreach (var (x, z) in new[] { (-40f, 30f), (60f, -60f), (10f, 120f) })
-        {
-            var at = new Vector3(x, 0f, z);
-            g[Structure].Box(at + new Vector3(0f, 15f, 0f), new Vector3(10f, 30f, 10f), Palette.White);
-            g[Structure].Box(at + new Vector3(0f, 36f, 0f), new Vector3(7f, 12f, 7f), Palette.White);
-            g[Structure].Cone(at + new Vector3(0f, 42f, 0f), at + new Vector3(0f, 70f, 0f), 4.5f, 0.1f, Palette.Rgb(70, 80, 90), 8);
-        }
-
-        Trees(g, Vector3.Zero, 200f, 70, 9, palms: true);
     }
 
     static void LasVegas(ModelGeometry g)
@@ -370,6 +236,6 @@ internal static class CityModels
         g[Neon].Tube(at + new Vector3(0f, 156.5f, 0f), at + new Vector3(0f, 158f, 0f), 24.3f, Palette.Rgb(255, 200, 120), 20);
         Spire(g, at + new Vector3(0f, 165f, 0f), 30f, 1.2f);
         g[Ground].Decal(new Vector3(0f, 0.1f, -300f), new Vector2(700f, 160f), Palette.Rgb(50, 90, 120));
-        Trees(g, at, 60f, 30, 11, palms: false);
+        CityShapes.Trees(g[Ground], at, 60f, 30, 11, palms: false);
     }
 }
