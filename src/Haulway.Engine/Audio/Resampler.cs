@@ -108,7 +108,26 @@ internal static class Resampler
         }
     }
 
-    /// <summary>Two or more channels interleaved; the first two are heard.</summary>
+    /// <summary>Two channels: one 128-bit load holds a frame and the next one.</summary>
+    public readonly struct Stereo : IClipLayout
+    {
+        public static (Vector256<float> before, Vector256<float> after) Read(ref float source, int channels, long p, long step)
+        {
+            // Frames 0 and 2 in one vector, 1 and 3 in the other; each double lane is a left/right pair.
+            var even = Vector256.Create(Quad(ref source, Index(p)), Quad(ref source, Index(p + (2 * step)))).AsDouble();
+            var odd = Vector256.Create(Quad(ref source, Index(p + step)), Quad(ref source, Index(p + (3 * step)))).AsDouble();
+            var evenLanes = Vector256.Create(-1L, 0L, -1L, 0L).AsDouble();
+            var before = Vector256.ConditionalSelect(evenLanes, even, Vector256.Shuffle(odd, Vector256.Create(0L, 0L, 2L, 2L)));
+            var after = Vector256.ConditionalSelect(evenLanes, Vector256.Shuffle(even, Vector256.Create(1L, 1L, 3L, 3L)), odd);
+            return (before.AsSingle(), after.AsSingle());
+        }
+
+        public static (float left, float right) Read(ref float source, int channels, long p) => Interleaved.Read(ref source, 2, p);
+
+        static Vector128<float> Quad(ref float source, nint frame) => Vector128.LoadUnsafe(ref source, (nuint)(frame * 2));
+    }
+
+    /// <summary>More channels interleaved; the first two are heard.</summary>
     public readonly struct Interleaved : IClipLayout
     {
         public static (Vector256<float> before, Vector256<float> after) Read(ref float source, int channels, long p, long step)

@@ -53,9 +53,12 @@ internal struct Voice
             var target = stereo.Slice(done * 2, Math.Max(run, 1) * 2);
             if (run > 0)
             {
-                position = channels == 1
-                    ? Resampler.MixRun<Resampler.Mono>(data, channels, target, position, rate, run, left, right)
-                    : Resampler.MixRun<Resampler.Interleaved>(data, channels, target, position, rate, run, left, right);
+                position = channels switch
+                {
+                    1 => Resampler.MixRun<Resampler.Mono>(data, channels, target, position, rate, run, left, right),
+                    2 => Resampler.MixRun<Resampler.Stereo>(data, channels, target, position, rate, run, left, right),
+                    _ => Resampler.MixRun<Resampler.Interleaved>(data, channels, target, position, rate, run, left, right),
+                };
                 done += run;
             }
             else
