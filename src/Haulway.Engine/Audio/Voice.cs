@@ -1,7 +1,3 @@
-using System.Runtime.CompilerServices;
-using System.Runtime.Intrinsics;
-using System.Runtime.InteropServices;
-
 namespace Haulway.Engine;
 
 /// <summary>
@@ -11,11 +7,6 @@ namespace Haulway.Engine;
 /// </summary>
 internal struct Voice
 {
-    // The interior loops step in 32.32 fixed point: an integer add per frame instead of float conversions. The
-    // stored position stays the exact double; within a block the fixed steps lag it by a few millionths of a frame.
-    const int FractionBits = 32;
-    const float FractionScale = 1f / (1 << 24);
-
     public AudioClip? clip;
     public AudioSource? owner;
     public double position;
@@ -62,9 +53,12 @@ internal struct Voice
             var target = stereo.Slice(done * 2, Math.Max(run, 1) * 2);
             if (run > 0)
             {
-                position = channels == 1
-                    ? MixMono(data, target, position, rate, run, left, right)
-                    : MixStereo(data, channels, target, position, rate, run, left, right);
+                position = channels switch
+                {
+                    1 => Resampler.MixRun<Resampler.Mono>(data, channels, target, position, rate, run, left, right),
+                    2 => Resampler.MixRun<Resampler.Stereo>(data, channels, target, position, rate, run, left, right),
+                    _ => Resampler.MixRun<Resampler.Interleaved>(data, channels, target, position, rate, run, left, right),
+                };
                 done += run;
             }
             else
@@ -114,91 +108,15 @@ internal struct Voice
     /// </summary>
     readonly int InteriorRun(int frames, double rate, int length)
     {
-        var start = Fixed(position);
-        var step = Fixed(rate);
-        var last = (long)(length - 1) << FractionBits;
+        var start = Resampler.Fixed(position);
+        var step = Resampler.Fixed(rate);
+        var last = Resampler.LastInteriorFixed(length);
         if (start >= last || step <= 0)
         {
             return 0;
         }
 
         return (int)Math.Min(frames, ((last - start - 1) / step) + 1);
-    }
-
-    static long Fixed(double frames) => (long)(frames * (1L << FractionBits));
-
-    static float Fraction(long p) => ((int)(p >> (FractionBits - 24)) & 0xFFFFFF) * FractionScale;
-
-    static double MixMono(ReadOnlySpan<float> data, Span<float> target, double start, double rate, int run, float left, float right)
-    {
-        ref var source = ref MemoryMarshal.GetReference(data);
-        ref var output = ref MemoryMarshal.GetReference(target);
-        var gains = Vector128.Create(left, right, left, right);
-        var p = Fixed(start);
-        var step = Fixed(rate);
-        var k = 0;
-        for (; k + 1 < run; k += 2)
-        {
-            var first = Interpolate(ref source, p);
-            var second = Interpolate(ref source, p + step);
-            p += 2 * step;
-            ref var frames = ref Unsafe.Add(ref output, 2 * k);
-            (Vector128.LoadUnsafe(ref frames) + (Vector128.Create(first, first, second, second) * gains)).StoreUnsafe(ref frames);
-        }
-
-        if (k < run)
-        {
-            var last = Interpolate(ref source, p);
-            ref var frame = ref Unsafe.Add(ref output, 2 * k);
-            frame += last * left;
-            Unsafe.Add(ref frame, 1) += last * right;
-        }
-
-        return start + (run * rate);
-    }
-
-    static float Interpolate(ref float source, long p)
-    {
-        var index = (int)(p >> FractionBits);
-        var a = Unsafe.Add(ref source, index);
-        return a + ((Unsafe.Add(ref source, index + 1) - a) * Fraction(p));
-    }
-
-    static double MixStereo(ReadOnlySpan<float> data, int channels, Span<float> target, double start, double rate, int run, float left, float right)
-    {
-        ref var source = ref MemoryMarshal.GetReference(data);
-        ref var output = ref MemoryMarshal.GetReference(target);
-        var gains = Vector128.Create(left, right, left, right);
-        var p = Fixed(start);
-        var step = Fixed(rate);
-        var k = 0;
-        for (; k + 1 < run; k += 2)
-        {
-            var (l0, r0) = Interpolate(ref source, channels, p);
-            var (l1, r1) = Interpolate(ref source, channels, p + step);
-            p += 2 * step;
-            ref var frames = ref Unsafe.Add(ref output, 2 * k);
-            (Vector128.LoadUnsafe(ref frames) + (Vector128.Create(l0, r0, l1, r1) * gains)).StoreUnsafe(ref frames);
-        }
-
-        if (k < run)
-        {
-            var (l, r) = Interpolate(ref source, channels, p);
-            ref var frame = ref Unsafe.Add(ref output, 2 * k);
-            frame += l * left;
-            Unsafe.Add(ref frame, 1) += r * right;
-        }
-
-        return start + (run * rate);
-    }
-
-    static (float left, float right) Interpolate(ref float source, int channels, long p)
-    {
-        var fraction = Fraction(p);
-        ref var a = ref Unsafe.Add(ref source, (int)(p >> FractionBits) * channels);
-        ref var b = ref Unsafe.Add(ref a, channels);
-        ref var a1 = ref Unsafe.Add(ref a, 1);
-        return (a + ((b - a) * fraction), a1 + ((Unsafe.Add(ref b, 1) - a1) * fraction));
     }
 
     /// <summary>The last frame of the clip: it leads into the first one when looping, into silence otherwise.</summary>
