@@ -33,6 +33,9 @@ internal sealed class CommandLine
 
     public bool version { get; private set; }
 
+    /// <summary>Run the touch build: on-screen pedals, lever, steering buttons and knob under the mouse, tilt from keys.</summary>
+    public bool touch { get; private set; }
+
     /// <summary>One line naming the offending option, or null when the command line is good.</summary>
     public string? error { get; private set; }
 
@@ -49,6 +52,7 @@ internal sealed class CommandLine
           --no-vsync            do not wait for the display between frames
           --screenshot PATH     write the last frame to PATH (PNG; the folder must exist)
           --show-fps            show the frame rate
+          --touch               the touch build: on-screen driving controls used with the mouse, I/J/K/L tilt
           --bench-render SECS   measure SECS seconds of frames after a warm-up and print frame times
           --version             print the version and exit
           --help                print this help and exit
@@ -94,6 +98,9 @@ internal sealed class CommandLine
                     break;
                 case "--show-fps":
                     options.showFps = true;
+                    break;
+                case "--touch":
+                    options.touch = true;
                     break;
                 case "--screenshot":
                     options.screenshot = options.ScreenshotPath(arg, Value(args, ref i));

@@ -2,6 +2,7 @@ using Haulway;
 using Haulway.Engine;
 using Haulway.Engine.Hosting;
 using Haulway.Engine.Raylib;
+using Haulway.Game;
 
 var options = CommandLine.Parse(args);
 if (options.error is not null)
@@ -27,6 +28,8 @@ if (options.seed is { } seed)
 {
     Haulway.Engine.Random.InitState(seed);
 }
+GameStartup.Run(options.touch);
+InputDevices.touchBuild = options.touch;
 Scenes.RegisterAll();
 var startScene = options.scene ?? Scenes.First;
 if (!SceneManager.IsRegistered(startScene))

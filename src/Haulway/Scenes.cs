@@ -2,14 +2,17 @@ using Haulway.Engine;
 
 namespace Haulway;
 
-/// <summary>The scenes this build can start in. The game's own scenes take the low build indices; demos start at 10.</summary>
+/// <summary>The scenes this build can start in. The program starts in the loading screen, which loads the game scene (build index 2); demos start at 10.</summary>
 internal static class Scenes
 {
-    public const string First = "Empty";
+    public const string First = Haulway.Game.LoadingSceneBuilder.Name;
+    public const string Empty = "Empty";
 
     public static void RegisterAll()
     {
-        SceneManager.Register(First, 0, static () => { });
+        SceneManager.Register(First, Haulway.Game.LoadingSceneBuilder.BuildIndex, Haulway.Game.LoadingSceneBuilder.Build);
+        SceneManager.Register(Empty, 1, static () => { });
+        SceneManager.Register(Haulway.Game.GameSceneBuilder.Name, Haulway.Game.GameSceneBuilder.BuildIndex, Haulway.Game.GameSceneBuilder.Build);
         SceneManager.Register(Demo.RenderTestScene.Name, 10, Demo.RenderTestScene.Build);
         SceneManager.Register(Demo.RenderTestScene.BenchName, 11, Demo.RenderTestScene.BuildBench);
         SceneManager.Register(Demo.ProvingGroundScene.Name, 12, Demo.ProvingGroundScene.Build);

@@ -17,7 +17,7 @@ public sealed class CommandLineTests
         Assert.Null(options.scene);
         Assert.Null(options.screenshot);
         Assert.Null(options.benchRenderSeconds);
-        Assert.False(options.help || options.version || options.fullscreen || options.showFps);
+        Assert.False(options.help || options.version || options.fullscreen || options.showFps || options.touch);
     }
 
     public static TheoryData<string[], string, object?> GoodLines => new()
@@ -37,6 +37,8 @@ public sealed class CommandLineTests
         { ["--help"], nameof(CommandLine.help), true },
         { ["-h"], nameof(CommandLine.help), true },
         { ["--version"], nameof(CommandLine.version), true },
+        { ["--touch"], nameof(CommandLine.touch), true },
+        { ["--headless", "--touch", "--frames", "2"], nameof(CommandLine.touch), true },
         { ["--frames", "3", "--frames", "5"], nameof(CommandLine.frames), 5 },
         { ["--headless", "--frames", "1", "--scene", "RenderBench"], nameof(CommandLine.scene), "RenderBench" },
     };
@@ -54,6 +56,7 @@ public sealed class CommandLineTests
     public static TheoryData<string[], string> BadLines => new()
     {
         { ["--frobnicate"], "unknown option '--frobnicate' (see --help)" },
+        { ["--touch", "yes"], "unknown option 'yes' (see --help)" },
         { ["headless"], "unknown option 'headless' (see --help)" },
         { ["--frames"], "option '--frames' needs a value" },
         { ["--frames", "0"], "option '--frames' needs a positive whole number, got '0'" },

@@ -34,8 +34,9 @@ public sealed class SessionTests : IDisposable
         var truck = scene.menu.currentTruck!;
         Assert.Equal(starts, truck.GetComponent<VehicleStandardInput>()!.enabled);
         Assert.Equal(starts, truck.GetComponent<VehicleAudio>()!.enabled);
-        Assert.Equal(starts, truck.GetComponent<Rigidbody>()!.isKinematic);
-        Assert.Equal(starts, scene.menu.currentTrailer!.GetComponent<Rigidbody>()!.isKinematic);
+        Assert.False(truck.GetComponent<Rigidbody>()!.isKinematic);
+        Assert.False(scene.menu.currentTrailer!.GetComponent<Rigidbody>()!.isKinematic);
+        Assert.Equal(starts ? null : truck.transform, scene.menu.currentTrailer.transform.parent);
         Assert.Equal(starts ? 60f : 40f, scene.camera.fieldOfView);
         Assert.Equal(starts ? 2000f : 1000f, scene.camera.farClipPlane);
         Assert.Equal(starts ? VehicleCameraMode.Orbit : VehicleCameraMode.ShowroomRotation, scene.cameraController.mode);

@@ -1,0 +1,17 @@
+using Haulway.Engine;
+
+namespace Haulway.Game;
+
+/// <summary>What the program does once before its first scene: register the content and point the driving input at the game's controls.</summary>
+public static class GameStartup
+{
+    /// <param name="touch">Run as the touch build: on-screen pedals, lever, steering and tilt, with the mouse as the finger.</param>
+    public static void Run(bool touch = false)
+    {
+        ContentRegistration.RegisterAll();
+        TileLibrary.RegisterAll();
+        GameDrivingControls.Install();
+        KeloBuildConfig.SelectPlatform(touch ? KeloBuildConfig.Android_GooglePlay : KeloBuildConfig.Desktop);
+        Input.simulateTouchFromMouse = touch;
+    }
+}

@@ -1,0 +1,32 @@
+using System.Numerics;
+using Haulway.Engine;
+
+namespace Haulway.Game;
+
+/// <summary>
+/// The mission set-up at the start of a drive. Until the world places the truck at its start station, the
+/// drive begins where the truck stands on the showroom road: at rest, released to the physics a moment
+/// after it was held still.
+/// </summary>
+public sealed partial class MenuController
+{
+    /// <summary>How long truck and trailer stay held still after the set-up.</summary>
+    public const float ReleaseDelay = 0.1f;
+
+    partial void SetupMission() => Invoke(nameof(ReleaseVehicles), ReleaseDelay);
+
+    /// <summary>Hands truck and trailer back to the physics, at rest; the trailer stops riding on the truck and follows on its hitch.</summary>
+    public void ReleaseVehicles()
+    {
+        currentTrailer?.transform.SetParent(null, true);
+        foreach (var vehicle in (ReadOnlySpan<GameObject?>)[currentTruck, currentTrailer])
+        {
+            if (vehicle?.GetComponent<Rigidbody>() is { } body)
+            {
+                body.isKinematic = false;
+                body.velocity = Vector3.Zero;
+                body.angularVelocity = Vector3.Zero;
+            }
+        }
+    }
+}
