@@ -16,6 +16,7 @@ internal static class Scenes
         SceneManager.Register(Demo.SoundTestScene.Name, 13, Demo.SoundTestScene.Build);
         SceneManager.Register(Demo.WidgetTestScene.Name, 14, Demo.WidgetTestScene.Build);
         SceneManager.Register(Haulway.Game.TileGallery.Name, 15, Haulway.Game.TileGallery.Build);
+        SceneManager.Register(Haulway.Game.TileDrive.Name, 18, Haulway.Game.TileDrive.Build);
         Haulway.Game.Gallery.RegisterScenes(20);
     }
 }
