@@ -78,7 +78,7 @@ internal sealed class Countryside
         switch (region)
         {
             case Region.Forest:
-                Clusters(14, 10f, 150f, 7, 16f, [PropKind.Pine, PropKind.Pine, PropKind.Pine, PropKind.Pine, PropKind.Broadleaf, PropKind.Bush]);
+                Clusters(18, 10f, 150f, 7, 16f, [PropKind.Pine, PropKind.Pine, PropKind.Pine, PropKind.Pine, PropKind.Broadleaf, PropKind.Bush]);
                 Scatter(28, [PropKind.Pine, PropKind.Pine, PropKind.Rock, PropKind.Bush]);
                 Tufts(30, TileColors.Rgb(170, 200, 160));
                 break;
@@ -149,28 +149,30 @@ internal sealed class Countryside
         {
             case HighwayStraight:
                 Farmstead(west: true);
-                Fields(4, west: true);
+                Fields(3, west: true);
                 PowerLineAlong(runs[0]);
                 break;
             case HighwayCurve:
                 // A wood fills the inside of the bend; the power line keeps to the outside.
-                Clusters(6, 8f, 90f, 7, 16f, [PropKind.Broadleaf, PropKind.Pine, PropKind.Broadleaf, PropKind.Bush]);
+                Clusters(4, 8f, 90f, 6, 16f, [PropKind.Broadleaf, PropKind.Pine, PropKind.Broadleaf, PropKind.Bush]);
                 PowerLineAlong(runs.OrderByDescending(Length).First());
                 break;
             case Junction:
-                Fields(4);
+                Fields(3);
                 break;
             case Tunnel:
-                Clusters(8, 8f, 150f, 6, 16f, [PropKind.Pine, PropKind.Pine, PropKind.Pine, PropKind.Bush, PropKind.Rock]);
+                Clusters(6, 8f, 150f, 6, 16f, [PropKind.Pine, PropKind.Pine, PropKind.Pine, PropKind.Bush, PropKind.Rock]);
                 break;
             case DistanceSign or CityEntrance:
                 Hedgerows(3);
                 break;
         }
 
-        Clusters(8, 6f, 40f, 5, 11f, [PropKind.Broadleaf, PropKind.Broadleaf, PropKind.Pine, PropKind.Bush, PropKind.Bush, PropKind.Bush, PropKind.Rock]);
-        Scatter(10, [PropKind.Broadleaf, PropKind.Bush, PropKind.Rock]);
-        Tufts(50, TileColors.Rgb(200, 220, 170), nearRoad: true);
+        Clusters(7, 6f, 40f, 5, 11f, [PropKind.Broadleaf, PropKind.Broadleaf, PropKind.Pine, PropKind.Bush, PropKind.Bush, PropKind.Bush, PropKind.Rock]);
+        // Copses further back fill the middle distance a driver sees past the verge.
+        Clusters(5, 45f, 130f, 6, 18f, [PropKind.Broadleaf, PropKind.Broadleaf, PropKind.Pine, PropKind.Bush]);
+        Scatter(6, [PropKind.Broadleaf, PropKind.Bush, PropKind.Rock]);
+        Tufts(30, TileColors.Rgb(200, 220, 170), nearRoad: true);
     }
 
     static float Length(Vector3[] run) => run.Zip(run.Skip(1), Vector3.Distance).Sum();
