@@ -60,5 +60,21 @@ internal sealed class TileProbe : IDisposable
         }
     }
 
+    /// <summary>Shortest horizontal distance from a point to a polyline.</summary>
+    public static float Distance(Vector3 p, IReadOnlyList<Vector3> polyline)
+    {
+        var q = new Vector2(p.X, p.Z);
+        var best = float.PositiveInfinity;
+        for (var k = 0; k + 1 < polyline.Count; k++)
+        {
+            var a = new Vector2(polyline[k].X, polyline[k].Z);
+            var ab = new Vector2(polyline[k + 1].X, polyline[k + 1].Z) - a;
+            var t = ab == Vector2.Zero ? 0f : Math.Clamp(Vector2.Dot(q - a, ab) / ab.LengthSquared(), 0f, 1f);
+            best = MathF.Min(best, Vector2.Distance(q, a + (t * ab)));
+        }
+
+        return best;
+    }
+
     public void Dispose() => fixture.Dispose();
 }

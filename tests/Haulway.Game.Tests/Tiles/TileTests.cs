@@ -110,9 +110,24 @@ public class TileTests(ITestOutputHelper output)
         Assert.Equal(Sorted(edgeA), Sorted(edgeB));
     }
 
+    /// <summary>
+    /// Triangle caps: tiles carrying countryside (woods, fields, farms) may spend up to 5,000; city
+    /// blocks and open water keep to 4,000. 49 tiles in view stay under the renderer's 294,000.
+    /// </summary>
+    public static TheoryData<string, int> Budgets()
+    {
+        var data = new TheoryData<string, int>();
+        foreach (var template in TileTemplates.all)
+        {
+            data.Add(template.name, template.name is TileTemplates.City or TileTemplates.CityJunction or TileTemplates.SceneryUrban or TileTemplates.SceneryWater ? 4000 : 5000);
+        }
+
+        return data;
+    }
+
     [Theory]
-    [MemberData(nameof(Templates))]
-    public void Tiles_stay_within_the_draw_call_and_triangle_budget(string name)
+    [MemberData(nameof(Budgets))]
+    public void Tiles_stay_within_the_draw_call_and_triangle_budget(string name, int maxTriangles)
     {
         using var probe = new TileProbe();
         var tile = probe.Place(name, Vector3.Zero, 0);
@@ -124,7 +139,26 @@ public class TileTests(ITestOutputHelper output)
         output.WriteLine($"{name}: {drawCalls} draw calls, {triangles} triangles");
 
         Assert.InRange(drawCalls, 2, 12);
-        Assert.InRange(triangles, 500, 4000);
+        Assert.InRange(triangles, 500, maxTriangles);
+    }
+
+    [Theory]
+    [MemberData(nameof(Templates))]
+    public void Props_stand_off_the_road_and_two_metres_clear_of_every_carriageway(string name)
+    {
+        using var probe = new TileProbe();
+        var template = TileTemplates.Find(name)!;
+        var props = TileLibrary.ModelOf(template).props;
+        probe.Place(name, Vector3.Zero, 0);
+        var links = RoadSections.Links(template).ToList();
+        output.WriteLine(string.Join(", ", props.GroupBy(p => p.kind).Select(g => $"{g.Count()} {g.Key}")));
+
+        var onRoad = props.Where(p => TileProbe.RoadHeight(p.position) is not null).ToList();
+        var tooClose = props.Where(p => links.Any(l => TileProbe.Distance(p.position, l) - p.radius < RoadSections.HalfWidth + 2f)).ToList();
+
+        Assert.True(props.Count > 0 || name == TileTemplates.SceneryWater, "the tile has no countryside");
+        Assert.True(onRoad.Count == 0, $"{onRoad.Count} props on the road, e.g. {string.Join("; ", onRoad.Take(5))}");
+        Assert.True(tooClose.Count == 0, $"{tooClose.Count} props within 2 m of a carriageway, e.g. {string.Join("; ", tooClose.Take(5))}");
     }
 
     /// <summary>World positions of the road vertices on the tile's edge through <paramref name="side"/>, rounded to centimetres.</summary>

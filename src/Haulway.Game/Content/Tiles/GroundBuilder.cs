@@ -26,17 +26,33 @@ internal static class GroundBuilder
 {
     public const float Level = -0.1f;
     public const float WaterLevel = -0.6f;
-    const int Cells = 20;
+
+    /// <summary>Where the coast's beach meets the sea, in x across the tile.</summary>
+    public const float CoastLine = 30f;
+
+    /// <summary>Ground cells along each side of the tile.</summary>
+    public const int Cells = 20;
+
+    const float CellSide = LaneGeometry.CellSize / Cells;
     const float EdgeBlend = 45f;
     const float FlatMargin = 7f;
     const float RoadBlend = 45f;
 
-    /// <summary>The ground mesh; <paramref name="clearance"/> gives the distance from a point to the nearest thing that needs level ground.</summary>
-    public static Mesh Build(Region region, Func<Vector3, float> clearance)
+    /// <summary>
+    /// The ground mesh, faceted: every triangle has one colour, from <paramref name="patch"/> where it
+    /// gives one (fields, yards) or else from the region's blend; <paramref name="clearance"/> gives the
+    /// distance from a point to the nearest thing that needs level ground.
+    /// </summary>
+    public static Mesh Build(Region region, Func<Vector3, float> clearance, Func<Vector3, Color32?> patch)
     {
         var (_, low, high) = Look(region);
         Color32 Colour(Vector3 p, Vector3 normal)
         {
+            if (patch(p) is { } crop)
+            {
+                return crop;
+            }
+
             var blend = Math.Clamp(0.5f + (0.5f * Rolling((p.X * 2.3f) + 40f, (p.Z * 2.3f) - 17f)), 0f, 1f);
             var c = Vector4.Lerp(ToVector(low), ToVector(high), blend);
             if (region is Region.Water or Region.Coast && p.Y < WaterLevel + 0.4f)
@@ -49,37 +65,108 @@ internal static class GroundBuilder
             return new Color32((byte)(c.X * 255f), (byte)(c.Y * 255f), (byte)(c.Z * 255f), 255);
         }
 
-        var mesh = MeshBuilder.HeightField(LaneGeometry.CellSize, LaneGeometry.CellSize, (x, z) => Height(region, clearance, x, z), Cells, Cells, Colour);
-        mesh.uv = [.. mesh.vertices.Select(v => new Vector2(v.X, v.Z) / TileMaterials.SurfaceRepeat)];
-        mesh.name = "Ground";
-        return mesh;
+        var heights = Samples(region, clearance);
+        var builder = new MeshBuilder { flat = true };
+        for (var j = 0; j < Cells; j++)
+        {
+            for (var i = 0; i < Cells; i++)
+            {
+                var p00 = Corner(heights, i, j);
+                var p01 = Corner(heights, i, j + 1);
+                var p11 = Corner(heights, i + 1, j + 1);
+                var p10 = Corner(heights, i + 1, j);
+                Facet(builder, p00, p01, p11, Colour);
+                Facet(builder, p00, p11, p10, Colour);
+            }
+        }
+
+        return builder.ToMesh("Ground");
     }
+
+    /// <summary>The height of the built ground mesh at (x, z): its samples joined by the same triangles.</summary>
+    public static float SurfaceHeight(Region region, Func<Vector3, float> clearance, float x, float z)
+    {
+        var (i, j) = CellOf(x, z);
+        var origin = CornerOf(i, j);
+        var fx = Math.Clamp((x - origin.X) / CellSide, 0f, 1f);
+        var fz = Math.Clamp((z - origin.Z) / CellSide, 0f, 1f);
+        float H(int di, int dj)
+        {
+            var c = CornerOf(i + di, j + dj);
+            return Height(region, clearance, c.X, c.Z);
+        }
+
+        var h00 = H(0, 0);
+        var h11 = H(1, 1);
+        return fz >= fx
+            ? h00 + (fx * (h11 - H(0, 1))) + (fz * (H(0, 1) - h00))
+            : h00 + (fx * (H(1, 0) - h00)) + (fz * (h11 - H(1, 0)));
+    }
+
+    /// <summary>The ground cell (column along x, row along z) a point of the tile falls in.</summary>
+    public static (int i, int j) CellOf(float x, float z) =>
+        (Math.Clamp((int)MathF.Floor((x + LaneGeometry.HalfCell) / CellSide), 0, Cells - 1), Math.Clamp((int)MathF.Floor((z + LaneGeometry.HalfCell) / CellSide), 0, Cells - 1));
+
+    /// <summary>The grid point at column <paramref name="i"/>, row <paramref name="j"/>, at height zero.</summary>
+    public static Vector3 CornerOf(int i, int j) => new((i * CellSide) - LaneGeometry.HalfCell, 0f, (j * CellSide) - LaneGeometry.HalfCell);
 
     /// <summary>The ground's height at (x, z) of the tile.</summary>
     public static float Height(Region region, Func<Vector3, float> clearance, float x, float z)
     {
         var edge = Smooth((LaneGeometry.HalfCell - MathF.Max(MathF.Abs(x), MathF.Abs(z))) / EdgeBlend);
         var road = Smooth((clearance(new Vector3(x, 0f, z)) - FlatMargin) / RoadBlend);
-        var hills = Look(region).relief * Rolling(x, z) * edge * road;
+        var relief = Look(region).relief * edge * road;
         return Level + region switch
         {
             Region.Water => -4f * edge,
-            Region.Coast when x > 30f => -3.5f * edge * Smooth((x - 30f) / 40f),
-            _ => hills,
+            Region.Coast when x > CoastLine => -3.5f * edge * Smooth((x - CoastLine) / 40f),
+            Region.Coast or Region.Desert => relief * Dunes(x, z),
+            _ => relief * Rolling(x, z),
         };
+    }
+
+    static float[,] Samples(Region region, Func<Vector3, float> clearance)
+    {
+        var heights = new float[Cells + 1, Cells + 1];
+        for (var j = 0; j <= Cells; j++)
+        {
+            for (var i = 0; i <= Cells; i++)
+            {
+                var c = CornerOf(i, j);
+                heights[i, j] = Height(region, clearance, c.X, c.Z);
+            }
+        }
+
+        return heights;
+    }
+
+    static Vector3 Corner(float[,] heights, int i, int j) => CornerOf(i, j) with { Y = heights[i, j] };
+
+    /// <summary>One upward-facing triangle of one colour, uvs in metres of the ground texture.</summary>
+    static void Facet(MeshBuilder builder, Vector3 a, Vector3 b, Vector3 c, Func<Vector3, Vector3, Color32> colour)
+    {
+        if (Vector3.Cross(b - a, c - a).Y < 0f)
+        {
+            (b, c) = (c, b);
+        }
+
+        var normal = Vector3.Normalize(Vector3.Cross(b - a, c - a));
+        var tint = colour((a + b + c) / 3f, normal);
+        int Vertex(Vector3 p) => builder.AddVertex(p, new Vector2(p.X, p.Z) / TileMaterials.SurfaceRepeat, tint);
+        builder.AddTriangle(Vertex(a), Vertex(b), Vertex(c));
     }
 
     /// <summary>Relief in metres and the two colours the ground is blended from.</summary>
     static (float relief, Color32 low, Color32 high) Look(Region region) => region switch
     {
-        Region.Desert => (3.5f, TileColors.Rgb(200, 150, 96), TileColors.Rgb(222, 184, 128)),
-        Region.Forest => (5f, TileColors.Rgb(44, 84, 40), TileColors.Rgb(70, 104, 52)),
-        Region.Plains => (1.5f, TileColors.Rgb(150, 150, 78), TileColors.Rgb(118, 136, 64)),
-        Region.Green => (3f, TileColors.Rgb(74, 128, 54), TileColors.Rgb(104, 150, 66)),
-        Region.Coast => (1.5f, TileColors.Rgb(200, 186, 140), TileColors.Rgb(130, 150, 80)),
+        Region.Desert => (5f, TileColors.Rgb(200, 150, 96), TileColors.Rgb(222, 184, 128)),
+        Region.Forest => (10f, TileColors.Rgb(44, 84, 40), TileColors.Rgb(70, 104, 52)),
+        Region.Plains => (2.5f, TileColors.Rgb(150, 150, 78), TileColors.Rgb(118, 136, 64)),
+        Region.Green => (7f, TileColors.Rgb(66, 112, 50), TileColors.Rgb(94, 132, 60)),
+        Region.Coast => (2.5f, TileColors.Rgb(200, 186, 140), TileColors.Rgb(130, 150, 80)),
         Region.Water => (0f, TileColors.Rgb(186, 172, 134), TileColors.Rgb(170, 160, 126)),
         Region.Urban => (0f, TileColors.Rgb(132, 130, 124), TileColors.Rgb(146, 144, 136)),
-        _ => (2.5f, TileColors.Rgb(98, 136, 62), TileColors.Rgb(132, 148, 74)),
+        _ => (7f, TileColors.Rgb(84, 118, 56), TileColors.Rgb(118, 132, 68)),
     };
 
     /// <summary>Smooth rolling noise in about −1…1 from a few crossed waves.</summary>
@@ -87,6 +174,13 @@ internal static class GroundBuilder
         (0.55f * MathF.Sin((x / 41f) + 1.3f) * MathF.Sin((z / 57f) - 0.4f))
         + (0.3f * MathF.Sin(((x + z) / 26f) + 2.1f))
         + (0.15f * MathF.Sin((x / 14f) - (z / 19f)));
+
+    /// <summary>Wind-drawn ridges in about 0…1: sharp crests between wide troughs, wandering a little.</summary>
+    static float Dunes(float x, float z)
+    {
+        var crest = 1f - MathF.Abs(MathF.Sin(((x * 0.8f) + (z * 0.6f)) / 24f + (1.2f * Rolling(x * 0.7f, z * 0.7f))));
+        return crest * crest;
+    }
 
     static float Smooth(float t)
     {

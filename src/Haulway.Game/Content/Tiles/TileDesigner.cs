@@ -8,7 +8,7 @@ namespace Haulway.Game;
 /// <summary>
 /// Designs each tile template from its lane fragment: carriageways, junction plate, edges, ground,
 /// and the features its name stands for (station yard, fuel lay-bys, tunnel, sign boards, city
-/// blocks, plants of the region).
+/// blocks) and the countryside of its region.
 /// </summary>
 internal sealed class TileDesigner
 {
@@ -84,7 +84,10 @@ internal sealed class TileDesigner
                 Boards();
                 break;
             case HighwayStraight:
-                canvas.Prop(Scenery + "Billboard", new Vector3(-34f, Ground(-34f, 40f), 40f), 180f);
+                Billboard(-34f, 40f, 180f);
+                break;
+            case HighwayCurve:
+                Billboard(60f, -60f, 225f);
                 break;
         }
 
@@ -104,9 +107,10 @@ internal sealed class TileDesigner
             canvas.Add(TileShapes.Flat(new Vector3(LaneGeometry.HalfCell - (width / 2f), GroundBuilder.WaterLevel, 0f), new Vector2(width, LaneGeometry.CellSize), TileColors.Rgb(40, 96, 130)), TileMaterials.Water);
         }
 
-        Plants();
-        canvas.Add(GroundBuilder.Build(region, Clearance), TileMaterials.Ground, SurfaceRole.Ground);
-        return new TileModel(template.name, canvas.ToSurfaces(template.name), template.fuelTriggers, boards);
+        var countryside = new Countryside(canvas, region, seed, runs, Clearance, Ground, keepClear.Add);
+        countryside.Furnish(template.name, highway: template.hasRoads && !city);
+        canvas.Add(GroundBuilder.Build(region, Clearance, countryside.Patch), TileMaterials.Ground, SurfaceRole.Ground);
+        return new TileModel(template.name, canvas.ToSurfaces(template.name), template.fuelTriggers, boards, countryside.props);
     }
 
     /// <summary>Distance from a point to the nearest road, plate, yard or lot that needs level ground.</summary>
@@ -121,7 +125,7 @@ internal sealed class TileDesigner
         return best;
     }
 
-    float Ground(float x, float z) => GroundBuilder.Height(region, Clearance, x, z);
+    float Ground(float x, float z) => GroundBuilder.SurfaceHeight(region, Clearance, x, z);
 
     bool OpenEdge(Vector3 p) => template.name switch
     {
@@ -129,6 +133,14 @@ internal sealed class TileDesigner
         Station => p.Z > 10f,
         _ => false,
     };
+
+    /// <summary>An advert board on its own patch, which the countryside keeps clear of.</summary>
+    void Billboard(float x, float z, float yaw)
+    {
+        var at = new Vector3(x, 0f, z);
+        keepClear.Add(p => Vector3.Distance(p with { Y = 0f }, at) - 7f);
+        canvas.Prop(Scenery + "Billboard", at with { Y = Ground(x, z) }, yaw);
+    }
 
     void PlateLamps()
     {
@@ -281,49 +293,6 @@ internal sealed class TileDesigner
         foreach (var (centre, half) in lots)
         {
             keepClear.Add(p => Vector3.Distance(new Vector3(p.X, centre.Y, p.Z), centre) - half);
-        }
-    }
-
-    /// <summary>Trees, bushes and rocks scattered by the region's mix, away from roads, lots and water.</summary>
-    void Plants()
-    {
-        var (count, mix) = region switch
-        {
-            Region.Forest => (32, new[] { "Pine", "Pine", "Pine", "Pine", "Pine", "Pine", "Bush" }),
-            Region.Green => (14, ["Tree", "Tree", "Bush"]),
-            Region.Plains => (12, ["Tree", "Bush", "Bush", "Bush"]),
-            Region.Desert => (16, ["Bush", "Rock", "Rock"]),
-            Region.Coast => (10, ["Palm", "Palm", "Bush"]),
-            Region.Urban => (4, ["Tree", "Bush"]),
-            Region.Water => (0, [string.Empty]),
-            _ => (9, ["Tree", "Bush", "Bush"]),
-        };
-        var placed = 0;
-        for (var k = 0; k < count * 4 && placed < count; k++)
-        {
-            var x = (TileShapes.Hash01(k, 1, seed) - 0.5f) * 270f;
-            var z = (TileShapes.Hash01(k, 2, seed) - 0.5f) * 270f;
-            var at = new Vector3(x, 0f, z);
-            if (Clearance(at) < 12f || (region == Region.Coast && x > 25f))
-            {
-                continue;
-            }
-
-            var kind = mix[(int)(TileShapes.Hash01(k, 3, seed) * mix.Length) % mix.Length];
-            var yaw = TileShapes.Hash01(k, 4, seed) * 360f;
-            var scale = 0.8f + (0.5f * TileShapes.Hash01(k, 5, seed));
-            var ground = new Vector3(x, Ground(x, z) - 0.1f, z);
-            if (kind == "Rock")
-            {
-                canvas.Box(ground, new Vector3(2.4f, 1.6f, 1.8f) * scale, TileColors.Rock, yaw);
-            }
-            else
-            {
-                Color32? dry = region is Region.Desert or Region.Plains && kind == "Bush" ? TileColors.Rgb(210, 180, 120) : null;
-                canvas.Prop(Scenery + kind, ground, yaw, new Vector3(scale), dry);
-            }
-
-            placed++;
         }
     }
 

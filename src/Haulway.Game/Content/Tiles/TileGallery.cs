@@ -31,11 +31,7 @@ public static class TileGallery
                 continue;
             }
 
-            var tile = Object.Instantiate(prefab, at, Quaternion.Identity);
-            if (signs.TryGetValue(all[k].name, out var item))
-            {
-                SignTexts.Fill(tile.GetComponent<KeloPista>()!.placas, item.textos, item.positions, item.sizes);
-            }
+            Place(prefab, all[k].name, at, 0, signs);
         }
 
         var camera = new GameObject("Main Camera") { tag = Camera.MainCameraTag };
@@ -50,8 +46,18 @@ public static class TileGallery
         orbit.startAngle = 160f;
     }
 
+    /// <summary>A copy of a tile turned by quarter turns, its boards filled from the sample signs.</summary>
+    internal static void Place(Prefab prefab, string name, Vector3 at, int quarterTurns, Dictionary<string, KeloGridItemData> signs)
+    {
+        var tile = Object.Instantiate(prefab, at, QuaternionExt.Euler(0f, quarterTurns * 90f, 0f));
+        if (signs.TryGetValue(name, out var item))
+        {
+            SignTexts.Fill(tile.GetComponent<KeloPista>()!.placas, item.textos, item.positions, item.sizes);
+        }
+    }
+
     /// <summary>The first descriptor of the map for each tile with boards, so the gallery shows real sign texts.</summary>
-    static Dictionary<string, KeloGridItemData> SampleSigns()
+    internal static Dictionary<string, KeloGridItemData> SampleSigns()
     {
         var world = WorldLoader.LoadFromResources();
         return world.data is { } data
@@ -59,7 +65,7 @@ public static class TileGallery
             : [];
     }
 
-    static void Light()
+    internal static void Light()
     {
         var sun = new GameObject("Sun").AddComponent<Light>();
         sun.type = LightType.Directional;

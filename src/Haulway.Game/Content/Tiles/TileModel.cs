@@ -20,7 +20,7 @@ internal sealed record BoardModel(Vector3 origin, float yaw, Placa.Type tipo, IR
 /// The finished design of one tile template: its merged surfaces, triggers and boards. It is made
 /// once per template; every copy of the tile shares its meshes.
 /// </summary>
-internal sealed class TileModel(string name, IReadOnlyList<TileSurface> surfaces, IReadOnlyList<BoxData> fuelTriggers, IReadOnlyList<BoardModel> boards)
+internal sealed class TileModel(string name, IReadOnlyList<TileSurface> surfaces, IReadOnlyList<BoxData> fuelTriggers, IReadOnlyList<BoardModel> boards, IReadOnlyList<PropSpot> props)
 {
     public const string RoadTag = "Road";
     public const string FuelTag = "Fuel";
@@ -30,6 +30,9 @@ internal sealed class TileModel(string name, IReadOnlyList<TileSurface> surfaces
     public IReadOnlyList<TileSurface> surfaces { get; } = surfaces;
 
     public IReadOnlyList<BoardModel> boards { get; } = boards;
+
+    /// <summary>Where the scattered countryside props stand, in the tile's frame.</summary>
+    public IReadOnlyList<PropSpot> props { get; } = props;
 
     /// <summary>Fills <paramref name="root"/> with the tile: one object per surface, the fuel triggers and the boards.</summary>
     public void Build(GameObject root)
