@@ -18,6 +18,7 @@ internal static class Scenes
         SceneManager.Register(Haulway.Game.TileGallery.Name, 15, Haulway.Game.TileGallery.Build);
         SceneManager.Register(Demo.PanelsScenes.MenuName, 16, Demo.PanelsScenes.BuildMenu);
         SceneManager.Register(Demo.PanelsScenes.HudName, 17, Demo.PanelsScenes.BuildHud);
+        SceneManager.Register(Haulway.Game.CityOnMap.Name, 19, Haulway.Game.CityOnMap.Build);
         Haulway.Game.Gallery.RegisterScenes(20);
     }
 }
