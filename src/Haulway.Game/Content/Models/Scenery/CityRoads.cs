@@ -59,11 +59,15 @@ internal sealed record CityRoads(Side station, IReadOnlyList<Side> highways)
     public bool Touches(Vector2 center, float half) => Touches(center - new Vector2(half), center + new Vector2(half));
 
     /// <summary>
-    /// The parts of a rectangle that lie off the corridors, one per quarter round the centre: the
-    /// pieces a ground patch is laid in so that it never covers a road.
+    /// The parts of a rectangle that lie off the corridors and short of the station yard, one per
+    /// quarter round the centre: the pieces a ground patch is laid in so that it never covers a road.
     /// </summary>
     public IEnumerable<(Vector2 min, Vector2 max)> Clip(Vector2 min, Vector2 max)
     {
+        // Nor does a patch run on along the spur as far as the station yard.
+        var stop = Axis(station) * (yardDistance - YardRadius);
+        var yardFloor = new Vector2(stop.X < 0f ? stop.X : float.NegativeInfinity, stop.Y < 0f ? stop.Y : float.NegativeInfinity);
+        var yardCeiling = new Vector2(stop.X > 0f ? stop.X : float.PositiveInfinity, stop.Y > 0f ? stop.Y : float.PositiveInfinity);
         foreach (var (sx, sz) in quarters)
         {
             // A quarter is bounded across x by the road along z on its side, across z by the road along x.
@@ -71,8 +75,8 @@ internal sealed record CityRoads(Side station, IReadOnlyList<Side> highways)
             var z0 = sides.Contains(sx > 0f ? Side.E : Side.W) ? Corridor : 0f;
             var quarterMin = new Vector2(sx > 0f ? x0 : float.NegativeInfinity, sz > 0f ? z0 : float.NegativeInfinity);
             var quarterMax = new Vector2(sx > 0f ? float.PositiveInfinity : -x0, sz > 0f ? float.PositiveInfinity : -z0);
-            var low = Vector2.Max(min, quarterMin);
-            var high = Vector2.Min(max, quarterMax);
+            var low = Vector2.Max(Vector2.Max(min, quarterMin), yardFloor);
+            var high = Vector2.Min(Vector2.Min(max, quarterMax), yardCeiling);
             if (low.X < high.X && low.Y < high.Y)
             {
                 yield return (low, high);
