@@ -22,6 +22,7 @@ internal static class Scenes
         SceneManager.Register(Demo.PanelsScenes.MenuName, 16, Demo.PanelsScenes.BuildMenu);
         SceneManager.Register(Demo.PanelsScenes.HudName, 17, Demo.PanelsScenes.BuildHud);
         SceneManager.Register(Haulway.Game.TileDrive.Name, 18, Haulway.Game.TileDrive.Build);
+        SceneManager.Register(Haulway.Game.CityOnMap.Name, 19, Haulway.Game.CityOnMap.Build);
         Haulway.Game.Gallery.RegisterScenes(20);
     }
 }

@@ -65,7 +65,7 @@ public class PictureTests
         Assert.True(MathF.Max(max.X - min.X, max.Y - min.Y) > 0.75f, $"{path} is small in the frame: {min}..{max}");
     }
 
-    static string RepositoryRoot()
+    internal static string RepositoryRoot()
     {
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
         {

@@ -6,15 +6,17 @@ namespace Haulway.Game;
 /// <summary>Washington and Los Angeles.</summary>
 internal static partial class CityModels
 {
-    static readonly Vector3 capitol = new(0f, 0f, 200f);
-    static readonly Vector3 obelisk = new(0f, 0f, -40f);
-    static readonly Vector3 memorial = new(0f, 0f, -250f);
-    static readonly Vector3 residence = new(160f, 0f, -40f);
+    // The mall runs north beside the highway, from the memorial by the cross road to the domed hall.
+    const float Mall = -240f;
+    static readonly Vector3 capitol = new(Mall, 0f, 390f);
+    static readonly Vector3 obelisk = new(Mall, 0f, 230f);
+    static readonly Vector3 memorial = new(Mall, 0f, 62f);
+    static readonly Vector3 residence = new(-72f, 0f, 230f);
 
     /// <summary>Ordinary blocks keep off the mall, the domed hall's wings and the residence lawn.</summary>
     static bool WashingtonOpen(Vector2 at) =>
-        (MathF.Abs(at.X) < 62f && at.Y is > -290f and < 240f)
-        || (MathF.Abs(at.X) < 114f && at.Y is > 166f and < 236f)
+        (MathF.Abs(at.X - Mall) < 62f && at.Y is > 30f and < 430f)
+        || (MathF.Abs(at.X - Mall) < 114f && at.Y is > 356f and < 426f)
         || Vector2.Distance(at, new Vector2(residence.X, residence.Z)) < 52f;
 
     static void Washington(ModelGeometry g)
@@ -22,14 +24,14 @@ internal static partial class CityModels
         var ground = g[Ground];
         // The mall: a long lawn from the domed hall to the memorial, lined with trees, the obelisk
         // on its rise and the reflecting pool beyond.
-        ground.Decal(new Vector3(0f, 0.2f, -50f), new Vector2(112f, 470f), CityShapes.Lawn);
+        ground.Decal(new Vector3(Mall, 0.2f, 210f), new Vector2(112f, 330f), CityShapes.Lawn);
         ground.Disc(obelisk + new Vector3(0f, 0.25f, 0f), Vector3.UnitY, 36f, Palette.Rgb(104, 148, 80), 16);
-        ground.Decal(new Vector3(0f, 0.3f, -160f), new Vector2(30f, 120f), CityShapes.Water);
-        for (var z = 160f; z > -236f; z -= 18f)
+        ground.Decal(new Vector3(Mall, 0.3f, 140f), new Vector2(30f, 90f), CityShapes.Water);
+        for (var z = 350f; z > 80f; z -= 18f)
         {
             foreach (var x in (ReadOnlySpan<float>)[-46f, 46f])
             {
-                CityShapes.Tree(ground, new Vector3(x, 0f, z), 1.1f);
+                CityShapes.Tree(ground, new Vector3(Mall + x, 0f, z), 1.1f);
             }
         }
 
@@ -130,17 +132,17 @@ internal static partial class CityModels
 
     static readonly Skyscraper[] downtownLosAngeles =
     [
-        new(new(-30f, -20f), 30f, 250f, Palette.Rgb(120, 150, 190), Crown.Flat),
-        new(new(20f, -40f), 26f, 210f, Palette.Rgb(84, 94, 106), Crown.Flat),
-        new(new(35f, 25f), 28f, 230f, Palette.Rgb(196, 204, 212), Crown.Flat),
-        new(new(-25f, 40f), 24f, 170f, Palette.Rgb(200, 176, 150), Crown.Flat),
-        new(new(62f, -40f), 22f, 140f, Palette.Rgb(150, 170, 160), Crown.Flat),
+        new(new(-44f, -40f), 30f, 250f, Palette.Rgb(120, 150, 190), Crown.Flat),
+        new(new(36f, -40f), 26f, 210f, Palette.Rgb(84, 94, 106), Crown.Flat),
+        new(new(44f, 46f), 28f, 230f, Palette.Rgb(196, 204, 212), Crown.Flat),
+        new(new(-40f, 56f), 24f, 170f, Palette.Rgb(200, 176, 150), Crown.Flat),
+        new(new(74f, -40f), 22f, 140f, Palette.Rgb(150, 170, 160), Crown.Flat),
     ];
 
     /// <summary>Ordinary low-rise keeps off downtown and the foot of the hills.</summary>
-    static bool LosAngelesOpen(Vector2 at) => at.Length() < 86f || at.Y < -290f;
+    static bool LosAngelesOpen(Vector2 at) => at.Length() < 100f || at.X < -260f;
 
-    static void LosAngeles(ModelGeometry g)
+    static void LosAngeles(ModelGeometry g, CityRoads roads)
     {
         var s = g[Structure];
         foreach (var tower in downtownLosAngeles)
@@ -155,20 +157,21 @@ internal static partial class CityModels
         s.Tube(round + new Vector3(0f, 250f, 0f), round + new Vector3(0f, 266f, 0f), 11f, Palette.Rgb(150, 170, 190), 16);
         Helipad(g, round + new Vector3(0f, 267.5f, 0f), 7f);
 
-        // The hills behind the city with the row of great white letters on the slope.
+        // The hills west of the city, where no road runs, with the row of great white letters on
+        // the slope facing the city and the highway coming in from the east.
         var ground = g[Ground];
-        var hill = new Vector3(40f, -30f, -470f);
-        var radii = new Vector3(300f, 120f, 130f);
+        var hill = new Vector3(-350f, -30f, -110f);
+        var radii = new Vector3(95f, 120f, 290f);
         ground.Ellipsoid(hill, radii, Palette.Rgb(150, 138, 96), 14, 6);
-        ground.Ellipsoid(new Vector3(-250f, -30f, -430f), new Vector3(180f, 90f, 100f), Palette.Rgb(138, 130, 90), 10, 5);
+        ground.Ellipsoid(new Vector3(-340f, -30f, 270f), new Vector3(100f, 90f, 170f), Palette.Rgb(138, 130, 90), 10, 5);
         for (var i = 0; i < 9; i++)
         {
-            var x = hill.X + ((i - 4f) * 17f);
+            var z = hill.Z + ((4f - i) * 17f);
             const float Y = 45f;
-            var dx = (x - hill.X) / radii.X;
+            var dz = (z - hill.Z) / radii.Z;
             var dy = (Y - hill.Y) / radii.Y;
-            var z = hill.Z + (radii.Z * MathF.Sqrt(1f - (dx * dx) - (dy * dy))) - 4f;
-            s.Box(new Vector3(x, Y, z), new Vector3(12f, 20f + (i % 3), 1.6f), QuaternionExt.Euler(-40f, 0f, 0f), Palette.White);
+            var x = hill.X + (radii.X * MathF.Sqrt(1f - (dz * dz) - (dy * dy))) - 4f;
+            s.Box(new Vector3(x, Y, z), new Vector3(1.6f, 20f + (i % 3), 12f), QuaternionExt.Euler(0f, 0f, 40f), Palette.White);
         }
 
         // Palms down the middle of four boulevards, more scattered through the sprawl.
@@ -178,7 +181,7 @@ internal static partial class CityModels
             {
                 foreach (var at in (ReadOnlySpan<Vector2>)[new(line, t), new(t, line + 24f)])
                 {
-                    if (at.Length() is > 90f and < 330f)
+                    if (at.Length() is > 100f and < 330f && !roads.Touches(at, 3f))
                     {
                         CityShapes.Palm(ground, new Vector3(at.X, 0f, at.Y), 12f);
                     }
@@ -186,7 +189,7 @@ internal static partial class CityModels
             }
         }
 
-        CityShapes.Trees(ground, Vector3.Zero, 320f, 120, 3, palms: true);
+        CityShapes.Trees(ground, Vector3.Zero, 320f, 120, 3, palms: true, blocked: OffRoad(roads, 3f));
     }
 
     /// <summary>A flat roof slab with a ringed landing pad and a warning lamp at its edge.</summary>

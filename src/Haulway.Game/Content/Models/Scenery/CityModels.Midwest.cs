@@ -6,7 +6,7 @@ namespace Haulway.Game;
 /// <summary>Chicago, Indianapolis and Nashville.</summary>
 internal static partial class CityModels
 {
-    static readonly Vector2 blackTower = new(-40f, -40f);
+    static readonly Vector2 blackTower = new(-100f, -100f);
     static readonly Vector2 taperedTower = new(108f, -156f);
     static readonly Vector2 riverTower = new(36f, 64f);
 
@@ -15,19 +15,20 @@ internal static partial class CityModels
         at.X > 126f || MathF.Abs(at.Y - 36f) < 14f
         || Vector2.Distance(at, blackTower) < 36f || Vector2.Distance(at, taperedTower) < 32f || Vector2.Distance(at, riverTower) < 20f;
 
-    static void Chicago(ModelGeometry g)
+    static void Chicago(ModelGeometry g, CityRoads roads)
     {
         var ground = g[Ground];
-        // The lake lies east past a strip of shore park; the river runs through downtown into it.
-        ground.Decal(new Vector3(345f, 0.3f, 0f), new Vector2(280f, 760f), CityShapes.Water);
-        ground.Decal(new Vector3(185f, 0.2f, 0f), new Vector2(40f, 620f), CityShapes.Lawn);
-        ground.Decal(new Vector3(-20f, 0.3f, 36f), new Vector2(450f, 20f), CityShapes.Water);
+        // The lake lies east past a strip of shore park; the river runs through downtown into it,
+        // under the highways' bridges.
+        Patch(ground, roads, new Vector3(330f, 0.3f, 0f), new Vector2(240f, 760f), CityShapes.Water);
+        Patch(ground, roads, new Vector3(185f, 0.2f, 0f), new Vector2(40f, 620f), CityShapes.Lawn);
+        Patch(ground, roads, new Vector3(-20f, 0.3f, 36f), new Vector2(450f, 20f), CityShapes.Water);
         for (var i = 0; i < 30; i++)
         {
-            var z = -290f + (i * 20f);
-            if (MathF.Abs(z - 36f) > 14f)
+            var at = new Vector3(176f + (i % 2 * 14f), 0f, -290f + (i * 20f));
+            if (MathF.Abs(at.Z - 36f) > 14f && !OffRoad(roads, 3f)(at))
             {
-                CityShapes.Tree(ground, new Vector3(176f + (i % 2 * 14f), 0f, z), 1f);
+                CityShapes.Tree(ground, at, 1f);
             }
         }
 
@@ -36,7 +37,7 @@ internal static partial class CityModels
         for (var i = 0; i < 13; i++)
         {
             var z = -264f + (i * 44f);
-            if (MathF.Abs(z - 36f) < 20f)
+            if (MathF.Abs(z - 36f) < 20f || roads.Touches(new Vector2(140f, z - 17f), new Vector2(160f, z + 17f)))
             {
                 continue;
             }
@@ -57,7 +58,7 @@ internal static partial class CityModels
         g[Facades].Facade(river + new Vector3(0f, 200f, 0f), new Vector3(14f, 30f, 14f), silver);
         CityShapes.Taper(g[Structure], river + new Vector3(0f, 230f, 0f), new Vector2(7f, 7f), new Vector2(2.5f, 2.5f), 14f, Palette.Silver);
         Spire(g, river + new Vector3(0f, 244f, 0f), 50f, 1f);
-        ElevatedLoop(g[Structure], 84f, 7f);
+        ElevatedLoop(g[Structure], new Vector3(blackTower.X, 0f, blackTower.Y), 60f, 7f);
     }
 
     /// <summary>Nine square tubes bundled together, stopping at different heights, twin antennas on the tallest pair.</summary>
@@ -114,58 +115,60 @@ internal static partial class CityModels
         }
     }
 
-    /// <summary>The elevated railway ringing downtown along the streets <paramref name="half"/> out from the centre.</summary>
-    static void ElevatedLoop(Sculpt s, float half, float height)
+    /// <summary>The elevated railway ringing the blocks round <paramref name="center"/> along the streets <paramref name="half"/> out.</summary>
+    static void ElevatedLoop(Sculpt s, Vector3 center, float half, float height)
     {
         var rail = Palette.Rgb(70, 82, 76);
         foreach (var side in (ReadOnlySpan<float>)[-1f, 1f])
         {
-            s.Box(new Vector3(0f, height, side * half), new Vector3((half * 2f) + 6f, 1.6f, 6f), rail);
-            s.Box(new Vector3(side * half, height, 0f), new Vector3(6f, 1.6f, half * 2f), rail);
+            s.Box(center + new Vector3(0f, height, side * half), new Vector3((half * 2f) + 6f, 1.6f, 6f), rail);
+            s.Box(center + new Vector3(side * half, height, 0f), new Vector3(6f, 1.6f, half * 2f), rail);
             for (var t = -half; t <= half; t += 24f)
             {
-                s.Box(new Vector3(t, height * 0.5f, side * half), new Vector3(1.2f, height, 1.2f), rail);
-                s.Box(new Vector3(side * half, height * 0.5f, t), new Vector3(1.2f, height, 1.2f), rail);
+                s.Box(center + new Vector3(t, height * 0.5f, side * half), new Vector3(1.2f, height, 1.2f), rail);
+                s.Box(center + new Vector3(side * half, height * 0.5f, t), new Vector3(1.2f, height, 1.2f), rail);
             }
         }
     }
 
-    static readonly Vector2 arena = new(-150f, 130f);
+    static readonly Vector2 circle = new(100f, -100f);
+    static readonly Vector2 arena = new(-150f, -150f);
 
     /// <summary>Ordinary blocks keep off the monument circle and the covered stadium's plot.</summary>
-    static bool IndianapolisOpen(Vector2 at) => at.Length() < 74f || Vector2.Distance(at, arena) < 100f;
+    static bool IndianapolisOpen(Vector2 at) => Vector2.Distance(at, circle) < 74f || Vector2.Distance(at, arena) < 100f;
 
     static void Indianapolis(ModelGeometry g)
     {
         var s = g[Structure];
         var ground = g[Ground];
         var stone = Palette.Rgb(206, 200, 186);
-        // The monument circle: a ring road round a stone plaza, the column in the middle, pools either side.
-        ground.Disc(new Vector3(0f, 0.15f, 0f), Vector3.UnitY, 50f, Palette.Asphalt, 24);
-        ground.Disc(new Vector3(0f, 0.25f, 0f), Vector3.UnitY, 30f, stone, 24);
+        // The monument circle off the junction: a ring road round a stone plaza, the column in the middle, pools either side.
+        var c = new Vector3(circle.X, 0f, circle.Y);
+        ground.Disc(c + new Vector3(0f, 0.15f, 0f), Vector3.UnitY, 50f, Palette.Asphalt, 24);
+        ground.Disc(c + new Vector3(0f, 0.25f, 0f), Vector3.UnitY, 30f, stone, 24);
         foreach (var z in (ReadOnlySpan<float>)[-17f, 17f])
         {
-            ground.Disc(new Vector3(0f, 0.35f, z), Vector3.UnitY, 6f, CityShapes.Water, 12);
+            ground.Disc(c + new Vector3(0f, 0.35f, z), Vector3.UnitY, 6f, CityShapes.Water, 12);
         }
 
-        CityShapes.Taper(s, Vector3.Zero, new Vector2(15f, 15f), new Vector2(12f, 12f), 3f, stone);
-        s.Box(new Vector3(0f, 9f, 0f), new Vector3(16f, 12f, 16f), stone);
-        CityShapes.Taper(s, new Vector3(0f, 15f, 0f), new Vector2(5.5f, 5.5f), new Vector2(3.8f, 3.8f), 76f, stone);
-        s.Box(new Vector3(0f, 93f, 0f), new Vector3(9f, 4f, 9f), stone);
-        s.Tube(new Vector3(0f, 95f, 0f), new Vector3(0f, 100f, 0f), 2.6f, stone, 8);
-        s.Ellipsoid(new Vector3(0f, 104f, 0f), new Vector3(2f, 4.5f, 2f), Palette.Rgb(210, 176, 70), 8, 4);
+        CityShapes.Taper(s, c, new Vector2(15f, 15f), new Vector2(12f, 12f), 3f, stone);
+        s.Box(c + new Vector3(0f, 9f, 0f), new Vector3(16f, 12f, 16f), stone);
+        CityShapes.Taper(s, c + new Vector3(0f, 15f, 0f), new Vector2(5.5f, 5.5f), new Vector2(3.8f, 3.8f), 76f, stone);
+        s.Box(c + new Vector3(0f, 93f, 0f), new Vector3(9f, 4f, 9f), stone);
+        s.Tube(c + new Vector3(0f, 95f, 0f), c + new Vector3(0f, 100f, 0f), 2.6f, stone, 8);
+        s.Ellipsoid(c + new Vector3(0f, 104f, 0f), new Vector3(2f, 4.5f, 2f), Palette.Rgb(210, 176, 70), 8, 4);
 
         // Buildings close round the circle, the gaps between them on the diagonals.
         for (var i = 0; i < 12; i++)
         {
             var a = MathF.Tau * (i + 0.5f) / 12f;
-            g[Facades].Facade(new Vector3(MathF.Cos(a) * 64f, 0f, MathF.Sin(a) * 64f), new Vector3(18f, 26f + (i * 7 % 22), 18f), facadeTints[i % facadeTints.Length]);
+            g[Facades].Facade(c + new Vector3(MathF.Cos(a) * 64f, 0f, MathF.Sin(a) * 64f), new Vector3(18f, 26f + (i * 7 % 22), 18f), facadeTints[i % facadeTints.Length]);
         }
 
         // The covered stadium with its pitched roof.
         s.Box(new Vector3(arena.X, 13f, arena.Y), new Vector3(110f, 26f, 80f), Palette.Rgb(176, 120, 96));
         s.Prism([new(40f, 26f), new(0f, 36f), new(-40f, 26f)], 56f, 56f, Palette.Silver, new Vector3(arena.X, 0f, arena.Y));
-        Speedway(g, new Vector3(-40f, 0f, -380f));
+        Speedway(g, new Vector3(-244f, 0f, 290f));
     }
 
     /// <summary>The oval speedway: grass infield, the banked band of track, grandstands along the straight and the timing tower.</summary>
@@ -204,37 +207,46 @@ internal static partial class CityModels
         }
     }
 
-    static readonly Vector2 batTower = new(30f, -30f);
+    static readonly Vector2 batTower = new(50f, -50f);
     static readonly Vector2 guitarSign = new(-96f, -100f);
 
     /// <summary>Ordinary blocks keep off the riverfront, the twin-spired tower's plot and the guitar sign.</summary>
     static bool NashvilleOpen(Vector2 at) =>
         at.X < -118f || Vector2.Distance(at, batTower) < 40f || Vector2.Distance(at, guitarSign) < 18f;
 
-    static void Nashville(ModelGeometry g)
+    static void Nashville(ModelGeometry g, CityRoads roads)
     {
         var ground = g[Ground];
-        ground.Decal(new Vector3(-208f, 0.3f, 0f), new Vector2(66f, 640f), CityShapes.Water);
-        ground.Decal(new Vector3(-164f, 0.2f, 0f), new Vector2(22f, 500f), CityShapes.Lawn);
+        Patch(ground, roads, new Vector3(-208f, 0.3f, 0f), new Vector2(66f, 640f), CityShapes.Water);
+        Patch(ground, roads, new Vector3(-164f, 0.2f, 0f), new Vector2(22f, 500f), CityShapes.Lawn);
         for (var z = -230f; z <= 230f; z += 23f)
         {
-            CityShapes.Tree(ground, new Vector3(-164f, 0f, z), 0.9f);
+            var at = new Vector3(-164f, 0f, z);
+            if (!OffRoad(roads, 3f)(at))
+            {
+                CityShapes.Tree(ground, at, 0.9f);
+            }
         }
 
-        Warehouses(g);
+        Warehouses(g, roads);
         TwinSpires(g, new Vector3(batTower.X, 0f, batTower.Y));
         Guitar(g, new Vector3(guitarSign.X, 0f, guitarSign.Y));
         TrussBridge(g[Structure], new Vector3(-252f, 0f, 84f), new Vector3(-150f, 0f, 84f));
     }
 
-    /// <summary>A row of brick warehouses along the river, each with a neon sign on its street front.</summary>
-    static void Warehouses(ModelGeometry g)
+    /// <summary>A row of brick warehouses along the river, each with a neon sign on its street front; the cross road leaves a gap.</summary>
+    static void Warehouses(ModelGeometry g, CityRoads roads)
     {
         Color32[] bricks = [Palette.Rgb(176, 90, 66), Palette.Rgb(150, 78, 58), Palette.Rgb(190, 118, 86), Palette.Rgb(160, 96, 74)];
         Color32[] neon = [Palette.Rgb(255, 60, 120), Palette.Rgb(60, 220, 255), Palette.Rgb(255, 200, 40), Palette.Rgb(120, 255, 90)];
         var i = 0;
         for (var z = -200f; z <= 200f; z += 30f, i++)
         {
+            if (roads.Touches(new Vector2(-152.5f, z - 14f), new Vector2(-127.5f, z + 14f)))
+            {
+                continue;
+            }
+
             var height = 14f + (i * 5 % 10);
             g[Facades].Facade(new Vector3(-140f, 0f, z), new Vector3(24f, height, 27f), bricks[i % bricks.Length], 9f);
             g[Structure].Box(new Vector3(-140f, height + 0.6f, z), new Vector3(25f, 1.2f, 28f), Palette.Shade(bricks[i % bricks.Length], 0.7f));

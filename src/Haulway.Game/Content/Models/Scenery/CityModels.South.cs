@@ -19,15 +19,15 @@ internal static partial class CityModels
 
     static readonly Skyscraper[] houstonTowers =
     [
-        new(new(-30f, -30f), 40f, 300f, Palette.Rgb(86, 96, 116), Crown.Flat),
+        new(new(-44f, -10f), 40f, 300f, Palette.Rgb(86, 96, 116), Crown.Flat),
         new(new(40f, -50f), 34f, 250f, Palette.Rgb(196, 204, 212), Crown.Pyramid),
         new(new(-60f, 40f), 32f, 230f, Palette.Rgb(196, 120, 104), Crown.Gables),
-        new(new(30f, 40f), 22f, 170f, Palette.Rgb(64, 70, 80), Crown.Slant),
-        new(new(58f, 40f), 22f, 170f, Palette.Rgb(64, 70, 80), Crown.Slant),
+        new(new(34f, 44f), 22f, 170f, Palette.Rgb(64, 70, 80), Crown.Slant),
+        new(new(62f, 44f), 22f, 170f, Palette.Rgb(64, 70, 80), Crown.Slant),
         new(new(-80f, -60f), 28f, 200f, Palette.Rgb(184, 140, 96), Crown.Pyramid),
-        new(new(80f, -4f), 26f, 180f, Palette.Rgb(90, 156, 156), Crown.Flat),
-        new(new(-20f, 86f), 26f, 150f, Palette.Rgb(110, 150, 190), Crown.Gables),
-        new(new(20f, -96f), 24f, 140f, Palette.Rgb(120, 160, 120), Crown.Flat),
+        new(new(88f, -44f), 26f, 180f, Palette.Rgb(90, 156, 156), Crown.Flat),
+        new(new(-36f, 96f), 26f, 150f, Palette.Rgb(110, 150, 190), Crown.Gables),
+        new(new(36f, -100f), 24f, 140f, Palette.Rgb(120, 160, 120), Crown.Flat),
     ];
 
     static readonly Vector2 dome = new(-250f, 160f);
@@ -49,7 +49,7 @@ internal static partial class CityModels
         s.Tube(foot, foot + new Vector3(0f, 20f, 0f), 56f, Palette.Rgb(220, 216, 206), 28);
         s.Tube(foot + new Vector3(0f, 16f, 0f), foot + new Vector3(0f, 19f, 0f), 56.6f, Palette.Rgb(150, 60, 50), 28);
         s.Lathe([new(56f, 0f), new(51f, 8f), new(39f, 16f), new(21f, 22f), new(0f, 24f)], foot + new Vector3(0f, 20f, 0f), Vector3.UnitY, Palette.Rgb(234, 232, 226), 28);
-        Refinery(g, new Vector3(405f, 0f, 0f));
+        Refinery(g, new Vector3(290f, 0f, 200f));
     }
 
     /// <summary>A downtown tower: its glass shaft and the crown that tells it apart.</summary>
@@ -133,11 +133,11 @@ internal static partial class CityModels
 
     static readonly Skyscraper[] atlantaTowers =
     [
-        new(new(-30f, -40f), 34f, 230f, Palette.Rgb(170, 124, 108), Crown.Pyramid),
+        new(new(-42f, -48f), 34f, 230f, Palette.Rgb(170, 124, 108), Crown.Pyramid),
         new(new(40f, 60f), 30f, 190f, Palette.Rgb(214, 188, 168), Crown.Pyramid),
         new(new(-50f, 110f), 34f, 200f, Palette.Rgb(204, 196, 182), Crown.Gables),
-        new(new(24f, 170f), 28f, 170f, Palette.Rgb(150, 176, 200), Crown.Pyramid),
-        new(new(60f, -30f), 26f, 150f, Palette.Rgb(110, 130, 150), Crown.Flat),
+        new(new(44f, 170f), 28f, 170f, Palette.Rgb(150, 176, 200), Crown.Pyramid),
+        new(new(64f, -44f), 26f, 150f, Palette.Rgb(110, 130, 150), Crown.Flat),
     ];
 
     static readonly Vector2 roundTower = new(50f, -110f);
@@ -147,7 +147,7 @@ internal static partial class CityModels
     static bool AtlantaOpen(Vector2 at) =>
         atlantaTowers.Any(t => Vector2.Distance(at, t.at) < t.width) || Vector2.Distance(at, roundTower) < 30f || Vector2.Distance(at, park) < 70f;
 
-    static void Atlanta(ModelGeometry g)
+    static void Atlanta(ModelGeometry g, CityRoads roads)
     {
         var s = g[Structure];
         foreach (var tower in atlantaTowers)
@@ -176,7 +176,7 @@ internal static partial class CityModels
         var ground = g[Ground];
         ground.Disc(new Vector3(park.X, 0.2f, park.Y), Vector3.UnitY, 70f, CityShapes.Lawn, 20);
         CityShapes.Trees(ground, new Vector3(park.X, 0f, park.Y), 64f, 60, 2, palms: false, size: 2f);
-        StreetTrees(ground, 240f, 300, 22, AtlantaOpen);
+        StreetTrees(ground, 240f, 300, 22, at => AtlantaOpen(at) || roads.Touches(at, 5f));
     }
 
     /// <summary>Trees along the grid's streets (halfway between block rows), kept off <paramref name="blocked"/> ground.</summary>
@@ -188,7 +188,7 @@ internal static partial class CityModels
             var along = ((random.NextSingle() * 2f) - 1f) * radius;
             var street = (MathF.Round(((random.NextSingle() * 2f) - 1f) * radius / 24f) * 24f) + 12f;
             var at = random.Next(2) == 0 ? new Vector2(along, street) : new Vector2(street, along);
-            if (at.Length() > radius || at.Length() < 30f || blocked(at))
+            if (at.Length() > radius || blocked(at))
             {
                 continue;
             }
@@ -198,9 +198,9 @@ internal static partial class CityModels
         }
     }
 
-    static readonly Vector2[] churches = [new(-40f, 30f), new(60f, -60f), new(10f, 120f), new(-70f, -110f), new(44f, 56f), new(-20f, -40f), new(75f, 110f), new(-80f, 84f)];
+    static readonly Vector2[] churches = [new(-40f, 30f), new(60f, -60f), new(36f, 120f), new(-70f, -110f), new(44f, 56f), new(-34f, -44f), new(75f, 110f), new(-80f, 84f)];
 
-    static void Charleston(ModelGeometry g)
+    static void Charleston(ModelGeometry g, CityRoads roads)
     {
         var random = new System.Random(9);
         var s = g[Structure];
@@ -211,7 +211,7 @@ internal static partial class CityModels
             {
                 var at = new Vector3(i * 9f, 0f, row * 26f);
                 // Every sixth lot is a cross street; churches stand in their own yards.
-                if (i % 6 == 0 || churches.Any(c => Vector2.Distance(c, new Vector2(at.X, at.Z)) < 16f))
+                if (i % 6 == 0 || churches.Any(c => Vector2.Distance(c, new Vector2(at.X, at.Z)) < 16f) || roads.Touches(new Vector2(at.X - 6f, at.Z - 6f), new Vector2(at.X + 6f, at.Z + 6f)))
                 {
                     continue;
                 }
@@ -230,14 +230,18 @@ internal static partial class CityModels
 
         // The harbour east of the battery, palms along its sea wall.
         var ground = g[Ground];
-        ground.Decal(new Vector3(270f, 0.3f, 0f), new Vector2(320f, 660f), CityShapes.Water);
+        Patch(ground, roads, new Vector3(215f, 0.3f, 0f), new Vector2(210f, 660f), CityShapes.Water);
         for (var z = -180f; z <= 180f; z += 15f)
         {
-            CityShapes.Palm(ground, new Vector3(104f, 0f, z), 9f + (MathF.Abs(z) % 3f));
+            var palm = new Vector3(104f, 0f, z);
+            if (!OffRoad(roads, 3f)(palm))
+            {
+                CityShapes.Palm(ground, palm, 9f + (MathF.Abs(z) % 3f));
+            }
         }
 
-        CityShapes.Trees(ground, Vector3.Zero, 200f, 50, 9, palms: true);
-        CableStayedBridge(s, -250f, 60f, 480f);
+        CityShapes.Trees(ground, Vector3.Zero, 200f, 50, 9, palms: true, blocked: OffRoad(roads, 3f));
+        CableStayedBridge(s, -250f, 60f, 440f);
     }
 
     /// <summary>A white church: nave under a pitched roof, the steeple of stacked stages and a spire.</summary>

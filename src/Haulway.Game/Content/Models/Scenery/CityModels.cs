@@ -1,12 +1,14 @@
 using System.Numerics;
 using Haulway.Engine;
+using Haulway.World;
 
 namespace Haulway.Game;
 
 /// <summary>
 /// The eleven city skylines, each named by its station and registered under "Cidades/" + name. A
 /// city is a seeded field of blocks plus the landmarks that make it recognisable, merged into four
-/// surfaces: lit facades, painted structure, ground and trees, and neon.
+/// surfaces: lit facades, painted structure, ground and trees, and neon. Each city knows the roads
+/// through its cells and keeps every building, tree, sign and ground patch off them.
 /// </summary>
 internal static partial class CityModels
 {
@@ -17,13 +19,14 @@ internal static partial class CityModels
     public const string Neon = "Neon";
 
     /// <param name="name">Station name.</param>
+    /// <param name="roads">The highways and the station spur through the city's cells.</param>
     /// <param name="blocks">Number of ordinary buildings.</param>
     /// <param name="radius">Radius of the built-up area.</param>
     /// <param name="low">Lowest building height.</param>
     /// <param name="high">Tallest ordinary building, reached near the centre.</param>
     /// <param name="landmarks">The city's own shapes.</param>
     /// <param name="open">Ground the ordinary buildings keep off (a strip, a mall, a shore), as (x, z) → true.</param>
-    sealed record City(string name, int seed, int blocks, float radius, float low, float high, Action<ModelGeometry> landmarks, Func<Vector2, bool>? open = null);
+    sealed record City(string name, CityRoads roads, int seed, int blocks, float radius, float low, float high, Action<ModelGeometry, CityRoads> landmarks, Func<Vector2, bool>? open = null);
 
     static readonly Color32[] facadeTints =
     [
@@ -32,18 +35,21 @@ internal static partial class CityModels
 
     static readonly City[] cities =
     [
-        new("NEW YORK", 1, 260, 260f, 25f, 190f, NewYork),
-        new("ATLANTA", 2, 130, 240f, 15f, 110f, Atlanta, AtlantaOpen),
-        new("LOS ANGELES", 3, 300, 330f, 5f, 16f, LosAngeles, LosAngelesOpen),
-        new("INDIANAPOLIS", 4, 120, 230f, 12f, 70f, Indianapolis, IndianapolisOpen),
-        new("CHICAGO", 5, 170, 220f, 20f, 140f, Chicago, ChicagoOpen),
-        new("WASHINGTON", 6, 170, 260f, 16f, 26f, Washington, WashingtonOpen),
-        new("NASHVILLE", 7, 110, 220f, 10f, 55f, Nashville, NashvilleOpen),
-        new("HOUSTON", 8, 130, 300f, 12f, 70f, Houston, HoustonOpen),
-        new("CHARLESTON", 9, 0, 200f, 8f, 14f, Charleston),
-        new("LAS VEGAS", 10, 70, 300f, 8f, 30f, LasVegas, static at => MathF.Abs(at.X) < 110f || Vector2.Distance(at, new Vector2(150f, -300f)) < 90f),
-        new("SEATTLE", 11, 130, 230f, 15f, 110f, Seattle),
+        new("NEW YORK", CityRoads.Of(Side.E, Side.N, Side.S), 1, 260, 260f, 25f, 190f, static (g, _) => NewYork(g)),
+        new("ATLANTA", CityRoads.Of(Side.W, Side.N, Side.E, Side.S), 2, 130, 240f, 15f, 110f, Atlanta, AtlantaOpen),
+        new("LOS ANGELES", CityRoads.Of(Side.S, Side.N, Side.E), 3, 300, 330f, 5f, 16f, LosAngeles, LosAngelesOpen),
+        new("INDIANAPOLIS", CityRoads.Of(Side.W, Side.N, Side.E, Side.S), 4, 120, 230f, 12f, 70f, static (g, _) => Indianapolis(g), IndianapolisOpen),
+        new("CHICAGO", CityRoads.Of(Side.S, Side.N, Side.E, Side.W), 5, 170, 220f, 20f, 140f, Chicago, ChicagoOpen),
+        new("WASHINGTON", CityRoads.Of(Side.W, Side.N, Side.E, Side.S), 6, 170, 260f, 16f, 26f, static (g, _) => Washington(g), WashingtonOpen),
+        new("NASHVILLE", CityRoads.Of(Side.S, Side.N, Side.E, Side.W), 7, 110, 220f, 10f, 55f, Nashville, NashvilleOpen),
+        new("HOUSTON", CityRoads.Of(Side.S, Side.N, Side.E), 8, 130, 300f, 12f, 70f, static (g, _) => Houston(g), HoustonOpen),
+        new("CHARLESTON", CityRoads.Of(Side.E, Side.N, Side.S), 9, 0, 200f, 8f, 14f, Charleston),
+        new("LAS VEGAS", CityRoads.Of(Side.W, Side.N, Side.E, Side.S), 10, 70, 300f, 8f, 30f, LasVegas, static at => MathF.Abs(at.X) < 110f || Vector2.Distance(at, pyramid) < 90f),
+        new("SEATTLE", CityRoads.Of(Side.N, Side.E, Side.S), 11, 130, 230f, 15f, 110f, Seattle),
     ];
+
+    /// <summary>The roads through the cells of the city named <paramref name="name"/>, if there is one.</summary>
+    public static CityRoads? RoadsOf(string name) => cities.FirstOrDefault(c => c.name == name)?.roads;
 
     public static IEnumerable<string> Names => cities.Select(c => c.name);
 
@@ -66,7 +72,7 @@ internal static partial class CityModels
 
     static void Draw(ModelGeometry g, City city)
     {
-        g[Ground].Decal(new Vector3(0f, 0.05f, 0f), new Vector2(city.radius * 2.2f, city.radius * 2.2f), Palette.Rgb(120, 118, 110));
+        Patch(g[Ground], city.roads, new Vector3(0f, 0.05f, 0f), new Vector2(city.radius * 2.2f, city.radius * 2.2f), Palette.Rgb(120, 118, 110));
         var random = new System.Random(city.seed);
         var placed = new List<(Vector2 at, float half)>();
         for (var tries = 0; placed.Count < city.blocks && tries < city.blocks * 20; tries++)
@@ -76,7 +82,7 @@ internal static partial class CityModels
             // Blocks snap to a street grid so the city reads as streets, not a scatter.
             var at = new Vector2(MathF.Round(MathF.Cos(angle) * r / 24f) * 24f, MathF.Round(MathF.Sin(angle) * r / 24f) * 24f);
             var half = 7f + (random.NextSingle() * 4f);
-            if (at.Length() < 30f || city.open?.Invoke(at) == true || placed.Any(p => Vector2.Distance(p.at, at) < p.half + half))
+            if (city.roads.Touches(at, half) || city.open?.Invoke(at) == true || placed.Any(p => Vector2.Distance(p.at, at) < p.half + half))
             {
                 continue;
             }
@@ -87,8 +93,22 @@ internal static partial class CityModels
             Block(g, new Vector3(at.X, 0f, at.Y), half, height, facadeTints[random.Next(facadeTints.Length)], random);
         }
 
-        city.landmarks(g);
+        city.landmarks(g, city.roads);
     }
+
+    /// <summary>A flat patch of ground laid in the pieces of its rectangle that keep off the roads.</summary>
+    static void Patch(Sculpt s, CityRoads roads, Vector3 center, Vector2 size, Color32 colour)
+    {
+        var flat = new Vector2(center.X, center.Z);
+        foreach (var (min, max) in roads.Clip(flat - (size / 2f), flat + (size / 2f)))
+        {
+            var middle = (min + max) / 2f;
+            s.Decal(new Vector3(middle.X, center.Y, middle.Y), max - min, colour);
+        }
+    }
+
+    /// <summary>Whether a tree of crown radius <paramref name="crown"/> at <paramref name="at"/> would reach a road.</summary>
+    static Func<Vector3, bool> OffRoad(CityRoads roads, float crown) => at => roads.Touches(new Vector2(at.X, at.Z), crown);
 
     /// <summary>A building with setbacks: taller blocks step in as they rise and end in a plant room.</summary>
     static void Block(ModelGeometry g, Vector3 foot, float half, float height, Color32 tint, System.Random random)
@@ -127,8 +147,8 @@ internal static partial class CityModels
 
     static void NewYork(ModelGeometry g)
     {
-        // The stepped spire tower and a slender new tower rise above the dense grid.
-        var foot = new Vector3(12f, 0f, -40f);
+        // The stepped spire tower and a slender new tower rise above the dense grid, either side of the avenue.
+        var foot = new Vector3(-56f, 0f, -60f);
         float[] widths = [44f, 34f, 26f, 18f];
         var y = 0f;
         foreach (var w in widths)
@@ -138,19 +158,21 @@ internal static partial class CityModels
         }
 
         Spire(g, foot + new Vector3(0f, y, 0f), 60f, 3f);
-        Tower(g, new Vector3(-60f, 0f, 40f), 30f, 380f, Palette.Rgb(170, 190, 210), crown: 40f);
-        g[Ground].Decal(new Vector3(110f, 0.08f, 90f), new Vector2(60f, 180f), Palette.Rgb(70, 120, 60));
+        Tower(g, new Vector3(48f, 0f, 56f), 30f, 380f, Palette.Rgb(170, 190, 210), crown: 40f);
+        g[Ground].Decal(new Vector3(110f, 0.08f, 120f), new Vector2(60f, 180f), Palette.Rgb(70, 120, 60));
     }
 
-    static void LasVegas(ModelGeometry g)
+    static readonly Vector2 pyramid = new(150f, -300f);
+
+    static void LasVegas(ModelGeometry g, CityRoads roads)
     {
         // Casino resorts face each other across the strip: a low casino hall on the kerb under a
         // neon band and sign, the hotel tower behind it with a lit crown, a pylon sign at the road.
+        // Where a cross road leaves the strip its resort gives way.
         var neon = g[Neon];
         var s = g[Structure];
         Color32[] colours = [Palette.Rgb(255, 60, 200), Palette.Rgb(60, 220, 255), Palette.Rgb(255, 200, 40), Palette.Rgb(120, 255, 90), Palette.Rgb(255, 120, 40)];
         Color32[] walls = [Palette.Rgb(240, 226, 196), Palette.Rgb(226, 200, 150), Palette.Rgb(236, 236, 232), Palette.Rgb(214, 180, 150)];
-        g[Ground].Decal(new Vector3(0f, 0.1f, 0f), new Vector2(40f, 640f), Palette.Asphalt);
         for (var i = 0; i < 8; i++)
         {
             foreach (var side in (ReadOnlySpan<float>)[-1f, 1f])
@@ -159,6 +181,11 @@ internal static partial class CityModels
                 var pick = i + (side > 0f ? 3 : 0);
                 var colour = colours[pick % colours.Length];
                 var kerb = side * 28f;
+                if (roads.Touches(new Vector2((side * 50f) - 22f, z - 31f), new Vector2((side * 50f) + 22f, z + 31f)))
+                {
+                    continue;
+                }
+
                 s.Box(new Vector3(side * 50f, 6f, z), new Vector3(44f, 12f, 62f), walls[pick % walls.Length]);
                 neon.Box(new Vector3(kerb - (side * 0.3f), 10f, z), new Vector3(0.4f, 3f, 60f), colour);
                 neon.Box(new Vector3(kerb - (side * 0.3f), 4.5f, z), new Vector3(0.5f, 6f, 24f), colours[(pick + 2) % colours.Length]);
@@ -174,15 +201,16 @@ internal static partial class CityModels
         }
 
         // The dark glass pyramid and its beam straight up into the night.
-        s.Cone(new Vector3(150f, 0f, -300f), new Vector3(150f, 95f, -300f), 80f, 0f, Palette.Rgb(130, 118, 98), 4);
-        neon.Tube(new Vector3(150f, 95f, -300f), new Vector3(150f, 420f, -300f), 1.2f, Palette.Rgb(230, 240, 255), 6);
+        var apex = new Vector3(pyramid.X, 95f, pyramid.Y);
+        s.Cone(apex with { Y = 0f }, apex, 80f, 0f, Palette.Rgb(130, 118, 98), 4);
+        neon.Tube(apex, apex with { Y = 420f }, 1.2f, Palette.Rgb(230, 240, 255), 6);
         // The observation tower at the north end, its pod ringed with light.
         s.Cone(new Vector3(-160f, 0f, -200f), new Vector3(-160f, 260f, -200f), 9f, 6f, Palette.Concrete, 12);
         s.Tube(new Vector3(-160f, 250f, -200f), new Vector3(-160f, 272f, -200f), 18f, Palette.Silver, 16);
         neon.Tube(new Vector3(-160f, 262f, -200f), new Vector3(-160f, 264f, -200f), 18.3f, Palette.Rgb(255, 60, 200), 16);
         s.Cone(new Vector3(-160f, 272f, -200f), new Vector3(-160f, 330f, -200f), 1.5f, 0.2f, Palette.Silver, 6);
         ObservationWheel(g, new Vector3(150f, 0f, 120f), 55f);
-        WelcomeSign(g, new Vector3(0f, 0f, -325f));
+        WelcomeSign(g, new Vector3(-32f, 0f, -340f));
     }
 
     /// <summary>A giant wheel on two legs, turned to face along the strip, its cabins lit.</summary>
@@ -206,7 +234,7 @@ internal static partial class CityModels
         }
     }
 
-    /// <summary>The diamond welcome sign on the median at the strip's south end.</summary>
+    /// <summary>The diamond welcome sign beside the strip's south end, facing the traffic coming in.</summary>
     static void WelcomeSign(ModelGeometry g, Vector3 at)
     {
         foreach (var x in (ReadOnlySpan<float>)[-3f, 3f])
@@ -219,7 +247,7 @@ internal static partial class CityModels
         g[Neon].Box(at + new Vector3(0f, 11f, 0f), new Vector3(7f, 7f, 0.7f), diamond, Palette.Rgb(230, 40, 40));
     }
 
-    static void Seattle(ModelGeometry g)
+    static void Seattle(ModelGeometry g, CityRoads roads)
     {
         // The needle: three legs gathering into a waist, the saucer and its spire.
         var at = new Vector3(-120f, 0f, 60f);
@@ -235,7 +263,7 @@ internal static partial class CityModels
         s.Lathe([new(4f, 0f), new(22f, 5f), new(24f, 8f), new(16f, 12f), new(6f, 14f), new(0f, 15f)], at + new Vector3(0f, 150f, 0f), Vector3.UnitY, Palette.White, 20);
         g[Neon].Tube(at + new Vector3(0f, 156.5f, 0f), at + new Vector3(0f, 158f, 0f), 24.3f, Palette.Rgb(255, 200, 120), 20);
         Spire(g, at + new Vector3(0f, 165f, 0f), 30f, 1.2f);
-        g[Ground].Decal(new Vector3(0f, 0.1f, -300f), new Vector2(700f, 160f), Palette.Rgb(50, 90, 120));
-        CityShapes.Trees(g[Ground], at, 60f, 30, 11, palms: false);
+        Patch(g[Ground], roads, new Vector3(0f, 0.1f, -330f), new Vector2(700f, 160f), Palette.Rgb(50, 90, 120));
+        CityShapes.Trees(g[Ground], at, 60f, 30, 11, palms: false, blocked: OffRoad(roads, 3f));
     }
 }

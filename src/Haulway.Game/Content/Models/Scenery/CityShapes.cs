@@ -79,8 +79,8 @@ internal static class CityShapes
         s.Ellipsoid(at + new Vector3(0f, height + 0.2f, 0f), new Vector3(2.6f, 0.8f, 2.6f), Palette.Leaf, 6, 3);
     }
 
-    /// <summary><paramref name="count"/> trees scattered over a disc.</summary>
-    public static void Trees(Sculpt s, Vector3 center, float radius, int count, int seed, bool palms, float size = 1f)
+    /// <summary><paramref name="count"/> trees scattered over a disc; those that would stand on <paramref name="blocked"/> ground are left out.</summary>
+    public static void Trees(Sculpt s, Vector3 center, float radius, int count, int seed, bool palms, float size = 1f, Func<Vector3, bool>? blocked = null)
     {
         var random = new System.Random(seed);
         for (var i = 0; i < count; i++)
@@ -88,6 +88,11 @@ internal static class CityShapes
             var a = random.NextSingle() * MathF.Tau;
             var r = radius * MathF.Sqrt(random.NextSingle());
             var at = center + new Vector3(MathF.Cos(a) * r, 0f, MathF.Sin(a) * r);
+            if (blocked?.Invoke(at) == true)
+            {
+                continue;
+            }
+
             if (palms)
             {
                 Palm(s, at, 8f + (random.NextSingle() * 3f));
