@@ -57,4 +57,23 @@ public sealed class ShowroomFramingTests : IDisposable
             Assert.True(low >= left && high <= right, $"at {second + 1} s the truck spans {low:F0}…{high:F0} px, the gap {left:F0}…{right:F0} px");
         }
     }
+
+    [Fact]
+    public void Within_three_seconds_of_play_the_camera_is_behind_the_truck_with_the_hud_up_and_no_curtain()
+    {
+        game.Boot();
+        game.RunIntoShowroom();
+        game.Press(KeyCode.Return);
+        Assert.True(game.RunUntil(() => GameController.inGame, 3f), "play never started the drive");
+        game.host.RunSeconds(0.5f);
+
+        var curtain = BootedGame.showroom.canvasGroup2!;
+        Assert.False(curtain.gameObject.activeInHierarchy && curtain.alpha > 0f, "the drive curtain still covers the screen");
+        Assert.True(BootedGame.session.gameHUD!.activeInHierarchy);
+        var camera = BootedGame.showroom.cameraController!.transform;
+        var truck = BootedGame.truck.transform;
+        var toCamera = Vector3.Normalize(camera.position - truck.position);
+        Assert.True(Vector3.Dot(toCamera, truck.forward) < -0.8f, $"the camera at {camera.position} is not behind the truck at {truck.position}");
+        Assert.True(Vector3.Dot(camera.forward, -toCamera) > 0.95f, "the camera does not look at the truck");
+    }
 }
