@@ -5,9 +5,10 @@ namespace Haulway.Engine.Raylib;
 
 /// <summary>
 /// Runs the engine in a window on real time: reads input, runs the frame loop, draws every camera, and quits (saving
-/// the settings) when the window closes or the game asks to.
+/// the settings) when the window closes or the game asks to. Window changes asked for while it runs are
+/// applied at the start of the next frame, outside drawing.
 /// </summary>
-public sealed class WindowedHost
+public sealed class WindowedHost : IWindowControl
 {
     const string Title = "Haulway";
 
@@ -19,6 +20,8 @@ public sealed class WindowedHost
     FrameBench? bench;
     AudioOutput? audio;
     bool lastFrame;
+    (int width, int height)? wantedSize;
+    bool? wantedVsync;
 
     public WindowedHost(WindowOptions options)
     {
@@ -27,6 +30,17 @@ public sealed class WindowedHost
     }
 
     public int framesRun { get; private set; }
+
+    public void SetWindowSize(int width, int height)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(width);
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(height);
+        wantedSize = (width, height);
+    }
+
+    public void SetFullscreen(bool on) => Screen.fullScreen = on;
+
+    public void SetVsync(bool on) => wantedVsync = on;
 
     /// <summary>Why no window can open here (no display on Linux), or null when one can.</summary>
     public static string? WhyNoWindow()
@@ -110,7 +124,7 @@ public sealed class WindowedHost
         }
     }
 
-    /// <summary>Window size into Screen, and the full-screen switch (F11, Alt+Enter, or the game's Screen.fullScreen).</summary>
+    /// <summary>Window size into Screen, the full-screen switch (F11, Alt+Enter, or the game's Screen.fullScreen), and the changes asked for.</summary>
     void ApplyWindowState()
     {
         var altHeld = Raylib_cs.Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib_cs.Raylib.IsKeyDown(KeyboardKey.RightAlt);
@@ -122,6 +136,28 @@ public sealed class WindowedHost
         if (Screen.fullScreen != Raylib_cs.Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode))
         {
             Raylib_cs.Raylib.ToggleBorderlessWindowed();
+        }
+
+        // Full screen keeps the monitor's size; a size asked for meanwhile waits for the window to come back.
+        if (wantedSize is { } size && !Screen.fullScreen)
+        {
+            Raylib_cs.Raylib.SetWindowSize(size.width, size.height);
+            wantedSize = null;
+        }
+
+        if (wantedVsync is { } vsync)
+        {
+            // A bench measures unthrottled frames whatever the settings say.
+            if (vsync && bench is null)
+            {
+                Raylib_cs.Raylib.SetWindowState(ConfigFlags.VSyncHint);
+            }
+            else
+            {
+                Raylib_cs.Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+            }
+
+            wantedVsync = null;
         }
 
         Screen.width = Math.Max(1, Raylib_cs.Raylib.GetRenderWidth());

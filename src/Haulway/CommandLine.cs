@@ -33,11 +33,17 @@ internal sealed class CommandLine
 
     public bool version { get; private set; }
 
+    /// <summary>True when any of the window's size, full screen or vsync was given: then they replace the stored display settings.</summary>
+    public bool windowGiven { get; private set; }
+
     /// <summary>Run the touch build: on-screen pedals, lever, steering buttons and knob under the mouse, tilt from keys.</summary>
     public bool touch { get; private set; }
 
     /// <summary>One line naming the offending option, or null when the command line is good.</summary>
     public string? error { get; private set; }
+
+    /// <summary>What --version prints: the build's version name and, in brackets, its version code.</summary>
+    public const string VersionLine = "haulway " + Game.KeloBuildConfig.BUILD_VERSION + " (" + Game.KeloBuildConfig.BUILD_CODE_VERSION + ")";
 
     public const string Usage = """
         Usage: haulway [options]
@@ -50,6 +56,7 @@ internal sealed class CommandLine
           --height N            window height in pixels (default 720)
           --fullscreen          start full screen (F11 or Alt+Enter toggles)
           --no-vsync            do not wait for the display between frames
+                                (any of these four replaces the stored display settings for this run)
           --screenshot PATH     write the last frame to PATH (PNG; the folder must exist)
           --show-fps            show the frame rate
           --touch               the touch build: on-screen driving controls used with the mouse, I/J/K/L tilt
@@ -85,15 +92,19 @@ internal sealed class CommandLine
                     options.scene = options.Text(arg, Value(args, ref i));
                     break;
                 case "--width":
+                    options.windowGiven = true;
                     options.width = options.PositiveInt(arg, Value(args, ref i)) ?? options.width;
                     break;
                 case "--height":
+                    options.windowGiven = true;
                     options.height = options.PositiveInt(arg, Value(args, ref i)) ?? options.height;
                     break;
                 case "--fullscreen":
+                    options.windowGiven = true;
                     options.fullscreen = true;
                     break;
                 case "--no-vsync":
+                    options.windowGiven = true;
                     options.vsync = false;
                     break;
                 case "--show-fps":

@@ -19,7 +19,7 @@ if (options.help)
 
 if (options.version)
 {
-    Console.WriteLine($"haulway {Application.version}");
+    Console.WriteLine(CommandLine.VersionLine);
     return 0;
 }
 
@@ -47,17 +47,8 @@ if (!options.headless)
     }
 
     SceneManager.LoadNow(startScene);
-    var window = new WindowedHost(new WindowOptions
-    {
-        width = options.width,
-        height = options.height,
-        fullscreen = options.fullscreen,
-        vsync = options.vsync,
-        frames = options.frames,
-        screenshotPath = options.screenshot,
-        showFps = options.showFps,
-        benchSeconds = options.benchRenderSeconds,
-    });
+    var window = new WindowedHost(DisplayBridge.Opening(options, GameOptions.display));
+    using var display = DisplayBridge.Connect(window);
     if (window.Run() is { } report)
     {
         Console.WriteLine(report);

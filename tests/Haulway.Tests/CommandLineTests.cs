@@ -1,3 +1,5 @@
+using System.Reflection;
+
 namespace Haulway.Tests;
 
 public sealed class CommandLineTests
@@ -101,6 +103,28 @@ public sealed class CommandLineTests
         Assert.Equal(CommandLine.Usage + Environment.NewLine, output);
         Assert.Empty(error);
     }
+
+    [Fact]
+    public void Version_prints_the_build_version_and_code_which_the_program_itself_carries()
+    {
+        var (exitCode, output, error) = RunEntryPoint(["--version"]);
+
+        Assert.Equal(0, exitCode);
+        Assert.Equal($"haulway {Game.KeloBuildConfig.BUILD_VERSION} ({Game.KeloBuildConfig.BUILD_CODE_VERSION}){Environment.NewLine}", output);
+        Assert.Empty(error);
+        var carried = typeof(CommandLine).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()!.InformationalVersion.Split('+')[0];
+        Assert.Equal(Game.KeloBuildConfig.BUILD_VERSION, carried);
+    }
+
+    [Theory]
+    [InlineData(new string[0], false)]
+    [InlineData(new[] { "--width", "800" }, true)]
+    [InlineData(new[] { "--height", "600" }, true)]
+    [InlineData(new[] { "--fullscreen" }, true)]
+    [InlineData(new[] { "--no-vsync" }, true)]
+    [InlineData(new[] { "--show-fps", "--frames", "3" }, false)]
+    public void Only_the_window_options_replace_the_stored_display_settings(string[] args, bool given) =>
+        Assert.Equal(given, CommandLine.Parse(args).windowGiven);
 
     static (int exitCode, string output, string error) RunEntryPoint(string[] args)
     {

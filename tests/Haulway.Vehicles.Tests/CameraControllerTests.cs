@@ -116,4 +116,64 @@ public sealed class CameraControllerTests : IDisposable
         Assert.Null(controller.transform.parent);
         Assert.Equal(before, controller.transform.position);
     }
+
+    static void Body(Transform parent, Vector3 size, Vector3 centre)
+    {
+        var shell = new GameObject("Shell");
+        shell.transform.SetParent(parent, false);
+        shell.AddComponent<MeshFilter>().sharedMesh = MeshBuilder.Box(size, centre);
+        shell.AddComponent<MeshRenderer>();
+    }
+
+    [Theory]
+    [InlineData(16f / 9f, false)]
+    [InlineData(16f / 9f, true)]
+    [InlineData(4f / 3f, true)]
+    [InlineData(21f / 9f, true)]
+    public void The_showroom_keeps_the_whole_vehicle_inside_the_band_while_it_sways_and_rolls(float aspect, bool withTrailer)
+    {
+        var (controller, camera, _, truck) = Rig();
+        Body(truck.transform, new Vector3(2.5f, 3.8f, 7f), new Vector3(0f, 1.9f, 0f));
+        if (withTrailer)
+        {
+            var trailer = TruckRig.BuildTrailer(truck);
+            Body(trailer.transform, new Vector3(2.5f, 4f, 13.5f), new Vector3(0f, 1.5f, 0f));
+            trailer.transform.SetParent(truck.transform, true);
+        }
+
+        camera.aspect = aspect;
+        var band = (left: 0.5f - (0.3f / aspect), right: 0.5f + (0.25f / aspect));
+        controller.showroomBand = a => (0.5f - (0.3f / a), 0.5f + (0.25f / a));
+        controller.MenuMode();
+        var renderers = truck.GetComponentsInChildren<MeshRenderer>();
+        for (var frame = 0; frame < 900; frame++)
+        {
+            truck.GetComponent<Rigidbody>()!.velocity = new Vector3(0f, 0f, 4f);
+            engine.host.RunFrames(1);
+            var (lowX, highX, lowY, highY) = (1f, 0f, 1f, 0f);
+            foreach (var renderer in renderers)
+            {
+                var box = renderer.bounds;
+                for (var i = 0; i < 8; i++)
+                {
+                    var corner = new Vector3((i & 1) == 0 ? box.min.X : box.max.X, (i & 2) == 0 ? box.min.Y : box.max.Y, (i & 4) == 0 ? box.min.Z : box.max.Z);
+                    var seen = camera.WorldToViewportPoint(corner);
+                    Assert.True(seen.Z > camera.nearClipPlane, $"frame {frame}: a corner behind the camera");
+                    (lowX, highX) = (MathF.Min(lowX, seen.X), MathF.Max(highX, seen.X));
+                    (lowY, highY) = (MathF.Min(lowY, seen.Y), MathF.Max(highY, seen.Y));
+                }
+            }
+
+            Assert.InRange(lowX, band.left - 0.01f, band.right);
+            Assert.InRange(highX, band.left, band.right + 0.01f);
+            Assert.InRange(lowY, controller.showroomBandHeight.bottom - 0.01f, controller.showroomBandHeight.top);
+            Assert.InRange(highY, controller.showroomBandHeight.bottom, controller.showroomBandHeight.top + 0.01f);
+
+            // Framed, not merely somewhere inside: the vehicle spans the band across or from bottom to top.
+            var (bottom, top) = controller.showroomBandHeight;
+            Assert.True(MathF.Max((highX - lowX) / (band.right - band.left), (highY - lowY) / (top - bottom)) > 0.97f, $"frame {frame}: the vehicle is small in the band");
+        }
+
+        Assert.True(truck.transform.position.Z > 30f, "the truck did not roll");
+    }
 }

@@ -34,11 +34,13 @@ public static class GameSceneBuilder
         new GameObject("EventSystem").AddComponent<EventSystem>();
 
         var panels = GameScenePanels.Build();
+        var rig = camera.GetComponent<VehicleCameraController>()!;
+        rig.showroomBand = ShowroomBand.Of(panels) is { } band ? band.At : null;
         var game = Session(panels, camera.gameObject);
-        var menu = Showroom(panels, game, camera.GetComponent<VehicleCameraController>()!, sky);
+        var menu = Showroom(panels, game, rig, sky);
         game.menuController = menu;
         var play = TruckButtons(panels);
-        SessionButtons.Bind(panels, game, camera.GetComponent<VehicleCameraController>()!);
+        SessionButtons.Bind(panels, game, rig);
         HudControls.Install(panels, game);
 
         var keys = new GameObject("ShowroomKeys").AddComponent<ShowroomKeys>();

@@ -20,12 +20,16 @@ public sealed class VehicleCameraController : MonoBehaviour
     const float DragRate = 0.25f;
 
     readonly RaycastHit[] hits = new RaycastHit[16];
+    readonly Vector3[] showroomCorners = new Vector3[8];
     Vector3 smoothPosition;
     float smoothYaw;
     bool snap = true;
     Vector2 lastMouse;
-    float showroomAngle;
+    float showroomClock;
     Vector3 showroomStart;
+    Transform? showroomVehicle;
+    Bounds showroomBounds;
+    Camera? view;
 
     /// <summary>What outside views look at (the truck's "CoM" child).</summary>
     public Transform? target { get; set; }
@@ -43,6 +47,27 @@ public sealed class VehicleCameraController : MonoBehaviour
 
     /// <summary>How far the showroom truck may roll before <see cref="replaceTruck"/> is set (m).</summary>
     public float showroomTravel { get; set; } = 400f;
+
+    /// <summary>
+    /// The part of the screen the showroom keeps the vehicle in, as viewport x from the left (0…1), for a
+    /// given aspect: the gap the menu's panels leave. Unset, the middle of the screen.
+    /// </summary>
+    public Func<float, (float left, float right)>? showroomBand { get; set; }
+
+    /// <summary>The showroom's vertical room, as viewport y from the bottom (0…1).</summary>
+    public (float bottom, float top) showroomBandHeight { get; set; } = (0.2f, 0.78f);
+
+    /// <summary>The middle of the showroom's sway, in degrees from the vehicle's nose (positive to its right).</summary>
+    public float showroomBearing { get; set; } = 42f;
+
+    /// <summary>How far the showroom view sways either side of <see cref="showroomBearing"/> (degrees).</summary>
+    public float showroomSway { get; set; } = 18f;
+
+    /// <summary>Seconds of one sway there and back.</summary>
+    public float showroomSwayPeriod { get; set; } = 36f;
+
+    /// <summary>How steeply the showroom view looks down (degrees).</summary>
+    public float showroomPitch { get; set; } = 11f;
 
     public float followDistance { get; set; } = 24f;
 
@@ -87,12 +112,16 @@ public sealed class VehicleCameraController : MonoBehaviour
         _ => VehicleCameraMode.InCab,
     });
 
-    /// <summary>The showroom: a slow turn round the truck, starting from its front quarter.</summary>
+    /// <summary>
+    /// The showroom: a three-quarter view from the front that slowly sways round the vehicle, far enough
+    /// that the vehicle (and whatever rides on it) fits in <see cref="showroomBand"/>.
+    /// </summary>
     public void MenuMode()
     {
-        showroomAngle = 35f;
+        showroomClock = 0f;
         showroomStart = target?.position ?? Vector3.Zero;
         replaceTruck = false;
+        MeasureShowroomVehicle();
         SetMode(VehicleCameraMode.ShowroomRotation);
         Place();
     }
@@ -156,12 +185,17 @@ public sealed class VehicleCameraController : MonoBehaviour
             return;
         }
 
+        if (mode == VehicleCameraMode.ShowroomRotation)
+        {
+            Showroom(focus, yaw, dt);
+            return;
+        }
+
         smoothYaw = snap ? yaw : Mathf.LerpAngle(smoothYaw, yaw, 1f - MathF.Exp(-followDamping * dt));
         var wanted = mode switch
         {
             VehicleCameraMode.SmoothFollow => Around(focus, smoothYaw, 180f, followDistance, followHeight),
             VehicleCameraMode.Orbit => Orbit(focus, smoothYaw),
-            VehicleCameraMode.ShowroomRotation => Showroom(focus, yaw, dt),
             VehicleCameraMode.FrontZoom => Around(focus, yaw, 0f, 14f, 3f),
             VehicleCameraMode.FrontZoomClose => Around(focus, yaw, 20f, 8f, 1.8f),
             _ => Around(focus, yaw, -90f, 13f, 2.2f),
@@ -181,16 +215,119 @@ public sealed class VehicleCameraController : MonoBehaviour
         return Around(focus, vehicleYaw, 180f + orbitYaw, orbitDistance * MathF.Cos(pitch), orbitDistance * MathF.Sin(pitch));
     }
 
-    Vector3 Showroom(Vector3 focus, float vehicleYaw, float dt)
+    void Showroom(Vector3 focus, float vehicleYaw, float dt)
     {
-        showroomAngle += 8f * dt;
+        showroomClock += dt;
         if (Vector3.Distance(focus, showroomStart) > showroomTravel)
         {
             replaceTruck = true;
             showroomStart = focus;
         }
 
-        return Around(focus, vehicleYaw, showroomAngle, 15f, 2.5f);
+        var phase = showroomSwayPeriod > 0f ? MathF.Sin(showroomClock * 2f * MathF.PI / showroomSwayPeriod) : 0f;
+        var bearing = vehicleYaw + showroomBearing + (showroomSway * phase);
+        var rotation = QuaternionExt.Euler(showroomPitch, bearing + 180f, 0f);
+        var (position, centre) = showroomVehicle is { isDestroyed: false } vehicle
+            ? Frame(vehicle, rotation)
+            : (focus - (Vector3.Transform(Vector3.UnitZ, rotation) * 15f), focus);
+        var clear = KeepClear(centre, position);
+        smoothPosition = clear;
+        snap = false;
+        transform.SetPositionAndRotation(clear, rotation);
+    }
+
+    /// <summary>The vehicle's box in its own frame, from the meshes it (and anything riding on it) shows now.</summary>
+    void MeasureShowroomVehicle()
+    {
+        showroomVehicle = target is null ? null : target.GetComponentInParent<Rigidbody>()?.transform ?? target.root;
+        if (showroomVehicle is null)
+        {
+            return;
+        }
+
+        var toLocal = showroomVehicle.worldToLocalMatrix;
+        var any = false;
+        foreach (var renderer in showroomVehicle.GetComponentsInChildren<MeshRenderer>())
+        {
+            var local = Bounds.Transform(renderer.bounds, toLocal);
+            if (any)
+            {
+                showroomBounds.Encapsulate(local);
+            }
+            else
+            {
+                showroomBounds = local;
+                any = true;
+            }
+        }
+
+        if (!any)
+        {
+            showroomVehicle = null;
+        }
+    }
+
+    /// <summary>
+    /// Where a camera turned to <paramref name="rotation"/> stands so that the vehicle's box just fills the
+    /// showroom band (closed form: each corner gives a linear bound on the distance and the sideways shift).
+    /// </summary>
+    (Vector3 position, Vector3 centre) Frame(Transform vehicle, Quaternion rotation)
+    {
+        view ??= GetComponent<Camera>();
+        var aspect = view?.aspect ?? (16f / 9f);
+        var tanHalf = MathF.Tan((view?.fieldOfView ?? 60f) * 0.5f * Mathf.Deg2Rad);
+        var (left, right) = showroomBand?.Invoke(aspect) ?? (0.2f, 0.8f);
+        var (bottom, top) = showroomBandHeight;
+        var right3 = Vector3.Transform(Vector3.UnitX, rotation);
+        var up = Vector3.Transform(Vector3.UnitY, rotation);
+        var forward = Vector3.Transform(Vector3.UnitZ, rotation);
+
+        var toWorld = vehicle.localToWorldMatrix;
+        var min = showroomBounds.min;
+        var max = showroomBounds.max;
+        for (var i = 0; i < showroomCorners.Length; i++)
+        {
+            var corner = new Vector3((i & 1) == 0 ? min.X : max.X, (i & 2) == 0 ? min.Y : max.Y, (i & 4) == 0 ? min.Z : max.Z);
+            showroomCorners[i] = Vector3.Transform(corner, toWorld);
+        }
+
+        var centre = Vector3.Transform(showroomBounds.center, toWorld);
+        var sideways = FitAxis(right3, forward, centre, (left - 0.5f) * 2f * tanHalf * aspect, (right - 0.5f) * 2f * tanHalf * aspect);
+        var upwards = FitAxis(up, forward, centre, (bottom - 0.5f) * 2f * tanHalf, (top - 0.5f) * 2f * tanHalf);
+        var distance = MathF.Max(sideways.distance, upwards.distance);
+        var shiftX = sideways.Shift(distance);
+        var shiftY = upwards.Shift(distance);
+        return (centre - (forward * distance) + (right3 * shiftX) + (up * shiftY), centre);
+    }
+
+    /// <summary>
+    /// Along one screen axis, a corner at (s, z) about the centre, seen from distance d with the camera
+    /// shifted by k, lies at (s − k)/(z + d); keeping that in [low, high] for every corner bounds d from
+    /// below and k from both sides.
+    /// </summary>
+    AxisFit FitAxis(Vector3 axis, Vector3 forward, Vector3 centre, float low, float high)
+    {
+        var againstHigh = float.NegativeInfinity;
+        var againstLow = float.PositiveInfinity;
+        var nearest = float.PositiveInfinity;
+        foreach (var corner in showroomCorners)
+        {
+            var offset = corner - centre;
+            var s = Vector3.Dot(offset, axis);
+            var z = Vector3.Dot(offset, forward);
+            againstHigh = MathF.Max(againstHigh, s - (high * z));
+            againstLow = MathF.Min(againstLow, s - (low * z));
+            nearest = MathF.Min(nearest, z);
+        }
+
+        var distance = MathF.Max((againstHigh - againstLow) / (high - low), OutsideNearPlane - nearest);
+        return new AxisFit(distance, againstHigh, againstLow, low, high);
+    }
+
+    /// <summary>One axis of a showroom fit: the least distance, and the middle of the allowed shift at any distance.</summary>
+    readonly record struct AxisFit(float distance, float againstHigh, float againstLow, float low, float high)
+    {
+        public float Shift(float at) => (againstHigh + againstLow - ((high + low) * at)) / 2f;
     }
 
     static Vector3 Around(Vector3 focus, float yawDegrees, float bearingDegrees, float distance, float height)

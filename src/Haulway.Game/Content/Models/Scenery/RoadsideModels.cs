@@ -289,17 +289,24 @@ internal static class RoadsideModels
             s.Box(new Vector3(0f, 5.2f, 0.3f), new Vector3(12f, 0.08f, 0.8f), Palette.Steel);
             return s;
         });
-        Parts.Surface(root, "Picture", Look.Paint, "Billboard/Picture", static () =>
-        {
-            var s = new Sculpt();
-            s.Box(new Vector3(0f, 8.4f, -0.08f), new Vector3(12f, 2.2f, 0.02f), Palette.Rgb(250, 150, 60));
-            s.Box(new Vector3(0f, 6.6f, -0.08f), new Vector3(12f, 1.6f, 0.02f), Palette.Rgb(120, 60, 110));
-            s.Tube(new Vector3(2.5f, 7.6f, -0.06f), new Vector3(2.5f, 7.6f, -0.05f), 1.1f, Palette.Rgb(255, 220, 120), 16);
-            s.Box(new Vector3(-3.2f, 6.7f, -0.05f), new Vector3(3.6f, 1.2f, 0.02f), Palette.Midnight);
-            s.Box(new Vector3(-0.8f, 6.55f, -0.05f), new Vector3(1.3f, 0.9f, 0.02f), Palette.Midnight);
-            s.Box(new Vector3(-3.4f, 8.9f, -0.05f), new Vector3(4.6f, 0.4f, 0.02f), Palette.White);
-            s.Box(new Vector3(-3.9f, 8.35f, -0.05f), new Vector3(3.6f, 0.25f, 0.02f), Palette.White);
-            return s;
-        }).transform.localRotation = QuaternionExt.Euler(0f, 180f, 0f);
+        // The advert faces both ways, so the board is never a blank slab to traffic from either side; the
+        // back copy stands clear of the masts.
+        Parts.Surface(root, "Picture", Look.Paint, "Billboard/Picture", BillboardAdvert)
+            .transform.localRotation = QuaternionExt.Euler(0f, 180f, 0f);
+        Parts.Surface(root, "PictureBack", Look.Paint, "Billboard/Picture", BillboardAdvert, new Vector3(0f, 0f, -0.39f));
+    }
+
+    /// <summary>A generic advert: an evening sky in two bands, a low sun, a dark truck silhouette and two pale strips.</summary>
+    static Sculpt BillboardAdvert()
+    {
+        var s = new Sculpt();
+        s.Box(new Vector3(0f, 8.4f, -0.08f), new Vector3(12f, 2.2f, 0.02f), Palette.Rgb(250, 150, 60));
+        s.Box(new Vector3(0f, 6.6f, -0.08f), new Vector3(12f, 1.6f, 0.02f), Palette.Rgb(120, 60, 110));
+        s.Tube(new Vector3(2.5f, 7.6f, -0.06f), new Vector3(2.5f, 7.6f, -0.05f), 1.1f, Palette.Rgb(255, 220, 120), 16);
+        s.Box(new Vector3(-3.2f, 6.7f, -0.05f), new Vector3(3.6f, 1.2f, 0.02f), Palette.Midnight);
+        s.Box(new Vector3(-0.8f, 6.55f, -0.05f), new Vector3(1.3f, 0.9f, 0.02f), Palette.Midnight);
+        s.Box(new Vector3(-3.4f, 8.9f, -0.05f), new Vector3(4.6f, 0.4f, 0.02f), Palette.White);
+        s.Box(new Vector3(-3.9f, 8.35f, -0.05f), new Vector3(3.6f, 0.25f, 0.02f), Palette.White);
+        return s;
     }
 }
