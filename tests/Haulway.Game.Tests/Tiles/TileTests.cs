@@ -111,7 +111,7 @@ public class TileTests(ITestOutputHelper output)
     }
 
     /// <summary>
-    /// Triangle caps: tiles carrying countryside (woods, fields, farms) may spend up to 5,000; city
+    /// Triangle caps: tiles carrying countryside (woods, fields, farms, two-sided billboards) may spend up to 5,200; city
     /// blocks and open water keep to 4,000. 49 tiles in view stay under the renderer's 294,000.
     /// </summary>
     public static TheoryData<string, int> Budgets()
@@ -119,7 +119,7 @@ public class TileTests(ITestOutputHelper output)
         var data = new TheoryData<string, int>();
         foreach (var template in TileTemplates.all)
         {
-            data.Add(template.name, template.name is TileTemplates.City or TileTemplates.CityJunction or TileTemplates.SceneryUrban or TileTemplates.SceneryWater ? 4000 : 5000);
+            data.Add(template.name, template.name is TileTemplates.City or TileTemplates.CityJunction or TileTemplates.SceneryUrban or TileTemplates.SceneryWater ? 4000 : 5200);
         }
 
         return data;
