@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using StbImageSharp;
 
 namespace Haulway.Engine.Raylib.Tests;
@@ -10,38 +9,7 @@ public sealed class WindowSmokeTests : IDisposable
 
     public void Dispose() => Directory.Delete(folder, recursive: true);
 
-    static string Executable()
-    {
-        // tests/Haulway.Engine.Raylib.Tests/bin/<Configuration>/<tfm>/ → src/Haulway/bin/<Configuration>/<tfm>/haulway.dll
-        var here = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar));
-        var tfm = here.Name;
-        var configuration = here.Parent!.Name;
-        var root = here.Parent.Parent!.Parent!.Parent!.Parent!.FullName;
-        return Path.Combine(root, "src", "Haulway", "bin", configuration, tfm, "haulway.dll");
-    }
-
-    (int exitCode, string output) RunGame(params string[] args)
-    {
-        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
-        start.ArgumentList.Add(Executable());
-        start.ArgumentList.Add("--settings-dir");
-        start.ArgumentList.Add(folder);
-        foreach (var a in args)
-        {
-            start.ArgumentList.Add(a);
-        }
-
-        using var process = Process.Start(start)!;
-        var stdout = process.StandardOutput.ReadToEndAsync();
-        var stderr = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(TimeSpan.FromMinutes(2)))
-        {
-            process.Kill(entireProcessTree: true);
-            throw new TimeoutException("the game did not finish its frames within two minutes");
-        }
-
-        return (process.ExitCode, stdout.Result + stderr.Result);
-    }
+    (int exitCode, string output) RunGame(params string[] args) => GameProcess.Run(folder, args);
 
     [SkippableFact]
     public void Render_test_scene_shows_sky_above_ground_and_glowing_tail_lamps()

@@ -84,22 +84,7 @@ internal static class MainMenuBuilder
         var body = Inset(area);
         var list = Ui.Rect("TruckList", body);
         list.offsetMax = new Vector2(0f, -96f);
-        var scroll = list.gameObject.AddComponent<ScrollRect>();
-        scroll.horizontal = false;
-        scroll.scrollSensitivity = 60f;
-        var viewport = Ui.Rect("Viewport", list);
-        Ui.Image(viewport, null, Color.clear, raycast: true);
-        viewport.gameObject.AddComponent<RectMask2D>();
-        var content = Ui.Rect("Content", viewport);
-        content.anchorMin = new Vector2(0f, 1f);
-        content.pivot = new Vector2(0.5f, 1f);
-        content.sizeDelta = Vector2.Zero;
-        var layout = content.gameObject.AddComponent<VerticalLayoutGroup>();
-        layout.spacing = 12f;
-        layout.childForceExpandHeight = false;
-        content.gameObject.AddComponent<ContentSizeFitter>().verticalFit = ContentSizeFitter.FitMode.PreferredSize;
-        scroll.viewport = viewport;
-        scroll.content = content;
+        var (_, content) = Ui.VerticalScrollList(list, 12f);
 
         var cards = TruckModels.All.Select(truck => Card(content, truck)).ToArray();
         return (list.gameObject, cards);

@@ -19,24 +19,7 @@ internal static class MissionListBuilder
     public static MissionListWidgets Build(RectTransform menu, Vector2 anchor, Vector2 offset, Vector2 size)
     {
         var missions = Ui.Place("Missions", menu, anchor, offset, size);
-        var scroll = missions.gameObject.AddComponent<ScrollRect>();
-        scroll.horizontal = false;
-        scroll.scrollSensitivity = 60f;
-
-        var viewport = Ui.Rect("Viewport", missions);
-        Ui.Image(viewport, null, Color.clear, raycast: true);
-        viewport.gameObject.AddComponent<RectMask2D>();
-        var content = Ui.Rect("Content", viewport);
-        content.anchorMin = new Vector2(0f, 1f);
-        content.pivot = new Vector2(0.5f, 1f);
-        content.sizeDelta = Vector2.Zero;
-        content.anchoredPosition = Vector2.Zero;
-        var layout = content.gameObject.AddComponent<VerticalLayoutGroup>();
-        layout.spacing = 10f;
-        layout.childForceExpandHeight = false;
-        content.gameObject.AddComponent<ContentSizeFitter>().verticalFit = ContentSizeFitter.FitMode.PreferredSize;
-        scroll.viewport = viewport;
-        scroll.content = content;
+        var (scroll, content) = Ui.VerticalScrollList(missions, 10f);
 
         return new MissionListWidgets { scroll = scroll, content = content };
     }

@@ -27,6 +27,32 @@ internal static class Ui
         return Fill(rect, 0f);
     }
 
+    /// <summary>
+    /// Makes <paramref name="list"/> a vertical scroll view: a clipping "Viewport" holding a "Content" column whose
+    /// children stack top-down <paramref name="spacing"/> apart and whose height fits them.
+    /// </summary>
+    public static (ScrollRect scroll, RectTransform content) VerticalScrollList(RectTransform list, float spacing)
+    {
+        var scroll = list.gameObject.AddComponent<ScrollRect>();
+        scroll.horizontal = false;
+        scroll.scrollSensitivity = 60f;
+        var viewport = Rect("Viewport", list);
+        Image(viewport, null, Color.clear, raycast: true);
+        viewport.gameObject.AddComponent<RectMask2D>();
+        var content = Rect("Content", viewport);
+        content.anchorMin = new Vector2(0f, 1f);
+        content.pivot = new Vector2(0.5f, 1f);
+        content.sizeDelta = Vector2.Zero;
+        content.anchoredPosition = Vector2.Zero;
+        var layout = content.gameObject.AddComponent<VerticalLayoutGroup>();
+        layout.spacing = spacing;
+        layout.childForceExpandHeight = false;
+        content.gameObject.AddComponent<ContentSizeFitter>().verticalFit = ContentSizeFitter.FitMode.PreferredSize;
+        scroll.viewport = viewport;
+        scroll.content = content;
+        return (scroll, content);
+    }
+
     /// <summary>Stretches an element over its parent, <paramref name="inset"/> in from every edge.</summary>
     public static RectTransform Fill(RectTransform rect, float inset)
     {
