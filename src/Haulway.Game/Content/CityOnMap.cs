@@ -99,24 +99,19 @@ public static class CityOnMap
     /// <summary>The descriptor's turn in quarter turns.</summary>
     internal static int Turns(KeloGridItemData cell) => (int)MathF.Round(cell.eulerAngles.Y / 90f);
 
-    static void Light()
+    static void Light() => new LightingPreset
     {
-        var sun = new GameObject("Sun").AddComponent<Light>();
-        sun.type = LightType.Directional;
-        sun.color = new Color(1f, 0.94f, 0.84f);
-        sun.intensity = 1.05f;
-        sun.transform.rotation = QuaternionExt.Euler(38f, -30f, 0f);
-        RenderSettings.sun = sun;
-        RenderSettings.ambientSkyColor = new Color(0.5f, 0.57f, 0.7f);
-        RenderSettings.ambientEquatorColor = new Color(0.5f, 0.48f, 0.44f);
-        RenderSettings.ambientGroundColor = new Color(0.26f, 0.24f, 0.2f);
-        RenderSettings.skyboxTopColor = new Color(0.24f, 0.44f, 0.74f);
-        RenderSettings.skyboxHorizonColor = new Color(0.86f, 0.84f, 0.78f);
-        RenderSettings.fog = true;
-        RenderSettings.fogMode = FogMode.ExponentialSquared;
-        RenderSettings.fogColor = new Color(0.8f, 0.82f, 0.84f);
-        RenderSettings.fogDensity = 0.0004f;
-    }
+        sunColor = new Color(1f, 0.94f, 0.84f),
+        sunIntensity = 1.05f,
+        sunRotation = QuaternionExt.Euler(38f, -30f, 0f),
+        ambientSkyColor = new Color(0.5f, 0.57f, 0.7f),
+        ambientEquatorColor = new Color(0.5f, 0.48f, 0.44f),
+        ambientGroundColor = new Color(0.26f, 0.24f, 0.2f),
+        skyboxTopColor = new Color(0.24f, 0.44f, 0.74f),
+        skyboxHorizonColor = new Color(0.86f, 0.84f, 0.78f),
+        fogColor = new Color(0.8f, 0.82f, 0.84f),
+        fogDensity = 0.0004f,
+    }.Apply();
 }
 
 /// <summary>Steps the city on show with N and P and lays the scene again.</summary>

@@ -87,28 +87,23 @@ public static class Gallery
         camera.transform.SetPositionAndRotation(eye.position, truck.rotation * QuaternionExt.Euler(8f, -12f, 0f));
     }
 
-    static void Light()
+    static void Light() => new LightingPreset
     {
-        var sun = new GameObject("Sun").AddComponent<Light>();
-        sun.type = LightType.Directional;
-        sun.color = new Color(1f, 0.9f, 0.76f);
-        sun.intensity = 1.05f;
+        sunColor = new Color(1f, 0.9f, 0.76f),
+        sunIntensity = 1.05f,
         // From over the camera's shoulder at the start of its orbit, so first views show lit faces.
-        sun.transform.rotation = QuaternionExt.Euler(38f, 150f, 0f);
-        RenderSettings.sun = sun;
-        RenderSettings.ambientSkyColor = new Color(0.45f, 0.52f, 0.66f);
-        RenderSettings.ambientEquatorColor = new Color(0.48f, 0.45f, 0.42f);
-        RenderSettings.ambientGroundColor = new Color(0.24f, 0.22f, 0.18f);
-        RenderSettings.ambientIntensity = 1f;
-        RenderSettings.skyboxTopColor = new Color(0.22f, 0.4f, 0.7f);
-        RenderSettings.skyboxHorizonColor = new Color(0.9f, 0.8f, 0.66f);
-        RenderSettings.skyboxBottomColor = new Color(0.5f, 0.46f, 0.4f);
-        RenderSettings.sunSize = 1.4f;
-        RenderSettings.fog = true;
-        RenderSettings.fogMode = FogMode.ExponentialSquared;
-        RenderSettings.fogColor = new Color(0.84f, 0.78f, 0.7f);
-        RenderSettings.fogDensity = 0.0009f;
-    }
+        sunRotation = QuaternionExt.Euler(38f, 150f, 0f),
+        ambientSkyColor = new Color(0.45f, 0.52f, 0.66f),
+        ambientEquatorColor = new Color(0.48f, 0.45f, 0.42f),
+        ambientGroundColor = new Color(0.24f, 0.22f, 0.18f),
+        ambientIntensity = 1f,
+        skyboxTopColor = new Color(0.22f, 0.4f, 0.7f),
+        skyboxHorizonColor = new Color(0.9f, 0.8f, 0.66f),
+        skyboxBottomColor = new Color(0.5f, 0.46f, 0.4f),
+        sunSize = 1.4f,
+        fogColor = new Color(0.84f, 0.78f, 0.7f),
+        fogDensity = 0.0009f,
+    }.Apply();
 
     static GameObject Place(string path, GameObject parent, Vector3 position, float yaw)
     {

@@ -168,22 +168,18 @@ public static class PictureStudio
         lens.transform.SetPositionAndRotation(box.center + (direction * far) + shift, rotation);
     }
 
-    static void Light()
+    static void Light() => new LightingPreset
     {
-        var sun = new GameObject("Key Light").AddComponent<Light>();
-        sun.type = LightType.Directional;
-        sun.color = new Color(1f, 0.95f, 0.88f);
-        sun.intensity = 1.1f;
-        sun.transform.rotation = QuaternionExt.Euler(42f, -140f, 0f);
-        RenderSettings.sun = sun;
-        RenderSettings.ambientSkyColor = new Color(0.58f, 0.64f, 0.74f);
-        RenderSettings.ambientEquatorColor = new Color(0.52f, 0.52f, 0.54f);
-        RenderSettings.ambientGroundColor = new Color(0.3f, 0.28f, 0.26f);
-        RenderSettings.ambientIntensity = 1f;
-        RenderSettings.skyboxTopColor = new Color(0.3f, 0.42f, 0.58f);
-        RenderSettings.skyboxHorizonColor = new Color(0.86f, 0.88f, 0.9f);
-        RenderSettings.skyboxBottomColor = new Color(0.78f, 0.79f, 0.8f);
-        RenderSettings.sunSize = 0f;
-        RenderSettings.fog = false;
-    }
+        sunColor = new Color(1f, 0.95f, 0.88f),
+        sunIntensity = 1.1f,
+        sunRotation = QuaternionExt.Euler(42f, -140f, 0f),
+        ambientSkyColor = new Color(0.58f, 0.64f, 0.74f),
+        ambientEquatorColor = new Color(0.52f, 0.52f, 0.54f),
+        ambientGroundColor = new Color(0.3f, 0.28f, 0.26f),
+        ambientIntensity = 1f,
+        skyboxTopColor = new Color(0.3f, 0.42f, 0.58f),
+        skyboxHorizonColor = new Color(0.86f, 0.88f, 0.9f),
+        skyboxBottomColor = new Color(0.78f, 0.79f, 0.8f),
+        sunSize = 0f,
+    }.Apply("Key Light");
 }

@@ -211,26 +211,21 @@ internal sealed class DemoProps
     }
 
     /// <summary>Sky, sun, ambient light and fog of a late afternoon.</summary>
-    public static void LateAfternoon()
+    public static void LateAfternoon() => new LightingPreset
     {
-        var sun = new GameObject("Sun").AddComponent<Light>();
-        sun.type = LightType.Directional;
-        sun.color = new Color(1f, 0.86f, 0.68f);
-        sun.intensity = 1.05f;
+        sunColor = new Color(1f, 0.86f, 0.68f),
+        sunIntensity = 1.05f,
         // Low and ahead of the demo cameras (which look along +z), a little left of the road, so its disc and glow show.
-        sun.transform.rotation = QuaternionExt.Euler(10f, 152f, 0f);
-        RenderSettings.sun = sun;
-        RenderSettings.ambientSkyColor = new Color(0.42f, 0.5f, 0.66f);
-        RenderSettings.ambientEquatorColor = new Color(0.46f, 0.42f, 0.4f);
-        RenderSettings.ambientGroundColor = new Color(0.22f, 0.2f, 0.16f);
-        RenderSettings.ambientIntensity = 1f;
-        RenderSettings.skyboxTopColor = new Color(0.17f, 0.36f, 0.76f);
-        RenderSettings.skyboxHorizonColor = new Color(0.93f, 0.74f, 0.56f);
-        RenderSettings.skyboxBottomColor = new Color(0.5f, 0.45f, 0.4f);
-        RenderSettings.sunSize = 1.6f;
-        RenderSettings.fog = true;
-        RenderSettings.fogMode = FogMode.ExponentialSquared;
-        RenderSettings.fogColor = new Color(0.86f, 0.74f, 0.62f);
-        RenderSettings.fogDensity = 0.0048f;
-    }
+        sunRotation = QuaternionExt.Euler(10f, 152f, 0f),
+        ambientSkyColor = new Color(0.42f, 0.5f, 0.66f),
+        ambientEquatorColor = new Color(0.46f, 0.42f, 0.4f),
+        ambientGroundColor = new Color(0.22f, 0.2f, 0.16f),
+        ambientIntensity = 1f,
+        skyboxTopColor = new Color(0.17f, 0.36f, 0.76f),
+        skyboxHorizonColor = new Color(0.93f, 0.74f, 0.56f),
+        skyboxBottomColor = new Color(0.5f, 0.45f, 0.4f),
+        sunSize = 1.6f,
+        fogColor = new Color(0.86f, 0.74f, 0.62f),
+        fogDensity = 0.0048f,
+    }.Apply();
 }

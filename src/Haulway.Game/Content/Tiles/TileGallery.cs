@@ -65,24 +65,19 @@ public static class TileGallery
             : [];
     }
 
-    internal static void Light()
+    internal static void Light() => new LightingPreset
     {
-        var sun = new GameObject("Sun").AddComponent<Light>();
-        sun.type = LightType.Directional;
-        sun.color = new Color(1f, 0.93f, 0.8f);
-        sun.intensity = 1.05f;
-        sun.transform.rotation = QuaternionExt.Euler(42f, -35f, 0f);
-        RenderSettings.sun = sun;
-        RenderSettings.ambientSkyColor = new Color(0.5f, 0.57f, 0.7f);
-        RenderSettings.ambientEquatorColor = new Color(0.5f, 0.48f, 0.44f);
-        RenderSettings.ambientGroundColor = new Color(0.26f, 0.24f, 0.2f);
-        RenderSettings.ambientIntensity = 1f;
-        RenderSettings.skyboxTopColor = new Color(0.24f, 0.44f, 0.74f);
-        RenderSettings.skyboxHorizonColor = new Color(0.86f, 0.84f, 0.78f);
-        RenderSettings.skyboxBottomColor = new Color(0.5f, 0.48f, 0.42f);
-        RenderSettings.fog = true;
-        RenderSettings.fogMode = FogMode.ExponentialSquared;
-        RenderSettings.fogColor = new Color(0.8f, 0.82f, 0.84f);
-        RenderSettings.fogDensity = 0.00035f;
-    }
+        sunColor = new Color(1f, 0.93f, 0.8f),
+        sunIntensity = 1.05f,
+        sunRotation = QuaternionExt.Euler(42f, -35f, 0f),
+        ambientSkyColor = new Color(0.5f, 0.57f, 0.7f),
+        ambientEquatorColor = new Color(0.5f, 0.48f, 0.44f),
+        ambientGroundColor = new Color(0.26f, 0.24f, 0.2f),
+        ambientIntensity = 1f,
+        skyboxTopColor = new Color(0.24f, 0.44f, 0.74f),
+        skyboxHorizonColor = new Color(0.86f, 0.84f, 0.78f),
+        skyboxBottomColor = new Color(0.5f, 0.48f, 0.42f),
+        fogColor = new Color(0.8f, 0.82f, 0.84f),
+        fogDensity = 0.00035f,
+    }.Apply();
 }
