@@ -83,7 +83,7 @@ internal static class Shaders
             vec3 ambient = mix(ambientEquator, n.y >= 0.0 ? ambientSky : ambientGround, abs(n.y));
             vec3 v = normalize(cameraPosition - fragWorld);
             vec3 h = normalize(l + v);
-            float spec = pow(max(dot(n, h), 0.0), mix(24.0, 110.0, wetness)) * mix(0.06, 0.75, wetness) * step(0.001, ndl);
+            float specular = pow(max(dot(n, h), 0.0), mix(24.0, 110.0, wetness)) * mix(0.06, 0.75, wetness) * step(0.001, ndl);
             vec3 points = vec3(0.0);
             for (int i = 0; i < pointCount; i++)
             {
@@ -91,7 +91,7 @@ internal static class Shaders
                 float fall = max(1.0 - length(toLight) / max(pointPositions[i].w, 0.001), 0.0);
                 points += pointColors[i].rgb * fall * fall * max(dot(n, normalize(toLight)), 0.0);
             }
-            rgb = rgb * mix(1.0, 0.72, wetness) * (ambient + sunColor * ndl + points) + sunColor * spec;
+            rgb = rgb * mix(1.0, 0.72, wetness) * (ambient + sunColor * ndl + points) + sunColor * specular;
             #endif
             #ifdef EMISSIVE
             rgb += emission.rgb;

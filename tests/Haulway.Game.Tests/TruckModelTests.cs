@@ -60,12 +60,12 @@ public class TruckModelTests
         using var probe = new ModelProbe(model.prefabPath);
         var wheels = probe.Child(probe.root.transform, ModelNames.Wheels);
         Assert.Equal(model.wheels.Count, wheels.childCount);
-        foreach (var spec in model.wheels)
+        foreach (var placement in model.wheels)
         {
-            var wheel = probe.Child(wheels, spec.name);
-            Assert.Equal(spec.position, wheel.localPosition);
+            var wheel = probe.Child(wheels, placement.name);
+            Assert.Equal(placement.position, wheel.localPosition);
             var tyre = probe.Child(wheel, ModelNames.Spin).GetComponent<MeshFilter>()!.sharedMesh!;
-            Assert.Equal(spec.radius, tyre.bounds.extents.Y, 0.01f);
+            Assert.Equal(placement.radius, tyre.bounds.extents.Y, 0.01f);
         }
 
         Assert.Equal(2, model.wheels.Count(w => w.steered));

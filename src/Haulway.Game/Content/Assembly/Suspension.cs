@@ -14,17 +14,17 @@ internal static class Suspension
     /// A wheel whose spring settles at half travel under <paramref name="load"/> (N), damped at about a third
     /// of critical. The model draws the wheel at rest; the physics wheel is given at full bump.
     /// </summary>
-    public static VehicleWheel Wheel(WheelSpec spec, int axle, float load, float brake, float handbrake, Vector3 offset = default)
+    public static VehicleWheel Wheel(WheelPlacement placement, int axle, float load, float brake, float handbrake, Vector3 offset = default)
     {
         var spring = load / (Travel * 0.5f);
-        return new VehicleWheel(spec.name, spec.position + offset + (Vector3.UnitY * (Travel * 0.5f)), spec.radius)
+        return new VehicleWheel(placement.name, placement.position + offset + (Vector3.UnitY * (Travel * 0.5f)), placement.radius)
         {
             suspensionTravel = Travel,
             springRate = spring,
             damperRate = 0.7f * MathF.Sqrt(spring * load / Gravity),
             axle = axle,
-            steers = spec.steered,
-            driven = spec.driven,
+            steers = placement.steered,
+            driven = placement.driven,
             brakeForce = brake,
             handbrakeForce = handbrake,
         };

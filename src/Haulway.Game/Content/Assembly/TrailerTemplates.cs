@@ -77,9 +77,9 @@ internal static class TrailerTemplates
         var trailer = root.AddComponent<TrailerController>();
         var axleLoad = Suspension.Weight(LoadedMass) * 0.55f / model.wheels.Count;
         var axle = 0;
-        foreach (var spec in model.wheels)
+        foreach (var placement in model.wheels)
         {
-            trailer.wheels.Add(Suspension.Wheel(spec, axle++ / 2, axleLoad, brake: 10000f, handbrake: 0f, shift));
+            trailer.wheels.Add(Suspension.Wheel(placement, axle++ / 2, axleLoad, brake: 10000f, handbrake: 0f, shift));
         }
 
         root.AddComponent<WheelVisuals>().Bind(trailer.wheels, root.transform.Find(ModelNames.Wheels)!);

@@ -89,11 +89,11 @@ internal static class TruckTemplates
         var frontLoad = carried * 0.35f / 2f;
         var rearLoad = carried * 0.65f / (2f * d.rearAxles);
         var axle = 0;
-        foreach (var spec in model.wheels)
+        foreach (var placement in model.wheels)
         {
-            var wheel = spec.steered
-                ? Suspension.Wheel(spec, 0, frontLoad, brake: 13000f, handbrake: 0f)
-                : Suspension.Wheel(spec, 1 + (axle++ / 2), rearLoad, brake: 15000f, handbrake: 25000f);
+            var wheel = placement.steered
+                ? Suspension.Wheel(placement, 0, frontLoad, brake: 13000f, handbrake: 0f)
+                : Suspension.Wheel(placement, 1 + (axle++ / 2), rearLoad, brake: 15000f, handbrake: 25000f);
             into.Add(wheel);
         }
     }

@@ -10,7 +10,7 @@ namespace Haulway.Game;
 /// <param name="width">Tyre width (both tyres of a dual pair).</param>
 /// <param name="steered">Turns with the steering.</param>
 /// <param name="driven">Receives engine torque.</param>
-internal sealed record WheelSpec(string name, Vector3 position, float radius, float width, bool steered, bool driven);
+internal sealed record WheelPlacement(string name, Vector3 position, float radius, float width, bool steered, bool driven);
 
 /// <summary>Tyres with rims, axle along x, centred on the origin: one mesh per wheel size and rim colour.</summary>
 internal static class Wheels
@@ -62,7 +62,7 @@ internal static class Wheels
     /// Adds the wheel objects under "Wheels": each wheel object (steered about its own y) holds a
     /// child "Spin" that turns about x and carries the tyre.
     /// </summary>
-    public static void Mount(GameObject vehicle, IEnumerable<WheelSpec> wheels, Color32 rim, bool dualRears = false, int segments = Segments)
+    public static void Mount(GameObject vehicle, IEnumerable<WheelPlacement> wheels, Color32 rim, bool dualRears = false, int segments = Segments)
     {
         var holder = Parts.Child(vehicle, "Wheels");
         foreach (var wheel in wheels)

@@ -10,7 +10,7 @@ internal sealed record TrafficCarModel(TrafficCarDesign design)
     public string prefabPath => TrafficCarModels.Folder + name;
 
     /// <summary>Front left, front right (steered), rear left, rear right: the order of the wheel objects under "Car".</summary>
-    public IReadOnlyList<WheelSpec> wheels
+    public IReadOnlyList<WheelPlacement> wheels
     {
         get
         {

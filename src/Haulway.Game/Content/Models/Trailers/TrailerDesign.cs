@@ -60,12 +60,12 @@ internal sealed record TrailerModel(TrailerDesign design)
 
     public Vector3 parkingBackSensorSize => new(1.6f, 1.2f, 0.6f);
 
-    public IReadOnlyList<WheelSpec> wheels =>
+    public IReadOnlyList<WheelPlacement> wheels =>
     [
         .. design.axles.SelectMany((z, i) => new[]
         {
-            new WheelSpec($"Wheel L{i + 1}", new Vector3(-0.95f, design.wheelRadius, z), design.wheelRadius, 0.62f, steered: false, driven: false),
-            new WheelSpec($"Wheel R{i + 1}", new Vector3(0.95f, design.wheelRadius, z), design.wheelRadius, 0.62f, steered: false, driven: false),
+            new WheelPlacement($"Wheel L{i + 1}", new Vector3(-0.95f, design.wheelRadius, z), design.wheelRadius, 0.62f, steered: false, driven: false),
+            new WheelPlacement($"Wheel R{i + 1}", new Vector3(0.95f, design.wheelRadius, z), design.wheelRadius, 0.62f, steered: false, driven: false),
         }),
     ];
 }

@@ -38,12 +38,12 @@ internal sealed record TruckModel(string title, string description, TruckDesign 
 
     public Vector3 driverEye => TruckDrawing.DriverEye(design.cabShape);
 
-    public IReadOnlyList<WheelSpec> wheels
+    public IReadOnlyList<WheelPlacement> wheels
     {
         get
         {
             var d = design;
-            var list = new List<WheelSpec>
+            var list = new List<WheelPlacement>
             {
                 new("Wheel FL", new Vector3(-d.track, d.wheelRadius, 0f), d.wheelRadius, 0.3f, steered: true, driven: false),
                 new("Wheel FR", new Vector3(d.track, d.wheelRadius, 0f), d.wheelRadius, 0.3f, steered: true, driven: false),
