@@ -1,5 +1,6 @@
 using System.Numerics;
 using Haulway.Engine;
+using Haulway.World;
 
 namespace Haulway.Game;
 
@@ -50,7 +51,7 @@ public static class PictureStudio
 
     static string CargoModel(string cargo) => cargo switch
     {
-        "Caixas" => TrailerModels.Folder + TrailerModels.OwnTrailerName("linefreighterxl"),
+        "Caixas" => TrailerModels.Folder + MissionFleet.FittedTrailer("linefreighterxl"),
         "Carro" => TrailerModels.Folder + "TrailerCars",
         "Construcao" => TrailerModels.Folder + "TrailerConstruction",
         "Container" => TrailerModels.Folder + "TrailerContainer",

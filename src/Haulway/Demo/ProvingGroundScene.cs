@@ -36,8 +36,8 @@ internal static class ProvingGroundScene
         camera.fieldOfView = 55f;
         camera.farClipPlane = 1500f;
         var cameraController = cameraObject.AddComponent<VehicleCameraController>();
-        cameraController.target = truck.transform.Find("CoM");
-        cameraController.fixedCameraPosition = truck.transform.Find("DriverFrontPos");
+        cameraController.target = truck.transform.Find(CameraMarkers.CoM);
+        cameraController.fixedCameraPosition = truck.transform.Find(CameraMarkers.DriverFrontPos);
         cameraController.SetMode(VehicleCameraMode.SmoothFollow);
 
         var readout = new GameObject("Readout");
