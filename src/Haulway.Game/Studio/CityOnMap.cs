@@ -2,7 +2,7 @@ using System.Numerics;
 using Haulway.Engine;
 using Haulway.World;
 
-namespace Haulway.Game;
+namespace Haulway.Game.Studio;
 
 /// <summary>
 /// "CityOnMap": one city skyline standing on its real tiles. The 5 × 5 cells round the city's hub

@@ -3,7 +3,7 @@ using Haulway.Engine;
 using Haulway.Sky;
 using Haulway.Vehicles;
 
-namespace Haulway.Demo;
+namespace Haulway.Game.Studio;
 
 /// <summary>
 /// "ProvingGround": a flat asphalt pad and a 2.8 km two-lane loop with curves of 60 to 300 m radius and a hill,
