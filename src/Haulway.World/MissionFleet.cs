@@ -43,6 +43,11 @@ public static class MissionFleet
         Body("mechurban", "Trash"),
     ];
 
+    /// <summary>The trailer drawn for a truck of its own: "Trailer" + the truck's identifier in upper case.</summary>
+    public static string FittedTrailer(string identifier) => "Trailer" + identifier.ToUpperInvariant();
+
+    public static FleetTruck? Find(string identifier) => trucks.FirstOrDefault(t => t.identifier == identifier);
+
     /// <summary>Every trailer name the missions use.</summary>
     public static IReadOnlyList<string> trailers { get; } =
         [.. trucks.SelectMany(t => t.loads).Select(l => l.trailer).Where(t => t != NoTrailer).Distinct().Order(StringComparer.Ordinal)];
@@ -51,7 +56,7 @@ public static class MissionFleet
         new(identifier, true, [.. loads.Select(l => new TruckLoad(l.trailer, l.cargo))]);
 
     static FleetTruck Fitted(string identifier, params string[] cargo) =>
-        new(identifier, true, [.. cargo.Select(c => new TruckLoad("Trailer" + identifier.ToUpperInvariant(), c))]);
+        new(identifier, true, [.. cargo.Select(c => new TruckLoad(FittedTrailer(identifier), c))]);
 
     static FleetTruck Body(string identifier, string cargo) => new(identifier, false, [new TruckLoad(NoTrailer, cargo)]);
 }

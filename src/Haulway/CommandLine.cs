@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Text;
 
 namespace Haulway;
 
@@ -45,90 +46,80 @@ internal sealed class CommandLine
     /// <summary>What --version prints: the build's version name and, in brackets, its version code.</summary>
     public const string VersionLine = "haulway " + Game.KeloBuildConfig.BUILD_VERSION + " (" + Game.KeloBuildConfig.BUILD_CODE_VERSION + ")";
 
-    public const string Usage = """
-        Usage: haulway [options]
-          --headless            run without a window (fixed frame time)
-          --frames N            stop after N frames
-          --scene NAME          start in scene NAME instead of the first one
-          --settings-dir DIR    keep settings and the log in DIR
-          --seed N              seed the engine's random generator
-          --width N             window width in pixels (default 1280)
-          --height N            window height in pixels (default 720)
-          --fullscreen          start full screen (F11 or Alt+Enter toggles)
-          --no-vsync            do not wait for the display between frames
-                                (any of these four replaces the stored display settings for this run)
-          --screenshot PATH     write the last frame to PATH (PNG; the folder must exist)
-          --show-fps            show the frame rate
-          --touch               the touch build: on-screen driving controls used with the mouse, I/J/K/L tilt
-          --bench-render SECS   measure SECS seconds of frames after a warm-up and print frame times
-          --version             print the version and exit
-          --help                print this help and exit
-        """;
+    /// <summary>Every option: its name, the value it takes (none for a switch), its help lines and what it sets.</summary>
+    static readonly Option[] Options =
+    [
+        new("--headless", null, ["run without a window (fixed frame time)"], static (o, _, _) => o.headless = true),
+        new("--frames", "N", ["stop after N frames"], static (o, name, v) => o.frames = o.PositiveInt(name, v)),
+        new("--scene", "NAME", ["start in scene NAME instead of the first one (scenes below)"], static (o, name, v) => o.scene = o.Scene(name, v)),
+        new("--settings-dir", "DIR", ["keep settings and the log in DIR"], static (o, name, v) => o.settingsDirectory = o.Text(name, v)),
+        new("--seed", "N", ["seed the engine's random generator"], static (o, name, v) => o.seed = o.AnyInt(name, v)),
+        new("--width", "N", ["window width in pixels (default 1280)"], static (o, name, v) => o.width = o.WindowSize(name, v) ?? o.width),
+        new("--height", "N", ["window height in pixels (default 720)"], static (o, name, v) => o.height = o.WindowSize(name, v) ?? o.height),
+        new("--fullscreen", null, ["start full screen (F11 or Alt+Enter toggles)"], static (o, _, _) => o.fullscreen = o.windowGiven = true),
+        new(
+            "--no-vsync",
+            null,
+            ["do not wait for the display between frames", "(any of these four replaces the stored display settings for this run)"],
+            static (o, _, _) => (o.vsync, o.windowGiven) = (false, true)),
+        new("--screenshot", "PATH", ["write the last frame to PATH (PNG; the folder must exist)"], static (o, name, v) => o.screenshot = o.ScreenshotPath(name, v)),
+        new("--show-fps", null, ["show the frame rate"], static (o, _, _) => o.showFps = true),
+        new("--touch", null, ["the touch build: on-screen driving controls used with the mouse, I/J/K/L tilt"], static (o, _, _) => o.touch = true),
+        new("--bench-render", "SECS", ["measure SECS seconds of frames after a warm-up and print frame times"], static (o, name, v) => o.benchRenderSeconds = o.PositiveNumber(name, v)),
+        new("--version", null, ["print the version and exit"], static (o, _, _) => o.version = true),
+        new("--help", null, ["print this help and exit"], static (o, _, _) => o.help = true, alias: "-h"),
+    ];
+
+    /// <summary>What --help prints: one line per option from the table, then the scenes --scene accepts.</summary>
+    public static string Usage => BuildUsage();
 
     public static CommandLine Parse(IReadOnlyList<string> args)
     {
-        var options = new CommandLine();
-        for (var i = 0; i < args.Count && options.error is null; i++)
+        var parsed = new CommandLine();
+        for (var i = 0; i < args.Count && parsed.error is null; i++)
         {
             var arg = args[i];
-            switch (arg)
+            if (Array.Find(Options, o => o.name == arg || o.alias == arg) is not { } option)
             {
-                case "--headless":
-                    options.headless = true;
-                    break;
-                case "--help" or "-h":
-                    options.help = true;
-                    break;
-                case "--version":
-                    options.version = true;
-                    break;
-                case "--frames":
-                    options.frames = options.PositiveInt(arg, Value(args, ref i));
-                    break;
-                case "--seed":
-                    options.seed = options.AnyInt(arg, Value(args, ref i));
-                    break;
-                case "--scene":
-                    options.scene = options.Text(arg, Value(args, ref i));
-                    break;
-                case "--width":
-                    options.windowGiven = true;
-                    options.width = options.PositiveInt(arg, Value(args, ref i)) ?? options.width;
-                    break;
-                case "--height":
-                    options.windowGiven = true;
-                    options.height = options.PositiveInt(arg, Value(args, ref i)) ?? options.height;
-                    break;
-                case "--fullscreen":
-                    options.windowGiven = true;
-                    options.fullscreen = true;
-                    break;
-                case "--no-vsync":
-                    options.windowGiven = true;
-                    options.vsync = false;
-                    break;
-                case "--show-fps":
-                    options.showFps = true;
-                    break;
-                case "--touch":
-                    options.touch = true;
-                    break;
-                case "--screenshot":
-                    options.screenshot = options.ScreenshotPath(arg, Value(args, ref i));
-                    break;
-                case "--bench-render":
-                    options.benchRenderSeconds = options.PositiveNumber(arg, Value(args, ref i));
-                    break;
-                case "--settings-dir":
-                    options.settingsDirectory = options.Text(arg, Value(args, ref i));
-                    break;
-                default:
-                    options.error = $"unknown option '{arg}' (see --help)";
-                    break;
+                parsed.error = $"unknown option '{arg}' (see --help)";
+                break;
+            }
+
+            option.apply(parsed, option.name, option.value is null ? null : Value(args, ref i));
+        }
+
+        return parsed;
+    }
+
+    static string BuildUsage()
+    {
+        const int HelpColumn = 22;
+        const int LineWidth = 100;
+        var usage = new StringBuilder("Usage: haulway [options]");
+        foreach (var option in Options)
+        {
+            var left = option.value is null ? option.name : option.name + " " + option.value;
+            usage.Append("\n  ").Append(left.PadRight(HelpColumn)).Append(option.help[0]);
+            foreach (var more in option.help.Skip(1))
+            {
+                usage.Append('\n').Append(' ', HelpColumn + 2).Append(more);
             }
         }
 
-        return options;
+        usage.Append("\nScenes:");
+        var line = new StringBuilder();
+        foreach (var name in Scenes.names)
+        {
+            if (line.Length > 0 && line.Length + name.Length + 2 > LineWidth)
+            {
+                usage.Append("\n  ").Append(line).Append(',');
+                line.Clear();
+            }
+
+            line.Append(line.Length > 0 ? ", " : string.Empty).Append(name);
+        }
+
+        return usage.Append("\n  ").Append(line).ToString();
     }
 
     static string? Value(IReadOnlyList<string> args, ref int i) => i + 1 < args.Count ? args[++i] : null;
@@ -177,6 +168,28 @@ internal sealed class CommandLine
         return number;
     }
 
+    string? Scene(string option, string? value)
+    {
+        if (Text(option, value) is not { } name)
+        {
+            return null;
+        }
+
+        if (!Scenes.names.Contains(name, StringComparer.Ordinal))
+        {
+            error = $"unknown scene '{name}'; scenes: {string.Join(", ", Scenes.names)}";
+            return null;
+        }
+
+        return name;
+    }
+
+    int? WindowSize(string option, string? value)
+    {
+        windowGiven = true;
+        return PositiveInt(option, value);
+    }
+
     int? PositiveInt(string option, string? value)
     {
         var number = AnyInt(option, value);
@@ -204,4 +217,7 @@ internal sealed class CommandLine
 
         return number;
     }
+
+    /// <summary>One option of the table: <c>apply</c> gets the options being parsed, the option's name and its value (null for a switch, or when the value is missing).</summary>
+    sealed record Option(string name, string? value, string[] help, Action<CommandLine, string, string?> apply, string? alias = null);
 }

@@ -32,11 +32,6 @@ GameStartup.Run(options.touch);
 InputDevices.touchBuild = options.touch;
 Scenes.RegisterAll();
 var startScene = options.scene ?? Scenes.First;
-if (!SceneManager.IsRegistered(startScene))
-{
-    Console.Error.WriteLine($"haulway: unknown scene '{startScene}'; scenes: {string.Join(", ", SceneManager.registeredNames)}");
-    return 2;
-}
 
 if (!options.headless)
 {

@@ -1,4 +1,4 @@
-using Haulway.Demo;
+using Haulway.Game.Studio;
 
 namespace Haulway.Engine.Raylib.Tests;
 

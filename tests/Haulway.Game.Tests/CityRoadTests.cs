@@ -1,5 +1,6 @@
 using System.Numerics;
 using Haulway.Engine;
+using Haulway.Game.Studio;
 using Haulway.World;
 
 namespace Haulway.Game.Tests;

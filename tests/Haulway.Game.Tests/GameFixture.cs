@@ -20,9 +20,7 @@ public sealed class GameFixture : IDisposable
     {
         EngineRuntime.Reset();
         PlayerPrefs.DeleteAll();
-        KeloTools.ResetForTests();
-        KeloBuildConfig.SelectPlatform(KeloBuildConfig.Desktop);
-        KeloLoadingScene.nextSceneName = string.Empty;
+        GameStatics.Reset();
         Resources.RegisterPrefab(KeloTools.TemplatePath, KeloTools.BuildTemplate);
     }
 }

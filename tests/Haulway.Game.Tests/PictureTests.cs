@@ -1,5 +1,6 @@
 using System.Numerics;
 using Haulway.Engine;
+using Haulway.Game.Studio;
 
 namespace Haulway.Game.Tests;
 
@@ -40,8 +41,9 @@ public class PictureTests
     [MemberData(nameof(Expected))]
     public void A_studio_scene_frames_its_model_whole_and_large(string path)
     {
-        Gallery.RegisterScenes(400);
-        Assert.True(SceneManager.LoadNow(PictureStudio.Name + " " + path));
+        var studio = StudioScenes.All.Single(s => s.name == PictureStudio.Name + " " + path);
+        SceneManager.Register(studio.name, 400, studio.build);
+        Assert.True(SceneManager.LoadNow(studio.name));
         var camera = Camera.main!;
         var shown = Haulway.Engine.Object.FindObjectsOfType<MeshRenderer>()
             .Where(r => r.gameObject.name is not ("Floor" or "BlobShadow") && r.transform.lossyScale != Vector3.Zero)

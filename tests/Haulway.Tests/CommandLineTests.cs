@@ -105,6 +105,40 @@ public sealed class CommandLineTests
     }
 
     [Fact]
+    public void Help_lists_every_option_the_parser_takes_and_every_scene()
+    {
+        var listed = CommandLine.Usage.Split('\n')
+            .Where(l => l.StartsWith("  --", StringComparison.Ordinal))
+            .Select(l => l.Trim().Split(' ', 2))
+            .ToArray();
+
+        Assert.Equal(15, listed.Length);
+        foreach (var option in listed)
+        {
+            string[] args = option.Length > 1 && option[1].TrimStart().Split(' ')[0] is var value && value.All(char.IsUpper)
+                ? [option[0], value == "PATH" ? Existing : value == "NAME" ? "GameScene" : "3"]
+                : [option[0]];
+            Assert.Null(CommandLine.Parse(args).error);
+        }
+
+        var scenes = CommandLine.Usage[(CommandLine.Usage.IndexOf("Scenes:", StringComparison.Ordinal) + "Scenes:".Length)..];
+        Assert.Equal(Scenes.names, scenes.Split([',', '\n'], StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries));
+    }
+
+    [Fact]
+    public void An_unknown_scene_is_refused_with_the_list_of_scenes_and_exit_code_2()
+    {
+        var (exitCode, output, error) = RunEntryPoint(["--headless", "--scene", "Nope"]);
+
+        Assert.Equal(2, exitCode);
+        Assert.Empty(output);
+        Assert.Equal($"haulway: unknown scene 'Nope'; scenes: {string.Join(", ", Scenes.names)}{Environment.NewLine}", error);
+        Assert.Contains("GameScene", Scenes.names);
+        Assert.Contains("RenderBench", Scenes.names);
+        Assert.Contains("PictureStudio Trucks/voltovn", Scenes.names);
+    }
+
+    [Fact]
     public void Version_prints_the_build_version_and_code_which_the_program_itself_carries()
     {
         var (exitCode, output, error) = RunEntryPoint(["--version"]);

@@ -8,7 +8,7 @@ namespace Haulway.Game;
 /// The session: menu or drive, which overlay panel is open, the start of a drive and the end of a mission.
 /// The scene holds exactly one.
 /// </summary>
-public sealed partial class GameController : MonoBehaviour
+public sealed class GameController : MonoBehaviour
 {
     public const string ControlModeKey = "CONTROL_MODE";
     public const string TotalKmKey = "TOTAL_KM";

@@ -19,6 +19,8 @@ public sealed class KeloMenuBuyButton : MonoBehaviour
     /// <summary>The remembered truck; none until a truck is selected.</summary>
     public string? bundle { get; private set; }
 
+    internal static void ResetForTests() => onPlayPressed = null;
+
     public void SetInApp(string truck)
     {
         if (TruckCatalogue.Find(truck) is null)

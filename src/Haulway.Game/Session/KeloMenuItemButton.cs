@@ -35,6 +35,8 @@ public sealed class KeloMenuItemButton : MonoBehaviour
         set => SetSelected(value);
     }
 
+    internal static void ResetForTests() => onMenuItemSelected = null;
+
     public void OnButtonPressed()
     {
         if (!allowReselection && isSelected)

@@ -131,6 +131,12 @@ public sealed class KeloTools : MonoBehaviour
 
     static void OnSceneLoaded(Scene scene, LoadSceneMode mode) => GC.Collect();
 
-    /// <summary>Forgets the saved time scale; a fresh program starts with 1.</summary>
-    internal static void ResetForTests() => oldTimeScale = 1f;
+    /// <summary>Forgets the facade, the saved time scale and the frame clock: a fresh program starts with none of them.</summary>
+    internal static void ResetForTests()
+    {
+        registered = null;
+        oldTimeScale = 1f;
+        realDeltaTime = 0f;
+        lastFrameTime = 0f;
+    }
 }

@@ -12,31 +12,10 @@ namespace Haulway.Game;
 /// </summary>
 public sealed partial class MenuController : MonoBehaviour
 {
-    public const string TrucksFolder = "Trucks/";
-    public const string TrailersFolder = "Trucks/Trailers/";
-    public const string CoMName = "CoM";
-    public const string DriverFrontPosName = "DriverFrontPos";
-    public const string NoTrailerName = "NoTrailer";
-
-    /// <summary>How far behind the selection point a trailer is built.</summary>
-    public const float TrailerGap = 5f;
-
     /// <summary>The showroom truck is pushed back to <see cref="ShowroomSpeed"/> once it slows to this (units per second).</summary>
     public const float ShowroomMinimumSpeed = 16f;
 
     public const float ShowroomSpeed = 20f;
-
-    /// <summary>The trailers drawn for their own trucks, with the hitch anchor's height and z on that truck.</summary>
-    public static readonly IReadOnlyDictionary<string, (float y, float z)> TrailerAnchors = new Dictionary<string, (float y, float z)>
-    {
-        ["TrailerKEEWOODT680"] = (1.0f, -6.0f),
-        ["TrailerKEEWOODW900"] = (1.3f, -5.8f),
-        ["TrailerLINEFREIGHTERXL"] = (1.15f, -6.5f),
-        ["TrailerLONGFASTARCARGO"] = (1.3f, -7.5f),
-        ["TrailerLONGFASTARRACE"] = (1.0f, -7.5f),
-        ["TrailerPEPERBELT386"] = (1.3f, -6.5f),
-        ["TrailerVOLTOVN"] = (1.3f, -6.5f),
-    };
 
     /// <summary>True while the showroom is active; false from the press of play.</summary>
     public static bool isOnMenu;
@@ -92,9 +71,9 @@ public sealed partial class MenuController : MonoBehaviour
             return;
         }
 
-        if (Resources.Load<Prefab>(TrucksFolder + nameTruck) is not { } template)
+        if (Resources.Load<Prefab>(TruckTemplates.Folder + nameTruck) is not { } template)
         {
-            Debug.LogError($"MenuController: no truck template \"{TrucksFolder}{nameTruck}\"");
+            Debug.LogError($"MenuController: no truck template \"{TruckTemplates.Folder}{nameTruck}\"");
             return;
         }
 
@@ -113,8 +92,8 @@ public sealed partial class MenuController : MonoBehaviour
 
         if (cameraController is not null)
         {
-            cameraController.target = searchForChild(truck.transform, CoMName);
-            cameraController.fixedCameraPosition = searchForChild(truck.transform, DriverFrontPosName);
+            cameraController.target = searchForChild(truck.transform, ModelNames.CoM);
+            cameraController.fixedCameraPosition = searchForChild(truck.transform, ModelNames.DriverFrontPos);
         }
     }
 
@@ -127,25 +106,25 @@ public sealed partial class MenuController : MonoBehaviour
             return;
         }
 
-        if (TrailerAnchors.TryGetValue(trailerName, out var anchor))
+        if (TrailerCoupling.Anchor(trailerName) is { } anchor)
         {
             currentJoint.anchor = new Vector3(currentJoint.anchor.X, anchor.y, anchor.z);
         }
 
-        if (Resources.Load<Prefab>(TrailersFolder + trailerName) is not { } template)
+        if (Resources.Load<Prefab>(TrailerTemplates.Folder + trailerName) is not { } template)
         {
-            Debug.LogError($"MenuController: no trailer template \"{TrailersFolder}{trailerName}\" for {nameTruck}");
+            Debug.LogError($"MenuController: no trailer template \"{TrailerTemplates.Folder}{trailerName}\" for {nameTruck}");
             return;
         }
 
-        if (currentTruck.transform.Find(NoTrailerName) is not { } noTrailer)
+        if (currentTruck.transform.Find(ModelNames.NoTrailer) is not { } noTrailer)
         {
-            Debug.LogError($"MenuController: the truck {nameTruck} has a hitch but no \"{NoTrailerName}\" child");
+            Debug.LogError($"MenuController: the truck {nameTruck} has a hitch but no \"{ModelNames.NoTrailer}\" child");
             return;
         }
 
         var at = selectionPoint.position;
-        var trailer = Instantiate(template, new Vector3(at.X, noTrailer.localPosition.Y, at.Z - TrailerGap), selectionPoint.rotation);
+        var trailer = Instantiate(template, new Vector3(at.X, noTrailer.localPosition.Y, at.Z - TrailerCoupling.SpawnGap), selectionPoint.rotation);
         currentTrailer = trailer;
         Hitch(currentJoint, trailer);
         trailer.transform.SetParent(currentTruck.transform, true);

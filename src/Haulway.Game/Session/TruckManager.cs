@@ -100,8 +100,8 @@ public sealed class TruckManager : MonoBehaviour
         if (GameCamera is not null)
         {
             GameCamera.gameObject.SetActive(true);
-            GameCamera.target = MenuController.searchForChild(currentTruck.transform, MenuController.CoMName);
-            GameCamera.fixedCameraPosition = MenuController.searchForChild(currentTruck.transform, MenuController.DriverFrontPosName);
+            GameCamera.target = MenuController.searchForChild(currentTruck.transform, ModelNames.CoM);
+            GameCamera.fixedCameraPosition = MenuController.searchForChild(currentTruck.transform, ModelNames.DriverFrontPos);
         }
     }
 

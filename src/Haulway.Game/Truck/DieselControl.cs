@@ -2,7 +2,7 @@ using Haulway.Engine;
 
 namespace Haulway.Game;
 
-public sealed partial class DieselControl : MonoBehaviour
+public sealed class DieselControl : MonoBehaviour
 {
     public static bool canAccelerate = true;
     public static bool canLostDiesel;

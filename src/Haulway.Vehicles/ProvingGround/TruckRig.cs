@@ -44,8 +44,8 @@ public static class TruckRig
         body.centerOfMass = new Vector3(0f, 0.2f, 0.6f);
         body.angularDrag = 0.05f;
         body.interpolation = RigidbodyInterpolation.Interpolate;
-        Marker(root, "CoM", body.centerOfMass);
-        Marker(root, "DriverFrontPos", new Vector3(-0.55f, 2.15f, 2.35f));
+        Marker(root, CameraMarkers.CoM, body.centerOfMass);
+        Marker(root, CameraMarkers.DriverFrontPos, new Vector3(-0.55f, 2.15f, 2.35f));
 
         var vehicle = root.AddComponent<VehicleController>();
         vehicle.maxSpeedKmh = maxSpeedKmh;

@@ -6,11 +6,7 @@ public sealed class GameOptionsTests : IDisposable
 {
     readonly GameFixture game = new();
 
-    public void Dispose()
-    {
-        GameOptions.ResetForTests();
-        game.Dispose();
-    }
+    public void Dispose() => game.Dispose();
 
     [Fact]
     public void Defaults_are_the_smallest_window_with_vsync_and_full_volume()

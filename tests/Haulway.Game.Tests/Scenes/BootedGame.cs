@@ -11,7 +11,6 @@ public sealed class BootedGame : IDisposable
 
     public BootedGame()
     {
-        ResetControls();
         SceneManager.Register(LoadingSceneBuilder.Name, LoadingSceneBuilder.BuildIndex, LoadingSceneBuilder.Build);
         SceneManager.Register(GameSceneBuilder.Name, GameSceneBuilder.BuildIndex, GameSceneBuilder.Build);
     }
@@ -75,22 +74,5 @@ public sealed class BootedGame : IDisposable
         return condition();
     }
 
-    public void Dispose()
-    {
-        ResetControls();
-        VehicleStandardInput.controls = new DrivingControls();
-        Input.simulateTouchFromMouse = false;
-        game.Dispose();
-    }
-
-    static void ResetControls()
-    {
-        AxisButtonsControler.numberDirection = 0;
-        AxisButtonsControler.fowardInput = true;
-        ControlModeController.controlMode = ControlModeController.JOYSTICK;
-        ToggleHandBrake.isOnHandBrake = false;
-        GameController.inGame = false;
-        MenuController.isOnMenu = false;
-        DieselControl.canAccelerate = true;
-    }
+    public void Dispose() => game.Dispose();
 }

@@ -133,7 +133,7 @@ public sealed class ShowroomTests : IDisposable
         var joint = scene.menu.currentJoint!;
         Assert.Equal(new Vector3(0f, anchorY, anchorZ), joint.anchor);
         var built = scene.menu.currentTrailer!;
-        var noTrailer = scene.menu.currentTruck!.transform.Find(MenuController.NoTrailerName)!;
+        var noTrailer = scene.menu.currentTruck!.transform.Find(ModelNames.NoTrailer)!;
         Assert.Equal(new Vector3(10f, noTrailer.localPosition.Y, 25f), built.transform.position);
         Assert.Equal(scene.menu.currentTruck.transform, built.transform.parent);
         Assert.Same(built.GetComponent<Rigidbody>(), joint.connectedBody);

@@ -163,8 +163,8 @@ public sealed class ShowroomToolsTests : IDisposable
         Assert.True(truck.GetComponent<VehicleStandardInput>()!.enabled);
         Assert.False(selection.activeSelf);
         Assert.True(game.gameObject.activeSelf);
-        Assert.Equal(MenuController.CoMName, game.target!.name);
-        Assert.Equal(MenuController.DriverFrontPosName, game.fixedCameraPosition!.name);
+        Assert.Equal(ModelNames.CoM, game.target!.name);
+        Assert.Equal(ModelNames.DriverFrontPos, game.fixedCameraPosition!.name);
 
         var trailer = manager.currentTrailer!;
         manager.DetachTrailer();

@@ -52,13 +52,13 @@ public sealed class TemplateTests : IDisposable
     public void Every_truck_template_pulls_away_briskly_for_its_kind(string identifier, float slowest, float fastest)
     {
         Ground();
-        var truck = Object.Instantiate(Resources.Load<Prefab>("Trucks/" + identifier)!, Vector3.Zero, Quaternion.Identity);
+        var truck = Object.Instantiate(Resources.Load<Prefab>(TruckTemplates.Folder + identifier)!, Vector3.Zero, Quaternion.Identity);
         var vehicle = truck.GetComponent<VehicleController>()!;
         Assert.False(truck.GetComponent<VehicleStandardInput>()!.enabled);
-        Assert.NotNull(MenuController.searchForChild(truck.transform, MenuController.CoMName));
-        Assert.NotNull(MenuController.searchForChild(truck.transform, MenuController.DriverFrontPosName));
+        Assert.NotNull(MenuController.searchForChild(truck.transform, ModelNames.CoM));
+        Assert.NotNull(MenuController.searchForChild(truck.transform, ModelNames.DriverFrontPos));
         Assert.Equal(TruckModels.Find(identifier)!.hasHitch, truck.GetComponent<CharacterJoint>() is not null);
-        Assert.Equal(TruckModels.Find(identifier)!.hasHitch, truck.transform.Find(MenuController.NoTrailerName) is not null);
+        Assert.Equal(TruckModels.Find(identifier)!.hasHitch, truck.transform.Find(ModelNames.NoTrailer) is not null);
         fixture.host.RunSeconds(1f);
 
         vehicle.throttleInput = 1f;
@@ -75,7 +75,7 @@ public sealed class TemplateTests : IDisposable
     [MemberData(nameof(MissionTrailers))]
     public void Every_mission_trailer_has_a_template_on_passive_wheels(string trailerName)
     {
-        var trailer = Object.Instantiate(Resources.Load<Prefab>("Trucks/Trailers/" + trailerName)!);
+        var trailer = Object.Instantiate(Resources.Load<Prefab>(TrailerTemplates.Folder + trailerName)!);
 
         Assert.NotNull(trailer.GetComponent<Rigidbody>());
         var wheels = trailer.GetComponent<TrailerController>()!.wheels;

@@ -1,11 +1,10 @@
 using System.Numerics;
 using Haulway.Engine;
 using Haulway.Engine.Hosting;
-using Haulway.Vehicles;
 
 namespace Haulway.Game.Tests.Truck;
 
-/// <summary>A clean engine with the driving controls' class-wide values at their start-up state and the game's controls installed.</summary>
+/// <summary>A clean game (class-wide values at their start-up state) with the game's driving controls installed.</summary>
 public sealed class ControlsFixture : IDisposable
 {
     readonly GameFixture game;
@@ -13,7 +12,6 @@ public sealed class ControlsFixture : IDisposable
     public ControlsFixture(float frameTime = 0.02f)
     {
         game = new GameFixture(frameTime);
-        ResetControls();
         GameDrivingControls.Install();
     }
 
@@ -59,23 +57,5 @@ public sealed class ControlsFixture : IDisposable
         host.RunFrame();
     }
 
-    public void Dispose()
-    {
-        ResetControls();
-        VehicleStandardInput.controls = new DrivingControls();
-        game.Dispose();
-    }
-
-    static void ResetControls()
-    {
-        AxisButtonsControler.numberDirection = 0;
-        AxisButtonsControler.fowardInput = true;
-        ControlModeController.controlMode = ControlModeController.JOYSTICK;
-        HUDControllers.sensibilityJoystick = 35f;
-        HUDControllers.sensibilityAccelerometer = 0f;
-        ToggleHandBrake.isOnHandBrake = false;
-        GameController.inGame = false;
-        DieselControl.canAccelerate = true;
-        DieselControl.canLostDiesel = false;
-    }
+    public void Dispose() => game.Dispose();
 }

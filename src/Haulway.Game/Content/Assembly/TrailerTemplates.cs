@@ -1,54 +1,43 @@
 using System.Numerics;
 using Haulway.Engine;
 using Haulway.Vehicles;
+using Haulway.World;
 
 namespace Haulway.Game;
 
 /// <summary>
 /// The trailers "Trucks/Trailers/" + the mission files' cargo names, each built on a trailer model with a
-/// body, colliders and passive wheels. The showroom spawns a trailer 5 m behind its truck's root; the
-/// geometry is shifted so that the kingpin then meets the fifth wheel of the trucks that pull it.
+/// body, colliders and passive wheels. The showroom spawns a trailer a spawn gap behind its truck's root;
+/// the geometry is shifted so that the kingpin then meets the fifth wheel of the trucks that pull it.
 /// </summary>
 internal static class TrailerTemplates
 {
-    public const string Folder = "Trucks/Trailers/";
-
-    /// <summary>How far behind the truck's root the showroom spawns a trailer's root.</summary>
-    public const float SpawnGap = 5f;
+    public const string Folder = TruckTemplates.Folder + "Trailers/";
 
     const float LoadedMass = 15000f;
 
-    /// <summary>
-    /// Mission cargo name → the model that carries it, and the fifth wheel's z on the trucks that pull it
-    /// (the middle of their hitches where several trucks share a trailer).
-    /// </summary>
-    internal static readonly IReadOnlyList<(string name, string model, float hitchZ)> Table =
-    [
-        ("TrailerCaixas", "TrailerLINEFREIGHTERXL", -5.25f),
-        ("TrailerConstrucao", "TrailerConstruction", -4.9f),
-        ("TrailerContainer", "TrailerContainer", -5.6f),
-        ("TrailerTractor", "TrailerTractor", -4.9f),
-        ("TrailerWood", "TrailerLogs", -5.25f),
-        ("TrailerKEEWOODT680", "TrailerKEEWOODT680", -6.0f),
-        ("TrailerKEEWOODW900", "TrailerKEEWOODW900", -5.8f),
-        ("TrailerLINEFREIGHTERXL", "TrailerLINEFREIGHTERXL", -6.5f),
-        ("TrailerLONGFASTARCARGO", "TrailerLONGFASTARCARGO", -7.5f),
-        ("TrailerLONGFASTARRACE", "TrailerLONGFASTARRACE", -7.5f),
-        ("TrailerPEPERBELT386", "TrailerPEPERBELT386", -6.5f),
-        ("TrailerVOLTOVN", "TrailerVOLTOVN", -6.5f),
-    ];
+    /// <summary>The general cargo trailers and the models that carry them; a trailer drawn for its own truck is its own model.</summary>
+    static readonly IReadOnlyDictionary<string, string> CargoModels = new Dictionary<string, string>(StringComparer.Ordinal)
+    {
+        [MissionFleet.TrailerBoxes] = MissionFleet.FittedTrailer("linefreighterxl"),
+        [MissionFleet.TrailerFlatbed] = "TrailerConstruction",
+        [MissionFleet.TrailerContainer] = "TrailerContainer",
+        [MissionFleet.TrailerLowLoader] = "TrailerTractor",
+        [MissionFleet.TrailerTimber] = "TrailerLogs",
+    };
 
     public static void Register()
     {
-        foreach (var (name, modelName, hitchZ) in Table)
+        foreach (var name in MissionFleet.trailers)
         {
-            if (TrailerModels.Find(modelName) is not { } model)
+            var modelName = CargoModels.GetValueOrDefault(name, name);
+            if (TrailerModels.Find(modelName) is not { } model || TrailerCoupling.KingpinZ(name) is not { } kingpinZ)
             {
-                Debug.LogError($"TrailerTemplates: no trailer model \"{modelName}\" for \"{name}\"; the template is left out");
+                Debug.LogError($"TrailerTemplates: no trailer model \"{modelName}\" or no truck to pull \"{name}\"; the template is left out");
                 continue;
             }
 
-            var shift = new Vector3(0f, 0f, hitchZ + SpawnGap);
+            var shift = new Vector3(0f, 0f, kingpinZ + TrailerCoupling.SpawnGap);
             Resources.RegisterPrefab(Folder + name, root => Build(root, model, shift));
         }
     }

@@ -3,8 +3,8 @@ namespace Haulway.Game;
 /// <summary>The object names the game's components look for in the models.</summary>
 internal static class ModelNames
 {
-    public const string CoM = "CoM";
-    public const string DriverFrontPos = "DriverFrontPos";
+    public const string CoM = Vehicles.CameraMarkers.CoM;
+    public const string DriverFrontPos = Vehicles.CameraMarkers.DriverFrontPos;
     public const string NoTrailer = "NoTrailer";
     public const string HitchAnchor = "HitchAnchor";
     public const string HitchPoint = "HitchPoint";

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Haulway.Engine;
+using Haulway.World;
 
 namespace Haulway.Game;
 
@@ -11,17 +12,15 @@ internal static class TrailerModels
 {
     public const string Folder = "Models/Trailers/";
 
-    public static string OwnTrailerName(string truckIdentifier) => "Trailer" + truckIdentifier.ToUpperInvariant();
-
     public static readonly IReadOnlyList<TrailerModel> All =
     [
-        Own("keewoodt680", TrailerKind.Curtain, Palette.Silver, Palette.Rgb(40, 70, 120), 1.0f),
-        Own("keewoodw900", TrailerKind.Box, Palette.Aluminium, Palette.Burgundy, 1.3f),
-        Own("linefreighterxl", TrailerKind.Box, Palette.White, Palette.Navy, 1.15f),
-        Own("longfastarcargo", TrailerKind.Box, Palette.White, Palette.Orange, 1.3f, length: 14.6f),
-        Own("longfastarrace", TrailerKind.Box, Palette.Midnight, Palette.Racing, 1.0f, length: 14.6f),
-        Own("peperbelt386", TrailerKind.Tank, Palette.Chrome, Palette.Forest, 1.3f),
-        Own("voltovn", TrailerKind.Curtain, Palette.White, Palette.Sky, 1.3f),
+        Own("keewoodt680", TrailerKind.Curtain, Palette.Silver, Palette.Rgb(40, 70, 120)),
+        Own("keewoodw900", TrailerKind.Box, Palette.Aluminium, Palette.Burgundy),
+        Own("linefreighterxl", TrailerKind.Box, Palette.White, Palette.Navy),
+        Own("longfastarcargo", TrailerKind.Box, Palette.White, Palette.Orange, length: 14.6f),
+        Own("longfastarrace", TrailerKind.Box, Palette.Midnight, Palette.Racing, length: 14.6f),
+        Own("peperbelt386", TrailerKind.Tank, Palette.Chrome, Palette.Forest),
+        Own("voltovn", TrailerKind.Curtain, Palette.White, Palette.Sky),
         Generic("TrailerContainer", TrailerKind.Container, Palette.Rgb(176, 60, 40), Palette.White),
         Generic("TrailerTanker", TrailerKind.Tank, Palette.White, Palette.FireRed),
         Generic("TrailerLogs", TrailerKind.Logs, Palette.Chassis, Palette.Steel),
@@ -58,8 +57,16 @@ internal static class TrailerModels
         ShadowPatch.Add(root, width: 2.9f, length: d.length + 0.4f, centerZ: (d.front + d.rear) * 0.5f);
     }
 
-    static TrailerModel Own(string truck, TrailerKind kind, Color32 paint, Color32 accent, float kingpinHeight, float length = 13.6f) =>
-        new(new TrailerDesign { name = OwnTrailerName(truck), kind = kind, paint = paint, accent = accent, kingpinHeight = kingpinHeight, length = length });
+    // The kingpin stands at the fifth-wheel height of the truck the trailer was drawn for.
+    static TrailerModel Own(string truck, TrailerKind kind, Color32 paint, Color32 accent, float length = 13.6f) => new(new TrailerDesign
+    {
+        name = MissionFleet.FittedTrailer(truck),
+        kind = kind,
+        paint = paint,
+        accent = accent,
+        kingpinHeight = TruckModels.Find(truck)?.hitchAnchor?.Y ?? throw new InvalidOperationException($"the truck {truck} has no hitch for its own trailer"),
+        length = length,
+    });
 
     static TrailerModel Generic(string name, TrailerKind kind, Color32 paint, Color32 accent) =>
         new(new TrailerDesign { name = name, kind = kind, paint = paint, accent = accent });

@@ -1,28 +1,25 @@
 using System.Numerics;
+using Haulway.World;
 
 namespace Haulway.Game;
 
-/// <summary>The trigger volumes the game mounts on a truck, as boxes (centre, size) in the truck's space and spawner radii.</summary>
-internal sealed record TruckTriggers(
-    Vector3 parkingFrontCenter,
-    Vector3 parkingFrontSize,
-    Vector3 parkingBackCenter,
-    Vector3 parkingBackSize,
-    Vector3 roadCheckCenter,
-    Vector3 roadCheckSize,
-    float citySpawnerRadius,
-    float mountainSpawnerRadius);
-
 /// <summary>
 /// One truck of the catalogue with everything the truck assembler needs besides the geometry:
-/// wheels for the vehicle controller, trigger sizes, the hitch, the trailer it was drawn for.
+/// wheels for the vehicle controller, the hitch, the trailer it was drawn for.
 /// </summary>
-internal sealed record TruckModel(string title, string description, TruckDesign design, string? ownTrailer)
+internal sealed record TruckModel(string title, string description, TruckDesign design)
 {
-    public const float CitySpawnerRadius = 900f;
-    public const float MountainSpawnerRadius = 1500f;
-
     public string identifier => design.identifier;
+
+    /// <summary>The trailer drawn for this truck, when its missions haul one; none for the others.</summary>
+    public string? ownTrailer
+    {
+        get
+        {
+            var fitted = MissionFleet.FittedTrailer(identifier);
+            return MissionFleet.Find(identifier)?.loads.Any(l => l.trailer == fitted) == true ? fitted : null;
+        }
+    }
 
     public string prefabPath => TruckModels.Folder + identifier;
 
@@ -58,25 +55,6 @@ internal sealed record TruckModel(string title, string description, TruckDesign 
             }
 
             return list;
-        }
-    }
-
-    public TruckTriggers triggers
-    {
-        get
-        {
-            var d = design;
-            var s = d.cabShape;
-            var length = s.nose - d.frameEnd;
-            return new TruckTriggers(
-                parkingFrontCenter: new Vector3(0f, 1.0f, s.nose - 0.3f),
-                parkingFrontSize: new Vector3(1.6f, 1.2f, 0.6f),
-                parkingBackCenter: new Vector3(0f, 1.0f, d.frameEnd + 0.3f),
-                parkingBackSize: new Vector3(1.6f, 1.2f, 0.6f),
-                roadCheckCenter: new Vector3(0f, 0.15f, d.frameEnd + (length * 0.5f)),
-                roadCheckSize: new Vector3(1.8f, 0.5f, length),
-                citySpawnerRadius: CitySpawnerRadius,
-                mountainSpawnerRadius: MountainSpawnerRadius);
         }
     }
 }

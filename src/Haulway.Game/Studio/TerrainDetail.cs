@@ -1,6 +1,6 @@
 using Haulway.Engine;
 
-namespace Haulway.Demo;
+namespace Haulway.Game.Studio;
 
 /// <summary>
 /// Swaps a terrain tile to its coarse mesh while the main camera is far from it. Fog hides the change, and the gap a

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Haulway.Engine;
 
-namespace Haulway.Demo;
+namespace Haulway.Game.Studio;
 
 /// <summary>Low-poly props for the rendering demos: road, rails, trees, buildings, lamps and trucks.</summary>
 internal sealed class DemoProps

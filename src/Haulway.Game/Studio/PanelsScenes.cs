@@ -1,8 +1,7 @@
 using System.Numerics;
 using Haulway.Engine;
-using Haulway.Game;
 
-namespace Haulway.Demo;
+namespace Haulway.Game.Studio;
 
 /// <summary>
 /// "PanelsMenu" and "PanelsHud": the game scene's panels without the game, for looking at them. Tab steps

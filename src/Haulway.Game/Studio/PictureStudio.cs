@@ -1,7 +1,8 @@
 using System.Numerics;
 using Haulway.Engine;
+using Haulway.World;
 
-namespace Haulway.Game;
+namespace Haulway.Game.Studio;
 
 /// <summary>
 /// The pictures the menus show, rendered from the models: the nine cargo pictures and one picture
@@ -38,19 +39,12 @@ public static class PictureStudio
         .. TruckModels.All.Select(truck => new Picture("Trucks/" + truck.identifier, truck.prefabPath)),
     ];
 
-    /// <summary>Registers one scene per picture, from <paramref name="firstBuildIndex"/> on.</summary>
-    public static void RegisterScenes(int firstBuildIndex)
-    {
-        for (var i = 0; i < All.Count; i++)
-        {
-            var picture = All[i];
-            SceneManager.Register(picture.sceneName, firstBuildIndex + i, () => Build(picture));
-        }
-    }
+    /// <summary>One scene per picture, in the order of <see cref="All"/>.</summary>
+    public static IEnumerable<StudioScene> Scenes() => All.Select(picture => new StudioScene(picture.sceneName, () => Build(picture)));
 
     static string CargoModel(string cargo) => cargo switch
     {
-        "Caixas" => TrailerModels.Folder + TrailerModels.OwnTrailerName("linefreighterxl"),
+        "Caixas" => TrailerModels.Folder + MissionFleet.FittedTrailer("linefreighterxl"),
         "Carro" => TrailerModels.Folder + "TrailerCars",
         "Construcao" => TrailerModels.Folder + "TrailerConstruction",
         "Container" => TrailerModels.Folder + "TrailerContainer",

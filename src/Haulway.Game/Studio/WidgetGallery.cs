@@ -1,6 +1,8 @@
 using System.Numerics;
 
-namespace Haulway.Engine;
+using Haulway.Engine;
+
+namespace Haulway.Game.Studio;
 
 /// <summary>A canvas with one of every widget, laid out in a panel, for screenshots of the renderer.</summary>
 public static class WidgetGallery

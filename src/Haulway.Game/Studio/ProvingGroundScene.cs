@@ -3,7 +3,7 @@ using Haulway.Engine;
 using Haulway.Sky;
 using Haulway.Vehicles;
 
-namespace Haulway.Demo;
+namespace Haulway.Game.Studio;
 
 /// <summary>
 /// "ProvingGround": a flat asphalt pad and a 2.8 km two-lane loop with curves of 60 to 300 m radius and a hill,
@@ -36,8 +36,8 @@ internal static class ProvingGroundScene
         camera.fieldOfView = 55f;
         camera.farClipPlane = 1500f;
         var cameraController = cameraObject.AddComponent<VehicleCameraController>();
-        cameraController.target = truck.transform.Find("CoM");
-        cameraController.fixedCameraPosition = truck.transform.Find("DriverFrontPos");
+        cameraController.target = truck.transform.Find(CameraMarkers.CoM);
+        cameraController.fixedCameraPosition = truck.transform.Find(CameraMarkers.DriverFrontPos);
         cameraController.SetMode(VehicleCameraMode.SmoothFollow);
 
         var readout = new GameObject("Readout");

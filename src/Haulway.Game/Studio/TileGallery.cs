@@ -2,7 +2,7 @@ using System.Numerics;
 using Haulway.Engine;
 using Haulway.World;
 
-namespace Haulway.Game;
+namespace Haulway.Game.Studio;
 
 /// <summary>
 /// "TileGallery": one of each road tile side by side under afternoon light, sign boards filled

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Haulway.Engine;
 
-namespace Haulway.Demo;
+namespace Haulway.Game.Studio;
 
 /// <summary>Moves the demo camera slowly along +z with a gentle sway, wrapping back to the start.</summary>
 internal sealed class CameraGlide : MonoBehaviour

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Haulway.Engine;
 
-namespace Haulway.Demo;
+namespace Haulway.Game.Studio;
 
 /// <summary>"WidgetTest": the widget gallery over a highway in late-afternoon light, for looking at interface drawing.</summary>
 internal static class WidgetTestScene

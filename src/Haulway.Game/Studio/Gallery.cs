@@ -1,7 +1,7 @@
 using System.Numerics;
 using Haulway.Engine;
 
-namespace Haulway.Game;
+namespace Haulway.Game.Studio;
 
 /// <summary>
 /// "Gallery": every model lined up on a plaza under late-afternoon light, with a slowly orbiting
@@ -24,18 +24,16 @@ public static class Gallery
         .. CityModels.Names.Select((name, i) => new Section(name, new Vector3(-2400f + (i % 6 * 1000f), 0f, -1200f - (i / 6 * 1100f)), 850f, 170f, (parent, at) => Place(CityModels.Folder + name, parent, at, 0f), 120f)),
     ];
 
-    /// <summary>Registers "Gallery", one scene per section and the picture studio's scenes, from <paramref name="firstBuildIndex"/> on.</summary>
-    public static void RegisterScenes(int firstBuildIndex)
+    /// <summary>"Gallery", one scene per section and the driver's view, in that order.</summary>
+    public static IEnumerable<StudioScene> Scenes()
     {
-        SceneManager.Register(Name, firstBuildIndex, () => Build(null));
-        for (var i = 0; i < sections.Length; i++)
+        yield return new StudioScene(Name, () => Build(null));
+        foreach (var section in sections)
         {
-            var section = sections[i];
-            SceneManager.Register(Name + " " + section.name, firstBuildIndex + 1 + i, () => Build(section));
+            yield return new StudioScene(Name + " " + section.name, () => Build(section));
         }
 
-        SceneManager.Register(CabView, firstBuildIndex + 1 + sections.Length, BuildCabView);
-        PictureStudio.RegisterScenes(firstBuildIndex + 2 + sections.Length);
+        yield return new StudioScene(CabView, BuildCabView);
     }
 
     static void Build(Section? only)

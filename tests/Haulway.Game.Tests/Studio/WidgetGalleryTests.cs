@@ -1,13 +1,19 @@
-namespace Haulway.Engine.Tests.UI;
+using Haulway.Engine;
+using Haulway.Game.Studio;
 
-public sealed class WidgetGalleryTests
+namespace Haulway.Game.Tests.Studio;
+
+public sealed class WidgetGalleryTests : IDisposable
 {
+    readonly GameFixture fixture = new();
+
+    public void Dispose() => fixture.Dispose();
+
     [Fact]
     public void The_gallery_draws_every_kind_of_widget_and_fits_its_mission_list()
     {
-        using var ui = new UIFixture();
         var gallery = WidgetGallery.Build();
-        ui.Frame();
+        fixture.host.RunFrame();
 
         var drawn = gallery.drawItems.ToArray().Select(i => i.graphic.GetType()).ToHashSet();
         Assert.Superset(new HashSet<Type> { typeof(Image), typeof(RawImage), typeof(Text), typeof(UILineRenderer) }, drawn);

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Haulway.Engine;
 
-namespace Haulway.Demo;
+namespace Haulway.Game.Studio;
 
 /// <summary>
 /// "RenderTest": a stretch of divided highway in a late-afternoon landscape, for looking at the renderer.

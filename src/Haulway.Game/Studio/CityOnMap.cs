@@ -2,7 +2,7 @@ using System.Numerics;
 using Haulway.Engine;
 using Haulway.World;
 
-namespace Haulway.Game;
+namespace Haulway.Game.Studio;
 
 /// <summary>
 /// "CityOnMap": one city skyline standing on its real tiles. The 5 × 5 cells round the city's hub
@@ -20,8 +20,11 @@ public static class CityOnMap
     const float EyeHeight = 2.6f;
     const float CameraDistance = 420f;
 
+    /// <summary>The city the scene opens on.</summary>
+    public const string FirstCity = "NEW YORK";
+
     /// <summary>The station name of the city the scene shows.</summary>
-    public static string city { get; set; } = "NEW YORK";
+    public static string city { get; set; } = FirstCity;
 
     public static void Build()
     {

@@ -1,6 +1,6 @@
 using Haulway.Engine;
 
-namespace Haulway.Demo;
+namespace Haulway.Game.Studio;
 
 /// <summary>One sound of the test sequence, in seconds from the start of a pass.</summary>
 public readonly record struct SoundCue(string name, float start, float end);

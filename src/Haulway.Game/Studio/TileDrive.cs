@@ -3,7 +3,7 @@ using Haulway.Engine;
 using Haulway.World;
 using static Haulway.World.TileTemplates;
 
-namespace Haulway.Game;
+namespace Haulway.Game.Studio;
 
 /// <summary>
 /// "TileDrive": a 7 × 7 block of tiles with a highway running north through its middle column,
