@@ -29,6 +29,11 @@ if (options.seed is { } seed)
     Haulway.Engine.Random.InitState(seed);
 }
 GameStartup.Run(options.touch);
+if (options.showFps)
+{
+    GameOptions.ShowFpsThisRun();
+}
+
 InputDevices.touchBuild = options.touch;
 Scenes.RegisterAll();
 var startScene = options.scene ?? Scenes.First;

@@ -14,6 +14,9 @@ public sealed class FpsReadout : MonoBehaviour
 
     public Text? text;
 
+    /// <summary>The dark plate behind the text, shown with it.</summary>
+    public Image? plate;
+
     float elapsed;
     int frames;
 
@@ -55,6 +58,11 @@ public sealed class FpsReadout : MonoBehaviour
         if (text is not null)
         {
             text.enabled = settings.showFps;
+        }
+
+        if (plate is not null)
+        {
+            plate.enabled = settings.showFps;
         }
     }
 }

@@ -113,8 +113,12 @@ public sealed class GameScenePanels
 
     static Text Fps(Transform huds)
     {
-        var text = Ui.Label(Ui.Place("FPS", huds, Ui.Top, new Vector2(0f, -8f), new Vector2(200f, 36f)), "0 FPS", PanelStyle.CaptionSize, PanelStyle.Accent, TextAnchor.MiddleCenter, bold: true);
-        text.gameObject.AddComponent<FpsReadout>().text = text;
+        var plate = Ui.Place("FPS", huds, Ui.Top, new Vector2(0f, -8f), new Vector2(150f, 44f));
+        var back = Ui.Image(plate, UiArt.RoundedBox(12f), PanelStyle.Plate);
+        var text = Ui.Label(Ui.Rect("Text", plate), "0 FPS", PanelStyle.CaptionSize, PanelStyle.Accent, TextAnchor.MiddleCenter, bold: true);
+        var readout = plate.gameObject.AddComponent<FpsReadout>();
+        readout.text = text;
+        readout.plate = back;
         return text;
     }
 }

@@ -62,10 +62,14 @@ internal static class MainMenuBuilder
     static void Logo(Transform menu)
     {
         var logo = Ui.Place("Logo", menu, Ui.TopLeft, new Vector2(40f, -30f), new Vector2(620f, 110f));
+
+        // The sky behind the logo runs from white cloud to deep blue: a plate keeps the words readable on all of it.
+        var plate = Ui.Fill(Ui.Rect("Plate", logo), -14f);
+        Ui.Image(plate, UiArt.RoundedBox(PanelStyle.PanelRadius), PanelStyle.Plate);
         Ui.Image(Ui.Place("Mark", logo, Ui.Left, Vector2.Zero, new Vector2(110f)), UiArt.TruckSilhouette, PanelStyle.Accent);
         var word = Ui.Label(Ui.Place("Wordmark", logo, Ui.TopLeft, new Vector2(126f, 0f), new Vector2(494f, 76f)), "HAULWAY", 64, PanelStyle.TextMain, bold: true);
         word.horizontalOverflow = HorizontalWrapMode.Overflow;
-        Ui.Label(Ui.Place("Tagline", logo, Ui.BottomLeft, new Vector2(128f, 4f), new Vector2(494f, 34f)), "Choose a truck and a mission", PanelStyle.CaptionSize, PanelStyle.TextDim);
+        Ui.Label(Ui.Place("Tagline", logo, Ui.BottomLeft, new Vector2(128f, 4f), new Vector2(494f, 34f)), "Choose a truck and a mission", PanelStyle.CaptionSize, PanelStyle.TextMain);
     }
 
     static void Heading(RectTransform panel, string text)
