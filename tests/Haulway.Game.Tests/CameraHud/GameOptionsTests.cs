@@ -114,4 +114,21 @@ public sealed class GameOptionsTests : IDisposable
         Assert.Equal("60 FPS", FpsReadout.Caption(59.6f));
         Assert.Same(FpsReadout.Caption(60f), FpsReadout.Caption(60.2f));
     }
+
+    [Fact]
+    public void The_command_line_shows_the_frame_rate_for_one_run_until_the_options_panel_says_otherwise()
+    {
+        GameOptions.SetShowFps(false);
+        var fps = GameScenePanels.Build().fpsText;
+        game.host.RunFrame();
+
+        GameOptions.ShowFpsThisRun();
+        Assert.True(fps.enabled);
+        Assert.True(GameOptions.display.showFps);
+        Assert.Equal(0, PlayerPrefs.GetInt(GameOptions.Prefix + "showFps", -1));
+
+        GameOptions.SetShowFps(false);
+        Assert.False(fps.enabled);
+        Assert.False(GameOptions.display.showFps);
+    }
 }

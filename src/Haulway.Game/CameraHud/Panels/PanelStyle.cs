@@ -28,7 +28,7 @@ internal static class PanelStyle
     public static readonly Color Go = new(0.3f, 0.8f, 0.4f);
     public static readonly Color Dim = new(0f, 0f, 0f, 0.62f);
     /// <summary>Behind text that sits straight on the 3D view, so it reads against bright sky as well as dark ground.</summary>
-    public static readonly Color Plate = new(0.06f, 0.07f, 0.09f, 0.6f);
+    public static readonly Color Plate = new(0.06f, 0.07f, 0.09f, 0.72f);
     public static readonly Color Curtain = new(0.02f, 0.02f, 0.03f);
 
     /// <summary>
