@@ -33,6 +33,7 @@ internal static class MainMenuBuilder
         var missions = MissionListBuilder.Build(menu, Ui.TopRight, new Vector2(-60f, -276f), new Vector2(560f, 564f));
         var play = PlayButton(menu);
         var curtainDrive = Curtain("CurtainDrive", menu);
+        LoadingCaption(curtainDrive.transform);
         return new MainMenuWidgets
         {
             root = menu.gameObject,
@@ -57,6 +58,14 @@ internal static class MainMenuBuilder
         group.alpha = 0f;
         group.blocksRaycasts = false;
         return group;
+    }
+
+    /// <summary>What the drive-start curtain says while it covers the way into the drive, so the dark reads as work under way.</summary>
+    static void LoadingCaption(Transform curtain)
+    {
+        var caption = Ui.Place("Loading", curtain, Ui.Centre, Vector2.Zero, new Vector2(700f, 220f));
+        Ui.Image(Ui.Place("Mark", caption, Ui.Top, Vector2.Zero, new Vector2(130f)), UiArt.TruckSilhouette, PanelStyle.Accent);
+        Ui.Label(Ui.Place("Text", caption, Ui.Bottom, Vector2.Zero, new Vector2(700f, 70f)), "Loading…", PanelStyle.HeadingSize, PanelStyle.TextDim, TextAnchor.MiddleCenter, bold: true);
     }
 
     static void Logo(Transform menu)

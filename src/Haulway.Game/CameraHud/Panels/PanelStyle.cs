@@ -38,7 +38,7 @@ internal static class PanelStyle
     public static ColorBlock ButtonColors => new()
     {
         normalColor = Color.white,
-        highlightedColor = new Color(2.2f, 2f, 1.7f),
+        highlightedColor = new Color(2.5f, 2.3f, 2f),
         pressedColor = new Color(0.68f, 0.68f, 0.68f),
         disabledColor = new Color(0.5f, 0.5f, 0.5f, 0.6f),
         colorMultiplier = 1f,
