@@ -187,7 +187,11 @@ public sealed partial class GameController : MonoBehaviour
             return;
         }
 
-        panelTrail.Clear();
+        if (panelTrail.Contains(panel))
+        {
+            panelTrail.Clear();
+        }
+
         if (panel == menuPause)
         {
             OpenGpsOnPause(true);
