@@ -127,6 +127,38 @@ public sealed class DesktopKeysTests : IDisposable
         Assert.True(panel.transform.Find("Window/SliderAccelerometer")!.gameObject.activeInHierarchy);
     }
 
+    [Fact]
+    public void The_play_button_frames_itself_under_the_pointer_and_still_starts_the_drive_when_clicked()
+    {
+        var (width, height) = (Screen.width, Screen.height);
+        (Screen.width, Screen.height) = (1920, 1080);
+        try
+        {
+            game.Boot();
+            game.RunIntoShowroom();
+            var frame = BootedGame.showroom.playButton!.transform.Find("Hover")!.gameObject;
+            var centre = new System.Numerics.Vector2(1920f - 40f - 300f, 40f + 65f);
+
+            Input.SetMousePosition(new System.Numerics.Vector2(900f, 500f));
+            game.host.RunFrame();
+            Assert.False(frame.activeSelf);
+            Input.SetMousePosition(centre);
+            game.host.RunFrame();
+            Assert.True(frame.activeSelf);
+
+            Input.SetKey(KeyCode.Mouse0, true);
+            game.host.RunFrame();
+            Input.SetKey(KeyCode.Mouse0, false);
+            game.host.RunFrame();
+            Assert.False(MenuController.isOnMenu);
+            Assert.True(game.RunUntil(() => GameController.inGame, 2f), "the click never started the drive");
+        }
+        finally
+        {
+            (Screen.width, Screen.height) = (width, height);
+        }
+    }
+
     void StartDrive()
     {
         game.Boot();
