@@ -32,6 +32,7 @@ GameStartup.Run(options.touch);
 if (options.showFps)
 {
     GameOptions.ShowFpsThisRun();
+    SceneManager.sceneLoaded += static (_, _) => FpsReadout.AddWhereMissing();
 }
 
 InputDevices.touchBuild = options.touch;

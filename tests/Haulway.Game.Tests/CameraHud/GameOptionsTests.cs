@@ -116,6 +116,20 @@ public sealed class GameOptionsTests : IDisposable
     }
 
     [Fact]
+    public void A_scene_gets_one_frame_rate_read_out_whether_or_not_its_panels_bring_one()
+    {
+        FpsReadout.AddWhereMissing();
+        Assert.Single(Object.FindObjectsOfType<FpsReadout>(includeInactive: true));
+        FpsReadout.AddWhereMissing();
+        Assert.Single(Object.FindObjectsOfType<FpsReadout>(includeInactive: true));
+
+        EngineRuntime.Reset();
+        GameScenePanels.Build();
+        FpsReadout.AddWhereMissing();
+        Assert.Single(Object.FindObjectsOfType<FpsReadout>(includeInactive: true));
+    }
+
+    [Fact]
     public void The_command_line_shows_the_frame_rate_for_one_run_until_the_options_panel_says_otherwise()
     {
         GameOptions.SetShowFps(false);

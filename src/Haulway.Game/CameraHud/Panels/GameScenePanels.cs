@@ -106,19 +106,8 @@ public sealed class GameScenePanels
             endMission = OverlayBuilder.Notice(huds, "MenuEndMission", "MISSION COMPLETE", UiArt.Check, "Cargo delivered. The next mission of this truck is open.", "ButtonMainMenu", "Main menu"),
             autoParking = OverlayBuilder.Notice(huds, "MenuAutoParking", "DESTINATION", UiArt.GpsPin, "You reached the parking lot. Park the truck in its bay?", OverlayBuilder.ParkButtonName, "Park now"),
             quality = OverlayBuilder.Quality(huds),
-            fpsText = Fps(huds),
+            fpsText = FpsReadout.Build(huds),
         };
         return panels;
-    }
-
-    static Text Fps(Transform huds)
-    {
-        var plate = Ui.Place("FPS", huds, Ui.Top, new Vector2(0f, -8f), new Vector2(150f, 44f));
-        var back = Ui.Image(plate, UiArt.RoundedBox(12f), PanelStyle.Plate);
-        var text = Ui.Label(Ui.Rect("Text", plate), "0 FPS", PanelStyle.CaptionSize, PanelStyle.Accent, TextAnchor.MiddleCenter, bold: true);
-        var readout = plate.gameObject.AddComponent<FpsReadout>();
-        readout.text = text;
-        readout.plate = back;
-        return text;
     }
 }
