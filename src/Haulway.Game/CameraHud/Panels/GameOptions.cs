@@ -29,7 +29,7 @@ public static class GameOptions
     static readonly Resolution[] offered = [new(1280, 720), new(1600, 900), new(1920, 1080), new(2560, 1440)];
 
     // The command line can show the frame rate for one run without storing it; the options panel's choice replaces it.
-    static bool? showFpsThisRun;
+    static bool showFpsThisRun;
 
     /// <summary>Raised after any display setting changes, with all of them.</summary>
     public static event Action<DisplaySettings>? displayChanged;
@@ -42,7 +42,7 @@ public static class GameOptions
         offered[resolutionIndex],
         PlayerPrefs.GetInt(FullscreenKey, 0) != 0,
         PlayerPrefs.GetInt(VsyncKey, 1) != 0,
-        showFpsThisRun ?? PlayerPrefs.GetInt(ShowFpsKey, 0) != 0);
+        showFpsThisRun || PlayerPrefs.GetInt(ShowFpsKey, 0) != 0);
 
     /// <summary>Chooses an offered size; indices outside the list stop at its ends.</summary>
     public static void SetResolution(int index) => Store(ResolutionKey, Math.Clamp(index, 0, offered.Length - 1));
@@ -53,8 +53,8 @@ public static class GameOptions
 
     public static void SetShowFps(bool on)
     {
-        var overridden = showFpsThisRun is not null;
-        showFpsThisRun = null;
+        var overridden = showFpsThisRun;
+        showFpsThisRun = false;
         if (!Store(ShowFpsKey, on ? 1 : 0) && overridden)
         {
             displayChanged?.Invoke(display);
@@ -94,7 +94,7 @@ public static class GameOptions
     internal static void ResetForTests()
     {
         displayChanged = null;
-        showFpsThisRun = null;
+        showFpsThisRun = false;
     }
 
     static string VolumeKey(AudioGroup group) => group switch
