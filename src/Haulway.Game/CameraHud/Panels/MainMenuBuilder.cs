@@ -146,20 +146,6 @@ internal static class MainMenuBuilder
         };
     }
 
-    /// <summary>
-    /// A white frame shown while the pointer is over <paramref name="rect"/>: the play button is already at full
-    /// brightness, so the shared hover tint cannot lift it.
-    /// </summary>
-    static void HoverFrame(RectTransform rect)
-    {
-        var frame = Ui.Rect("Hover", rect);
-        Ui.Image(frame, UiArt.RoundedOutline(PanelStyle.PanelRadius, 5f), PanelStyle.TextMain);
-        frame.gameObject.SetActive(false);
-        var trigger = rect.gameObject.AddComponent<EventTrigger>();
-        trigger.AddListener(EventTriggerType.PointerEnter, _ => frame.gameObject.SetActive(true));
-        trigger.AddListener(EventTriggerType.PointerExit, _ => frame.gameObject.SetActive(false));
-    }
-
     /// <summary>The truck's picture from the resources, else its silhouette in the card's ink.</summary>
     internal static void ShowPicture(Image picture, string identifier)
     {
@@ -185,7 +171,8 @@ internal static class MainMenuBuilder
         Ui.Image(arrow, UiArt.Arrow, PanelStyle.TextMain);
         var price = Ui.Label(Ui.Place("InAppPrice", rect, Ui.Left, new Vector2(230f, 0f), new Vector2(340f, 100f)), "Play", 60, PanelStyle.TextMain, bold: true);
         price.horizontalOverflow = HorizontalWrapMode.Overflow;
-        HoverFrame(rect);
+        // The play button is already at full brightness, so the shared hover tint cannot lift it.
+        Ui.HoverFrame(rect, UiArt.RoundedOutline(PanelStyle.PanelRadius, 5f), PanelStyle.TextMain);
         return new PlayButtonWidgets { root = rect.gameObject, button = button, InAppPrice = price.gameObject, background = background, ownedBackgroundImage = owned };
     }
 }
