@@ -71,9 +71,8 @@ internal static class OverlayBuilder
         }
 
         var close = Ui.Button("ButtonClose", window, Ui.Bottom, new Vector2(0f, 40f), new Vector2(380f, PanelStyle.ButtonHeight), "Back", primary: true);
-        var panel = root.AddComponent<QualityPanel>();
-        panel.marks = marks;
-        return new QualityWidgets { root = root, levels = levels, buttonClose = close, panel = panel };
+        root.AddComponent<QualityPanel>().marks = marks;
+        return new QualityWidgets { root = root, levels = levels, buttonClose = close };
     }
 
     /// <summary>The accent frame and check badge that mark the level in force; hidden until the panel shows it.</summary>

@@ -35,8 +35,6 @@ public sealed class QualityWidgets
     public required IReadOnlyList<Button> levels { get; init; }
 
     public required Button buttonClose { get; init; }
-
-    public required QualityPanel panel { get; init; }
 }
 
 /// <summary>The weather-and-time panel. Read-outs and arrows are in the order hour, minute, AM/PM, month, day, year.</summary>
