@@ -13,6 +13,9 @@ internal sealed unsafe class UiFonts : IFontMetrics, IDisposable
     /// <summary>Atlas sizes in pixels; a text uses the smallest at least as large as it is drawn, scaled down to fit.</summary>
     static readonly int[] buckets = [10, 12, 14, 16, 18, 20, 24, 28, 32, 40, 48, 64, 80, 96, 128];
 
+    // Space left around each glyph in the atlas, as the font loader leaves it.
+    const int GlyphPadding = 4;
+
     static readonly int[] codepoints = Codepoints();
 
     readonly string?[] files = new string?[2];
@@ -82,7 +85,7 @@ internal sealed unsafe class UiFonts : IFontMetrics, IDisposable
             return null;
         }
 
-        var font = Raylib_cs.Raylib.LoadFontEx(path, buckets[bucket], codepoints, codepoints.Length);
+        var font = LoadFace(path, buckets[bucket]);
         if (font.GlyphCount != codepoints.Length)
         {
             Debug.LogError($"font {Path.GetFileName(path)} could not be read at {buckets[bucket]} px; interface text in it is not drawn");
@@ -101,6 +104,61 @@ internal sealed unsafe class UiFonts : IFontMetrics, IDisposable
         return face;
     }
 
+    /// <summary>
+    /// The font at <paramref name="size"/> pixels with every glyph of <see cref="codepoints"/>. The full block is
+    /// not taken from the font: its outline runs past the ascent and descent, so the rasteriser makes it taller
+    /// than the size asked for. All the atlas needs from it is a solid patch, so that glyph is a small opaque
+    /// square of its own, packed with the others.
+    /// </summary>
+    static RlFont LoadFace(string path, int size)
+    {
+        var data = File.ReadAllBytes(path);
+        var fromFont = codepoints.Length - 1;
+        GlyphInfo* loaded;
+        fixed (byte* bytes = data)
+        fixed (int* points = codepoints)
+        {
+            loaded = Raylib_cs.Raylib.LoadFontData(bytes, data.Length, size, points, fromFont, FontType.Default);
+        }
+
+        if (loaded is null)
+        {
+            return default;
+        }
+
+        var glyphs = (GlyphInfo*)Raylib_cs.Raylib.MemAlloc((uint)(sizeof(GlyphInfo) * codepoints.Length));
+        Buffer.MemoryCopy(loaded, glyphs, sizeof(GlyphInfo) * codepoints.Length, sizeof(GlyphInfo) * fromFont);
+        Raylib_cs.Raylib.MemFree(loaded);
+        glyphs[fromFont] = SolidGlyph(Math.Max(2, size / 4));
+
+        Rectangle* recs = null;
+        var atlas = Raylib_cs.Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, size, GlyphPadding, 0);
+        var font = new RlFont
+        {
+            BaseSize = size,
+            GlyphCount = codepoints.Length,
+            GlyphPadding = GlyphPadding,
+            Glyphs = glyphs,
+            Recs = recs,
+            Texture = Raylib_cs.Raylib.LoadTextureFromImage(atlas),
+        };
+        Raylib_cs.Raylib.UnloadImage(atlas);
+        return font;
+    }
+
+    /// <summary>An opaque grey-scale square standing for the full block; its memory is raylib's, freed with the font.</summary>
+    static GlyphInfo SolidGlyph(int side)
+    {
+        var pixels = (byte*)Raylib_cs.Raylib.MemAlloc((uint)(side * side));
+        new Span<byte>(pixels, side * side).Fill(byte.MaxValue);
+        return new GlyphInfo
+        {
+            Value = UiFace.FullBlock,
+            AdvanceX = side,
+            Image = new Raylib_cs.Image { Data = pixels, Width = side, Height = side, Mipmaps = 1, Format = PixelFormat.UncompressedGrayscale },
+        };
+    }
+
     static string? Find(string relative)
     {
         var path = Path.Combine(ResourceFiles.root, relative);
@@ -113,7 +171,7 @@ internal sealed unsafe class UiFonts : IFontMetrics, IDisposable
         return null;
     }
 
-    /// <summary>Printable ASCII and Latin-1, and the punctuation, currency and arrows the game's panels use.</summary>
+    /// <summary>Printable ASCII and Latin-1, and the punctuation, currency and arrows the game's panels use; the full block last.</summary>
     static int[] Codepoints()
     {
         var list = new List<int>();

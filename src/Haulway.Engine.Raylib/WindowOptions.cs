@@ -17,8 +17,6 @@ public sealed record WindowOptions
     /// <summary>Write the last frame to this PNG file.</summary>
     public string? screenshotPath { get; init; }
 
-    public bool showFps { get; init; }
-
     /// <summary>Measure frame times for this many seconds after a warm-up, then print the figures and stop.</summary>
     public float? benchSeconds { get; init; }
 }

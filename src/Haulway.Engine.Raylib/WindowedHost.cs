@@ -169,10 +169,6 @@ public sealed class WindowedHost : IWindowControl
         Raylib_cs.Raylib.BeginDrawing();
         renderer!.Render();
         ui!.Draw();
-        if (options.showFps)
-        {
-            Raylib_cs.Raylib.DrawFPS(10, 10);
-        }
 
         if (lastFrame && options.screenshotPath is { } path)
         {

@@ -29,7 +29,6 @@ internal sealed class DisplayBridge : IDisposable
         vsync = options.windowGiven ? options.vsync : stored.vsync,
         frames = options.frames,
         screenshotPath = options.screenshot,
-        showFps = options.showFps,
         benchSeconds = options.benchRenderSeconds,
     };
 

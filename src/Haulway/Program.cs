@@ -29,6 +29,12 @@ if (options.seed is { } seed)
     Haulway.Engine.Random.InitState(seed);
 }
 GameStartup.Run(options.touch);
+if (options.showFps)
+{
+    GameOptions.ShowFpsThisRun();
+    SceneManager.sceneLoaded += static (_, _) => FpsReadout.AddWhereMissing();
+}
+
 InputDevices.touchBuild = options.touch;
 Scenes.RegisterAll();
 var startScene = options.scene ?? Scenes.First;

@@ -130,6 +130,13 @@ public sealed class WidgetScreenshotTests(WidgetScreenshotTests.Shot shot) : ICl
         Assert.True(bottom - top >= 8, $"{label}: strokes only {bottom - top + 1} px tall");
     }
 
+    [SkippableFact]
+    public void Every_glyph_fits_the_atlas_cell_of_its_size()
+    {
+        Image();
+        Assert.DoesNotContain("bigger than expected font size", shot.output, StringComparison.Ordinal);
+    }
+
     ImageResult Image()
     {
         Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "no display (DISPLAY is unset)");

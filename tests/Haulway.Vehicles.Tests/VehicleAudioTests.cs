@@ -28,6 +28,33 @@ public sealed class VehicleAudioTests : IDisposable
         public void playDamageSound() => damage++;
     }
 
+    [Fact]
+    public void Without_a_sound_template_trucks_drive_silent_and_say_so_once_without_an_error()
+    {
+        var lines = new List<(LogType type, string text)>();
+        void Record(LogType type, string text) => lines.Add((type, text));
+        Debug.logged += Record;
+        try
+        {
+            DrivingFixture.FlatRoad();
+            for (var drive = 0; drive < 2; drive++)
+            {
+                var truck = TruckRig.BuildTractor(new Vector3(drive * 20f, 0f, 0f), 0f);
+                var audio = truck.gameObject.AddComponent<VehicleAudio>();
+                engine.host.RunFrames(5);
+                Assert.Null(audio.soundManager);
+            }
+        }
+        finally
+        {
+            Debug.logged -= Record;
+        }
+
+        var told = lines.Where(l => l.text.Contains(VehicleAudio.SoundManagerResource, StringComparison.Ordinal)).ToArray();
+        Assert.DoesNotContain(told, l => l.type != LogType.Log);
+        Assert.True(told.Length <= 1, $"told {told.Length} times");
+    }
+
     [Theory]
     [InlineData(7f, 1)]
     [InlineData(2.5f, 0)]

@@ -43,13 +43,11 @@ public static class GameSceneBuilder
         SessionButtons.Bind(panels, game, rig);
         HudControls.Install(panels, game);
 
-        var keys = new GameObject("ShowroomKeys").AddComponent<ShowroomKeys>();
-        keys.playButton = play;
-        keys.mainMenu = panels.mainMenu;
-        keys.fade = panels.fade;
+        ShowroomKeys.Install(panels, play);
         if (!KeloTools.isMobilePlatform())
         {
             new GameObject("DesktopReverseKey").AddComponent<DesktopReverseKey>();
+            DesktopHudKeys.Install(panels, game, rig);
         }
     }
 

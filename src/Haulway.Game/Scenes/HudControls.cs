@@ -9,6 +9,9 @@ namespace Haulway.Game;
 /// </summary>
 internal static class HudControls
 {
+    /// <summary>Where the hand-brake toggle sits on the desktop HUD, from the bottom-right corner.</summary>
+    static readonly System.Numerics.Vector2 DesktopHandBrakePosition = new(-40f, 40f);
+
     public static void Install(GameScenePanels panels, GameController game)
     {
         var controls = panels.hudWidgets.controls;
@@ -29,6 +32,14 @@ internal static class HudControls
 
         var reminder = controls.handBrakeReminder.gameObject.AddComponent<HUDHandbrakeBlink>();
         reminder.texto = controls.handBrakeReminder;
+        if (!KeloTools.isMobilePlatform())
+        {
+            // The pedal group is hidden on desktop, but the hand brake stays on the HUD, worked by the mouse or its key.
+            var toggle = (RectTransform)controls.HandBrake.transform;
+            toggle.SetParent(panels.hudWidgets.panel.transform, false);
+            toggle.anchoredPosition = DesktopHandBrakePosition;
+        }
+
         var handBrake = controls.HandBrake.gameObject.AddComponent<ToggleHandBrake>();
         handBrake.toggleHandBrake = controls.HandBrake;
         handBrake.imageToggle = controls.handBrakeImage;

@@ -18,6 +18,11 @@ internal static class SessionButtons
         hud.buttonReset.onClick.AddListener(game.DoResetVehicle);
         hud.buttonCamera.onClick.AddListener(cameraController.NextMode);
         hud.toggleShowLines.onValueChanged.AddListener(_ => game.ToogleLineRenderer());
+        hud.toggleHide.onValueChanged.AddListener(hidden =>
+        {
+            hud.panel.SetActive(!hidden);
+            hud.toggleShowLines.gameObject.SetActive(!hidden);
+        });
         foreach (var hint in hud.labelsOnMac)
         {
             hint.SetActive(!KeloTools.isMobilePlatform());

@@ -52,6 +52,13 @@ public sealed class GameController : MonoBehaviour
     public VolanteTrucksRotate? volanteTrucksRotate;
     public Toggle? buttonHandBrake;
 
+    // The panels opened one from another (pause, options, a settings panel), the topmost last: closing one
+    // goes back to the one it was opened from instead of leaving the overlay.
+    readonly List<GameObject> panelTrail = new(4);
+
+    /// <summary>The topmost panel of the pause and settings chain, or null when none is open.</summary>
+    public GameObject? topPanel => panelTrail.Count > 0 ? panelTrail[^1] : null;
+
     /// <summary>The main camera's far clip plane for a drive; null keeps the scene's value.</summary>
     public static float? DriveFarClipPlane(bool mobile, int qualityLevel) => mobile
         ? qualityLevel switch
@@ -108,6 +115,12 @@ public sealed class GameController : MonoBehaviour
 
     public void ShowMenuPause()
     {
+        panelTrail.Clear();
+        if (menuPause is not null)
+        {
+            panelTrail.Add(menuPause);
+        }
+
         buttonsGPS?.SetActive(false);
         fade?.SetActive(true);
         menuPause?.SetActive(true);
@@ -116,10 +129,8 @@ public sealed class GameController : MonoBehaviour
 
     public void ShowMenuOptions()
     {
-        menuPause?.SetActive(false);
+        Open(menuOptions, menuPause);
         mainMenu?.SetActive(false);
-        fade?.SetActive(true);
-        menuOptions?.SetActive(true);
     }
 
     public void ShowMenuTimeAndWeather() => ShowFromOptions(menuTimeAndWeather);
@@ -171,6 +182,16 @@ public sealed class GameController : MonoBehaviour
     public void ExitMenu(GameObject panel)
     {
         ArgumentNullException.ThrowIfNull(panel);
+        if (ReturnToOpener(panel))
+        {
+            return;
+        }
+
+        if (panelTrail.Contains(panel))
+        {
+            panelTrail.Clear();
+        }
+
         if (panel == menuPause)
         {
             OpenGpsOnPause(true);
@@ -278,7 +299,23 @@ public sealed class GameController : MonoBehaviour
             DieselControl.canLostDiesel = input.forwardInput != 0f && input.handbrakeInput != 1f;
         }
 
-        if (inGame && Input.GetKeyDown(KeyCode.Escape))
+        if (Input.GetKeyDown(KeyCode.Escape))
+        {
+            CloseTopPanelOrPause();
+        }
+    }
+
+    /// <summary>
+    /// Esc: closes the topmost panel (the pause panel resumes the drive); during a drive with nothing open it
+    /// pauses. The refuel, parking and end panels wait for their own button.
+    /// </summary>
+    public void CloseTopPanelOrPause()
+    {
+        if (topPanel is { } top)
+        {
+            ExitMenu(top);
+        }
+        else if (inGame && !IsShown(menuReFuel) && !IsShown(menuAutoParking) && !IsShown(menuEndMission))
         {
             ShowMenuPause();
         }
@@ -316,10 +353,42 @@ public sealed class GameController : MonoBehaviour
     void ShowFromOptions(GameObject? panel)
     {
         mainMenu?.SetActive(false);
-        fade?.SetActive(true);
-        menuOptions?.SetActive(false);
-        panel?.SetActive(true);
+        Open(panel, menuOptions);
     }
+
+    /// <summary>Shows <paramref name="panel"/> over the dimming layer in place of <paramref name="opener"/>, remembering the way back when the opener was open.</summary>
+    void Open(GameObject? panel, GameObject? opener)
+    {
+        if (opener is not { activeSelf: true } || topPanel != opener)
+        {
+            panelTrail.Clear();
+        }
+
+        opener?.SetActive(false);
+        fade?.SetActive(true);
+        if (panel is not null)
+        {
+            panelTrail.Add(panel);
+            panel.SetActive(true);
+        }
+    }
+
+    /// <summary>Closes a panel opened from another one and shows that one again; false when the panel leaves the overlay.</summary>
+    bool ReturnToOpener(GameObject panel)
+    {
+        if (panelTrail.Count < 2 || panelTrail[^1] != panel)
+        {
+            return false;
+        }
+
+        panelTrail.RemoveAt(panelTrail.Count - 1);
+        panel.SetActive(false);
+        fade?.SetActive(true);
+        panelTrail[^1].SetActive(true);
+        return true;
+    }
+
+    static bool IsShown(GameObject? panel) => panel is { activeSelf: true };
 
     static void ShowFirstChildButton(GameObject? panel, string buttonName)
     {

@@ -12,6 +12,8 @@ public sealed class VehicleAudio : MonoBehaviour
 {
     public const string SoundManagerResource = "TruckSounds";
 
+    static bool missingTemplateReported;
+
     VehicleController? vehicle;
     VehicleStandardInput? input;
     bool created;
@@ -76,7 +78,13 @@ public sealed class VehicleAudio : MonoBehaviour
     {
         if (Resources.Load<Prefab>(SoundManagerResource) is not { } template)
         {
-            Debug.LogError($"{nameof(VehicleAudio)}: resource \"{SoundManagerResource}\" not found; the truck runs silent");
+            // A build without truck sounds is a known state, not a fault of this drive: say so once.
+            if (!missingTemplateReported)
+            {
+                missingTemplateReported = true;
+                Debug.Log($"{nameof(VehicleAudio)}: no \"{SoundManagerResource}\" template in this build; trucks run without engine sounds");
+            }
+
             return null;
         }
 

@@ -110,4 +110,35 @@ public sealed class GameOptionsTests : IDisposable
         Assert.Equal("60 FPS", FpsReadout.Caption(59.6f));
         Assert.Same(FpsReadout.Caption(60f), FpsReadout.Caption(60.2f));
     }
+
+    [Fact]
+    public void A_scene_gets_one_frame_rate_read_out_whether_or_not_its_panels_bring_one()
+    {
+        FpsReadout.AddWhereMissing();
+        Assert.Single(Object.FindObjectsOfType<FpsReadout>(includeInactive: true));
+        FpsReadout.AddWhereMissing();
+        Assert.Single(Object.FindObjectsOfType<FpsReadout>(includeInactive: true));
+
+        EngineRuntime.Reset();
+        GameScenePanels.Build();
+        FpsReadout.AddWhereMissing();
+        Assert.Single(Object.FindObjectsOfType<FpsReadout>(includeInactive: true));
+    }
+
+    [Fact]
+    public void The_command_line_shows_the_frame_rate_for_one_run_until_the_options_panel_says_otherwise()
+    {
+        GameOptions.SetShowFps(false);
+        var fps = GameScenePanels.Build().fpsText;
+        game.host.RunFrame();
+
+        GameOptions.ShowFpsThisRun();
+        Assert.True(fps.enabled);
+        Assert.True(GameOptions.display.showFps);
+        Assert.Equal(0, PlayerPrefs.GetInt(GameOptions.Prefix + "showFps", -1));
+
+        GameOptions.SetShowFps(false);
+        Assert.False(fps.enabled);
+        Assert.False(GameOptions.display.showFps);
+    }
 }

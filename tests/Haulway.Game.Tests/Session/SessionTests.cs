@@ -110,6 +110,22 @@ public sealed class SessionTests : IDisposable
     }
 
     [Fact]
+    public void Escape_leaves_the_refuel_panel_to_its_own_button_and_does_not_pause_over_it()
+    {
+        var scene = new ShowroomScene();
+        fixture.host.RunFrame();
+        GameController.inGame = true;
+        scene.game.ShowMenuReFuel();
+
+        Press(KeyCode.Escape);
+
+        Assert.True(scene.game.menuReFuel!.activeSelf);
+        Assert.False(scene.game.menuPause!.activeSelf);
+        Assert.False(DieselControl.canAccelerate);
+        Assert.Equal(1f, Time.timeScale);
+    }
+
+    [Fact]
     public void Parking_now_closes_the_auto_parking_panel_and_ends_the_mission_a_second_later()
     {
         var scene = new ShowroomScene();

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Numerics;
 using Haulway.Engine;
 
 namespace Haulway.Game;
@@ -14,8 +15,36 @@ public sealed class FpsReadout : MonoBehaviour
 
     public Text? text;
 
+    /// <summary>The dark plate behind the text, shown with it.</summary>
+    public Image? plate;
+
     float elapsed;
     int frames;
+
+    /// <summary>The read-out on its dark plate at the top centre of <paramref name="parent"/>; returns its text.</summary>
+    public static Text Build(Transform parent)
+    {
+        var plate = Ui.Place("FPS", parent, Ui.Top, new Vector2(0f, -8f), new Vector2(150f, 44f));
+        var back = Ui.Image(plate, UiArt.RoundedBox(12f), PanelStyle.Plate);
+        var text = Ui.Label(Ui.Rect("Text", plate), "0 FPS", PanelStyle.CaptionSize, PanelStyle.Accent, TextAnchor.MiddleCenter, bold: true);
+        var readout = plate.gameObject.AddComponent<FpsReadout>();
+        readout.text = text;
+        readout.plate = back;
+        return text;
+    }
+
+    /// <summary>Gives the scene just loaded a read-out of its own canvas when its panels brought none (the demo and studio scenes).</summary>
+    public static void AddWhereMissing()
+    {
+        if (FindObjectOfType<FpsReadout>(includeInactive: true) is not null)
+        {
+            return;
+        }
+
+        var root = new GameObject("FPS Canvas", typeof(RectTransform));
+        root.AddComponent<Canvas>();
+        Build(root.transform);
+    }
 
     public static string Caption(float framesPerSecond)
     {
@@ -55,6 +84,11 @@ public sealed class FpsReadout : MonoBehaviour
         if (text is not null)
         {
             text.enabled = settings.showFps;
+        }
+
+        if (plate is not null)
+        {
+            plate.enabled = settings.showFps;
         }
     }
 }

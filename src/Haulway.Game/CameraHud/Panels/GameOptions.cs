@@ -28,6 +28,9 @@ public static class GameOptions
 
     static readonly Resolution[] offered = [new(1280, 720), new(1600, 900), new(1920, 1080), new(2560, 1440)];
 
+    // The command line can show the frame rate for one run without storing it; the options panel's choice replaces it.
+    static bool showFpsThisRun;
+
     /// <summary>Raised after any display setting changes, with all of them.</summary>
     public static event Action<DisplaySettings>? displayChanged;
 
@@ -39,7 +42,7 @@ public static class GameOptions
         offered[resolutionIndex],
         PlayerPrefs.GetInt(FullscreenKey, 0) != 0,
         PlayerPrefs.GetInt(VsyncKey, 1) != 0,
-        PlayerPrefs.GetInt(ShowFpsKey, 0) != 0);
+        showFpsThisRun || PlayerPrefs.GetInt(ShowFpsKey, 0) != 0);
 
     /// <summary>Chooses an offered size; indices outside the list stop at its ends.</summary>
     public static void SetResolution(int index) => Store(ResolutionKey, Math.Clamp(index, 0, offered.Length - 1));
@@ -48,7 +51,22 @@ public static class GameOptions
 
     public static void SetVsync(bool on) => Store(VsyncKey, on ? 1 : 0);
 
-    public static void SetShowFps(bool on) => Store(ShowFpsKey, on ? 1 : 0);
+    public static void SetShowFps(bool on)
+    {
+        var overridden = showFpsThisRun;
+        showFpsThisRun = false;
+        if (!Store(ShowFpsKey, on ? 1 : 0) && overridden)
+        {
+            displayChanged?.Invoke(display);
+        }
+    }
+
+    /// <summary>Shows the frame rate for the rest of this run, leaving the stored setting as it is.</summary>
+    public static void ShowFpsThisRun()
+    {
+        showFpsThisRun = true;
+        displayChanged?.Invoke(display);
+    }
 
     /// <summary>The stored volume of a group, 0…1; full when never set or unreadable.</summary>
     public static float GetVolume(AudioGroup group)
@@ -73,7 +91,11 @@ public static class GameOptions
         }
     }
 
-    internal static void ResetForTests() => displayChanged = null;
+    internal static void ResetForTests()
+    {
+        displayChanged = null;
+        showFpsThisRun = false;
+    }
 
     static string VolumeKey(AudioGroup group) => group switch
     {
@@ -82,14 +104,16 @@ public static class GameOptions
         _ => Prefix + "volume.effects",
     };
 
-    static void Store(string key, int value)
+    /// <summary>Stores a display value and tells the listeners; false when the store held it already.</summary>
+    static bool Store(string key, int value)
     {
         if (PlayerPrefs.HasKey(key) && PlayerPrefs.GetInt(key) == value)
         {
-            return;
+            return false;
         }
 
         PlayerPrefs.SetInt(key, value);
         displayChanged?.Invoke(display);
+        return true;
     }
 }

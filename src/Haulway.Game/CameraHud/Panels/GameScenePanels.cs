@@ -106,15 +106,8 @@ public sealed class GameScenePanels
             endMission = OverlayBuilder.Notice(huds, "MenuEndMission", "MISSION COMPLETE", UiArt.Check, "Cargo delivered. The next mission of this truck is open.", "ButtonMainMenu", "Main menu"),
             autoParking = OverlayBuilder.Notice(huds, "MenuAutoParking", "DESTINATION", UiArt.GpsPin, "You reached the parking lot. Park the truck in its bay?", OverlayBuilder.ParkButtonName, "Park now"),
             quality = OverlayBuilder.Quality(huds),
-            fpsText = Fps(huds),
+            fpsText = FpsReadout.Build(huds),
         };
         return panels;
-    }
-
-    static Text Fps(Transform huds)
-    {
-        var text = Ui.Label(Ui.Place("FPS", huds, Ui.Top, new Vector2(0f, -8f), new Vector2(200f, 36f)), "0 FPS", PanelStyle.CaptionSize, PanelStyle.Accent, TextAnchor.MiddleCenter, bold: true);
-        text.gameObject.AddComponent<FpsReadout>().text = text;
-        return text;
     }
 }

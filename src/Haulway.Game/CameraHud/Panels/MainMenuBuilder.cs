@@ -33,6 +33,7 @@ internal static class MainMenuBuilder
         var missions = MissionListBuilder.Build(menu, Ui.TopRight, new Vector2(-60f, -276f), new Vector2(560f, 564f));
         var play = PlayButton(menu);
         var curtainDrive = Curtain("CurtainDrive", menu);
+        LoadingCaption(curtainDrive.transform);
         return new MainMenuWidgets
         {
             root = menu.gameObject,
@@ -59,13 +60,25 @@ internal static class MainMenuBuilder
         return group;
     }
 
+    /// <summary>What the drive-start curtain says while it covers the way into the drive, so the dark reads as work under way.</summary>
+    static void LoadingCaption(Transform curtain)
+    {
+        var caption = Ui.Place("Loading", curtain, Ui.Centre, Vector2.Zero, new Vector2(700f, 220f));
+        Ui.Image(Ui.Place("Mark", caption, Ui.Top, Vector2.Zero, new Vector2(130f)), UiArt.TruckSilhouette, PanelStyle.Accent);
+        Ui.Label(Ui.Place("Text", caption, Ui.Bottom, Vector2.Zero, new Vector2(700f, 70f)), "Loading…", PanelStyle.HeadingSize, PanelStyle.TextDim, TextAnchor.MiddleCenter, bold: true);
+    }
+
     static void Logo(Transform menu)
     {
         var logo = Ui.Place("Logo", menu, Ui.TopLeft, new Vector2(40f, -30f), new Vector2(620f, 110f));
+
+        // The sky behind the logo runs from white cloud to deep blue: a plate keeps the words readable on all of it.
+        var plate = Ui.Fill(Ui.Rect("Plate", logo), -14f);
+        Ui.Image(plate, UiArt.RoundedBox(PanelStyle.PanelRadius), PanelStyle.Plate);
         Ui.Image(Ui.Place("Mark", logo, Ui.Left, Vector2.Zero, new Vector2(110f)), UiArt.TruckSilhouette, PanelStyle.Accent);
         var word = Ui.Label(Ui.Place("Wordmark", logo, Ui.TopLeft, new Vector2(126f, 0f), new Vector2(494f, 76f)), "HAULWAY", 64, PanelStyle.TextMain, bold: true);
         word.horizontalOverflow = HorizontalWrapMode.Overflow;
-        Ui.Label(Ui.Place("Tagline", logo, Ui.BottomLeft, new Vector2(128f, 4f), new Vector2(494f, 34f)), "Choose a truck and a mission", PanelStyle.CaptionSize, PanelStyle.TextDim);
+        Ui.Label(Ui.Place("Tagline", logo, Ui.BottomLeft, new Vector2(128f, 4f), new Vector2(494f, 34f)), "Choose a truck and a mission", PanelStyle.CaptionSize, PanelStyle.TextMain);
     }
 
     static void Heading(RectTransform panel, string text)
@@ -158,6 +171,8 @@ internal static class MainMenuBuilder
         Ui.Image(arrow, UiArt.Arrow, PanelStyle.TextMain);
         var price = Ui.Label(Ui.Place("InAppPrice", rect, Ui.Left, new Vector2(230f, 0f), new Vector2(340f, 100f)), "Play", 60, PanelStyle.TextMain, bold: true);
         price.horizontalOverflow = HorizontalWrapMode.Overflow;
+        // The play button is already at full brightness, so the shared hover tint cannot lift it.
+        Ui.HoverFrame(rect, UiArt.RoundedOutline(PanelStyle.PanelRadius, 5f), PanelStyle.TextMain);
         return new PlayButtonWidgets { root = rect.gameObject, button = button, InAppPrice = price.gameObject, background = background, ownedBackgroundImage = owned };
     }
 }

@@ -60,16 +60,31 @@ internal static class OverlayBuilder
         var (root, window) = Dialog(huds, "MenuQuality", "GRAPHICS QUALITY", new Vector2(1100f, 640f));
         var names = QualitySettings.names;
         var levels = new Button[6];
+        var marks = new GameObject[levels.Length];
         for (var level = 0; level < levels.Length; level++)
         {
             var column = level % 3;
             var row = level / 3;
             var offset = new Vector2(-340f + (column * 340f), -170f - (row * 120f));
             levels[level] = Ui.Button($"ButtonQuality{level}", window, Ui.Top, offset, new Vector2(310f, 96f), names[level], primary: false);
+            marks[level] = CurrentMark(levels[level].transform);
         }
 
         var close = Ui.Button("ButtonClose", window, Ui.Bottom, new Vector2(0f, 40f), new Vector2(380f, PanelStyle.ButtonHeight), "Back", primary: true);
+        root.AddComponent<QualityPanel>().marks = marks;
         return new QualityWidgets { root = root, levels = levels, buttonClose = close };
+    }
+
+    /// <summary>The accent frame and check badge that mark the level in force; hidden until the panel shows it.</summary>
+    static GameObject CurrentMark(Transform button)
+    {
+        var mark = Ui.Rect("Current", button);
+        Ui.Image(mark, UiArt.RoundedOutline(PanelStyle.ButtonRadius, 5f), PanelStyle.Accent);
+        var badge = Ui.Place("Badge", mark, Ui.Right, new Vector2(-14f, 0f), new Vector2(40f));
+        Ui.Image(badge, UiArt.Circle, PanelStyle.Accent);
+        Ui.Image(Ui.Fill(Ui.Rect("Check", badge), 4f), UiArt.Check, PanelStyle.TextOnAccent);
+        mark.gameObject.SetActive(false);
+        return mark.gameObject;
     }
 
     public static WeatherTimeWidgets WeatherTime(Transform huds)
@@ -140,12 +155,17 @@ internal static class OverlayBuilder
 
     public static ControlsPanelWidgets Controls(Transform huds)
     {
-        var (root, window) = Dialog(huds, "MenuControllers", "CONTROLS", new Vector2(1200f, 820f));
-        Ui.Label(Ui.Place("ModeCaption", window, Ui.TopLeft, new Vector2(60f, -140f), new Vector2(500f, 40f)), "STEERING", PanelStyle.CaptionSize, PanelStyle.TextDim, bold: true);
-        var wheel = Ui.Button("ButtonSteeringWheel", window, Ui.TopLeft, new Vector2(60f, -190f), new Vector2(520f, 110f), "Steering wheel", icon: UiArt.SteeringWheel);
-        var tilt = Ui.Button("ButtonAccelerometer", window, Ui.TopRight, new Vector2(-60f, -190f), new Vector2(520f, 110f), "Tilt the device", icon: UiArt.Reset);
-        var (joystick, joystickLabel) = Sensitivity(window, "SliderJoystick", "Steering wheel sensitivity", -350f, 35f);
-        var (accelerometer, accelerometerLabel) = Sensitivity(window, "SliderAccelerometer", "Tilt sensitivity", -490f, 10f);
+        // A desktop has neither the on-screen wheel nor tilt to choose between: its panel keeps only the sensitivities.
+        var touch = KeloTools.isMobilePlatform();
+        var modeHeight = touch ? 210f : 0f;
+        var (root, window) = Dialog(huds, "MenuControllers", "CONTROLS", new Vector2(1200f, 610f + modeHeight));
+        var mode = Ui.Place("SteeringMode", window, Ui.Top, new Vector2(0f, -140f), new Vector2(1200f, 160f));
+        Ui.Label(Ui.Place("ModeCaption", mode, Ui.TopLeft, new Vector2(60f, 0f), new Vector2(500f, 40f)), "STEERING", PanelStyle.CaptionSize, PanelStyle.TextDim, bold: true);
+        var wheel = Ui.Button("ButtonSteeringWheel", mode, Ui.TopLeft, new Vector2(60f, -50f), new Vector2(520f, 110f), "Steering wheel", icon: UiArt.SteeringWheel);
+        var tilt = Ui.Button("ButtonAccelerometer", mode, Ui.TopRight, new Vector2(-60f, -50f), new Vector2(520f, 110f), "Tilt the device", icon: UiArt.Reset);
+        mode.gameObject.SetActive(touch);
+        var (joystick, joystickLabel) = Sensitivity(window, "SliderJoystick", "Steering wheel sensitivity", -140f - modeHeight, 35f);
+        var (accelerometer, accelerometerLabel) = Sensitivity(window, "SliderAccelerometer", "Tilt sensitivity", -280f - modeHeight, 10f);
         var reset = Ui.Button("ButtonReset", window, Ui.Bottom, new Vector2(-230f, 40f), new Vector2(400f, PanelStyle.ButtonHeight), "Reset", icon: UiArt.Reset);
         var done = Ui.Button("ButtonDone", window, Ui.Bottom, new Vector2(230f, 40f), new Vector2(400f, PanelStyle.ButtonHeight), "Done", primary: true, icon: UiArt.Check);
         return new ControlsPanelWidgets

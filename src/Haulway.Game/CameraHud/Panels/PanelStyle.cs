@@ -27,13 +27,18 @@ internal static class PanelStyle
     public static readonly Color Danger = new(0.9f, 0.25f, 0.2f);
     public static readonly Color Go = new(0.3f, 0.8f, 0.4f);
     public static readonly Color Dim = new(0f, 0f, 0f, 0.62f);
+    /// <summary>Behind text that sits straight on the 3D view, so it reads against bright sky as well as dark ground.</summary>
+    public static readonly Color Plate = new(0.06f, 0.07f, 0.09f, 0.72f);
     public static readonly Color Curtain = new(0.02f, 0.02f, 0.03f);
 
-    /// <summary>Pressed and hovered looks shared by every button.</summary>
+    /// <summary>
+    /// Pressed and hovered looks shared by every button. Hover brightens well past the normal colour (warmer on
+    /// the dark glass), so the button under the pointer stands out; pressing darkens.
+    /// </summary>
     public static ColorBlock ButtonColors => new()
     {
         normalColor = Color.white,
-        highlightedColor = new Color(0.86f, 0.86f, 0.86f),
+        highlightedColor = new Color(2.5f, 2.3f, 2f),
         pressedColor = new Color(0.68f, 0.68f, 0.68f),
         disabledColor = new Color(0.5f, 0.5f, 0.5f, 0.6f),
         colorMultiplier = 1f,

@@ -153,7 +153,16 @@ internal static class Ui
     public static Button Button(string name, Transform parent, Vector2 anchor, Vector2 offset, Vector2 size, string caption, bool primary = false, Sprite? icon = null) =>
         Button(Place(name, parent, anchor, offset, size), caption, primary, icon);
 
-    /// <summary>A round glass button carrying an icon.</summary>
+    /// <summary>Adds a frame over <paramref name="rect"/>, drawn with <paramref name="sprite"/>, that shows while the pointer is over it.</summary>
+    public static void HoverFrame(RectTransform rect, Sprite sprite, Color color)
+    {
+        var frame = Rect("Hover", rect);
+        Image(frame, sprite, color);
+        frame.gameObject.SetActive(false);
+        rect.gameObject.AddComponent<HoverFrame>().frame = frame.gameObject;
+    }
+
+    /// <summary>A round glass button carrying an icon; dark glass barely lifts under the hover tint, so an accent ring marks the hover.</summary>
     public static Button IconButton(string name, Transform parent, Vector2 anchor, Vector2 offset, float size, Sprite icon)
     {
         var rect = Place(name, parent, anchor, offset, new Vector2(size));
@@ -163,10 +172,11 @@ internal static class Ui
         button.targetGraphic = back;
         button.colors = PanelStyle.ButtonColors;
         Image(Place("Icon", rect, Centre, Vector2.Zero, new Vector2(size * 0.62f)), icon, PanelStyle.TextMain);
+        HoverFrame(rect, UiArt.Ring, PanelStyle.Accent);
         return button;
     }
 
-    /// <summary>A round icon toggle: the accent disc shows while it is on.</summary>
+    /// <summary>A round icon toggle: the accent disc shows while it is on, the accent ring while the pointer is over it.</summary>
     public static Toggle IconToggle(string name, Transform parent, Vector2 anchor, Vector2 offset, float size, Sprite icon)
     {
         var rect = Place(name, parent, anchor, offset, new Vector2(size));
@@ -179,6 +189,7 @@ internal static class Ui
         toggle.colors = PanelStyle.ButtonColors;
         toggle.graphic = on;
         toggle.isOn = false;
+        HoverFrame(rect, UiArt.Ring, PanelStyle.Accent);
         return toggle;
     }
 
