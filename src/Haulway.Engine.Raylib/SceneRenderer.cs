@@ -54,7 +54,6 @@ public sealed unsafe class SceneRenderer : IDisposable
         drawCalls = 0;
         triangles = 0;
         Rlgl.DrawRenderBatchActive();
-        Camera.SortByDepth();
         foreach (var camera in Camera.activeCameras)
         {
             RenderCamera(camera);
@@ -291,7 +290,7 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     void DrawShadows(in Matrix4x4 viewProjection)
     {
-        if (BlobShadow.activeShadows.Count == 0)
+        if (BlobShadow.activeShadows.IsEmpty)
         {
             return;
         }
@@ -381,7 +380,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     void DrawParticles(Camera camera, Vector3 eye, in Matrix4x4 viewProjection)
     {
         var systems = ParticleSystem.activeSystems;
-        if (systems.Count == 0)
+        if (systems.IsEmpty)
         {
             return;
         }

@@ -71,7 +71,7 @@ public sealed class WindowedHost : IWindowControl
         Raylib_cs.Raylib.InitWindow(options.width, options.height, Title);
         Raylib_cs.Raylib.SetExitKey(KeyboardKey.Null);
         Raylib_cs.Raylib.SetWindowMinSize(320, 200);
-        SystemInfo.graphicsDeviceName = GraphicsInfo.DeviceName();
+        SystemInfo.SetGraphicsDevice(GraphicsInfo.DeviceName());
         Screen.fullScreen = options.fullscreen;
         bench = options.benchSeconds is { } seconds ? new FrameBench(seconds) : null;
         renderer = new SceneRenderer();
@@ -104,12 +104,13 @@ public sealed class WindowedHost : IWindowControl
                 break;
             }
 
-            ApplyWindowState();
-            InputMapping.Poll();
-            InputDevices.Poll(Raylib_cs.Raylib.GetFrameTime());
+            // One reading of the clock per frame: input, the frame loop and the audio all step by the same delta.
             var now = clock.Elapsed.TotalSeconds;
             var frameSeconds = now - previous;
             previous = now;
+            ApplyWindowState();
+            InputMapping.Poll();
+            InputDevices.Poll((float)frameSeconds);
             // A finished bench still draws one more, unmeasured frame: the last frame is the one the screenshot keeps.
             lastFrame = (options.frames is { } limit && framesRun + 1 >= limit) || bench is { done: true };
             FrameLoop.RunFrame((float)frameSeconds, render);
@@ -160,8 +161,7 @@ public sealed class WindowedHost : IWindowControl
             wantedVsync = null;
         }
 
-        Screen.width = Math.Max(1, Raylib_cs.Raylib.GetRenderWidth());
-        Screen.height = Math.Max(1, Raylib_cs.Raylib.GetRenderHeight());
+        Screen.SetSize(Math.Max(1, Raylib_cs.Raylib.GetRenderWidth()), Math.Max(1, Raylib_cs.Raylib.GetRenderHeight()));
     }
 
     void Render()

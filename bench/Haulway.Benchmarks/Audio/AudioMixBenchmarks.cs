@@ -1,5 +1,6 @@
 using BenchmarkDotNet.Attributes;
 using Haulway.Engine;
+using Haulway.Game;
 
 namespace Haulway.Benchmarks.Audio;
 
@@ -23,8 +24,8 @@ public class AudioMixBenchmarks
     {
         EngineRuntime.Reset();
         AudioMixer.deviceDriven = true;
-        var mono = SoundPresets.EngineLoop(1200f, interior: false);
-        var stereo = Stereo(SoundPresets.Horn(), 44100);
+        var mono = TruckSoundPresets.EngineLoop(1200f, interior: false);
+        var stereo = Stereo(TruckSoundPresets.Horn(), 44100);
         clunk = Clunk();
         for (var i = 0; i < Sources; i++)
         {

@@ -1,26 +1,37 @@
 using System.Numerics;
 using Haulway.Engine;
+using Haulway.Vehicles;
 
 namespace Haulway.Benchmarks.Physics;
 
 /// <summary>
-/// A scene at the game's scale: 7 × 7 road tiles of about 1,000 triangles, 40 static triggers, a truck
-/// with 6 wheels and 6 sensor volumes towing a trailer, and 10 traffic cars on 4 wheels each, all
-/// driving in circles so that every body stays awake.
+/// A scene at the game's scale: 7 × 7 road tiles of about 1,000 triangles, 40 static triggers, a tractor with
+/// 6 wheels and 6 sensor volumes towing a three-axle trailer, and 10 traffic cars on 4 wheels each. Every vehicle
+/// runs on the ray-cast wheels the game's trucks use, and all drive in circles so that every body stays awake.
 /// </summary>
-internal static class DrivingScene
+internal sealed class DrivingScene
 {
     const int TileCells = 22;
     const float TileSize = 50f;
+    const int Cars = 10;
+    const float CarRing = 110f;
 
-    public static void Build()
+    readonly List<VehicleController> vehicles = [];
+    readonly List<TrailerController> trailers = [];
+
+    DrivingScene()
     {
+    }
+
+    public static DrivingScene Build()
+    {
+        var scene = new DrivingScene();
         var (vertices, indices) = TileMesh();
         for (var z = -3; z <= 3; z++)
         {
             for (var x = -3; x <= 3; x++)
             {
-                var tile = new GameObject($"tile {x} {z}");
+                var tile = new GameObject($"tile {x} {z}") { tag = "Road" };
                 tile.transform.position = new Vector3(x * TileSize, 0f, z * TileSize);
                 tile.AddComponent<MeshCollider>().SetMesh(vertices, indices);
             }
@@ -33,7 +44,9 @@ internal static class DrivingScene
             zone.GetComponent<BoxCollider>()!.isTrigger = true;
         }
 
-        var truck = Vehicle("truck", new Vector3(0f, 1.6f, 0f), new Vector3(2.5f, 2f, 6f), 9000f, 0.5f, [-2f, 0f, 2.2f], 8000f, 8f);
+        var truck = TruckRig.BuildTractor(new Vector3(0f, 0.3f, 0f), 0f, maxSpeedKmh: 30f);
+        truck.throttleInput = 1f;
+        truck.steerInput = 0.3f;
         foreach (var (name, position, size) in new[]
         {
             ("front sensor", new Vector3(0f, 0f, 6f), new Vector3(2f, 1f, 4f)),
@@ -50,20 +63,34 @@ internal static class DrivingScene
             sensor.transform.localPosition = position;
         }
 
-        var trailer = Vehicle("trailer", new Vector3(0f, 1.8f, -8.5f), new Vector3(2.5f, 2.5f, 10f), 12000f, 0.5f, [-3.5f, -2.2f], 0f, 0f);
-        var hitch = trailer.gameObject.AddComponent<CharacterJoint>();
-        hitch.anchor = new Vector3(0f, -0.6f, 5.4f);
-        hitch.axis = Vector3.UnitZ;
-        hitch.swingLimit = 80f;
-        hitch.twistLimit = new TwistLimit(-15f, 15f);
-        hitch.connectedBody = truck;
+        scene.vehicles.Add(truck);
+        scene.trailers.Add(TruckRig.BuildTrailer(truck));
 
-        for (var i = 0; i < 10; i++)
+        // On a ring round the truck's circle, each heading along the ring and turning outwards, so that every
+        // car keeps a circle of its own.
+        for (var i = 0; i < Cars; i++)
         {
-            var angle = i * MathF.PI / 5f;
-            var car = Vehicle($"car {i}", new Vector3(MathF.Cos(angle) * 70f, 1.2f, MathF.Sin(angle) * 70f), new Vector3(1.8f, 1.2f, 4.2f), 1200f, 0.35f, [-1.4f, 1.4f], 300f, 15f);
-            car.transform.rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, angle);
+            var angle = i * MathF.Tau / Cars;
+            scene.vehicles.Add(Car($"car {i}", new Vector3(MathF.Cos(angle) * CarRing, 0.3f, MathF.Sin(angle) * CarRing), -angle));
         }
+
+        return scene;
+    }
+
+    /// <summary>One fixed step of everything physical: each vehicle's wheels, engine and air, then the world's step.</summary>
+    public void Step(PhysicsWorld world, float dt)
+    {
+        foreach (var vehicle in vehicles)
+        {
+            vehicle.Simulate(dt);
+        }
+
+        foreach (var trailer in trailers)
+        {
+            trailer.Simulate(dt);
+        }
+
+        world.AfterFixedUpdate();
     }
 
     static GameObject Box(string name, Vector3 position, Vector3 size)
@@ -74,29 +101,52 @@ internal static class DrivingScene
         return go;
     }
 
-    /// <summary>A body with a box hull and a pair of wheels per axle; the rear axle drives, the front one steers.</summary>
-    static Rigidbody Vehicle(string name, Vector3 position, Vector3 size, float mass, float wheelRadius, float[] axles, float torque, float steer)
+    /// <summary>
+    /// A 1.2 t car on four sprung wheels, rear-driven, front-steered, standing on the ground at
+    /// <paramref name="ground"/> and facing <paramref name="heading"/> radians about the vertical.
+    /// </summary>
+    static VehicleController Car(string name, Vector3 ground, float heading)
     {
-        var body = Box(name, position, size).AddComponent<Rigidbody>();
+        const float mass = 1200f, rideHeight = 0.7f, radius = 0.33f, travel = 0.2f;
+        var root = Box(name, ground + (Vector3.UnitY * rideHeight), new Vector3(1.8f, 1f, 4.2f));
+        root.tag = "Vehicle";
+        root.transform.rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, heading);
+        root.GetComponent<BoxCollider>()!.center = new Vector3(0f, 0.3f, 0f);
+        var body = root.AddComponent<Rigidbody>();
         body.mass = mass;
-        body.drag = 0.3f;
-        var perWheel = mass / (axles.Length * 2);
-        for (var a = 0; a < axles.Length; a++)
+        body.centerOfMass = new Vector3(0f, -0.25f, 0f);
+        var car = root.AddComponent<VehicleController>();
+        car.maxSpeedKmh = 30f;
+        car.antiRollStiffness = 20000f;
+        car.dragArea = 0.7f;
+
+        // A tenth of the truck's diesel suits a car of a tenth of its weight on the same gearbox.
+        car.powertrain.torqueCurve = new TorqueCurve((600f, 110f), (1000f, 230f), (1400f, 230f), (1800f, 190f), (2100f, 150f), (2300f, 0f));
+
+        // Springs settle at half travel under a quarter of the weight; dampers at about a third of critical.
+        var load = mass * 9.81f / 4f;
+        var spring = load / (travel * 0.5f);
+        var damper = 0.7f * MathF.Sqrt(spring * load / 9.81f);
+        foreach (var (axle, z) in (ReadOnlySpan<(int, float)>)[(0, 1.4f), (1, -1.4f)])
         {
-            foreach (var side in new[] { -1f, 1f })
+            foreach (var side in (ReadOnlySpan<float>)[-1f, 1f])
             {
-                var wheelObject = new GameObject($"{name} wheel");
-                wheelObject.transform.SetParent(body.transform, false);
-                wheelObject.transform.localPosition = new Vector3(side * ((size.X / 2f) - 0.2f), -size.Y / 2f, axles[a]);
-                var wheel = wheelObject.AddComponent<WheelCollider>();
-                wheel.radius = wheelRadius;
-                wheel.suspensionSpring = new JointSpring { spring = perWheel * 60f, damper = perWheel * 6f, targetPosition = 0.5f };
-                wheel.motorTorque = a == 0 ? torque : 0f;
-                wheel.steerAngle = a == axles.Length - 1 ? steer : 0f;
+                car.wheels.Add(new VehicleWheel($"{(side < 0f ? "L" : "R")}{axle}", new Vector3(side * 0.75f, radius + (travel * 0.5f) - rideHeight, z), radius)
+                {
+                    suspensionTravel = travel,
+                    springRate = spring,
+                    damperRate = damper,
+                    axle = axle,
+                    steers = axle == 0,
+                    driven = axle == 1,
+                    brakeForce = 4000f,
+                });
             }
         }
 
-        return body;
+        car.throttleInput = 1f;
+        car.steerInput = 0.5f;
+        return car;
     }
 
     static (Vector3[] vertices, int[] indices) TileMesh()

@@ -1,5 +1,6 @@
 namespace Haulway.Engine;
 
+/// <summary>How a picture is sampled between its pixels.</summary>
 public enum FilterMode
 {
     Point,
@@ -7,6 +8,7 @@ public enum FilterMode
     Trilinear,
 }
 
+/// <summary>What a picture shows outside its 0…1 coordinates.</summary>
 public enum TextureWrapMode
 {
     Repeat,

@@ -2,6 +2,7 @@ using System.Numerics;
 
 namespace Haulway.Engine;
 
+/// <summary>The frame a move or turn is given in: the world's or the object's own.</summary>
 public enum Space
 {
     World,

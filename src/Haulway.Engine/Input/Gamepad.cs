@@ -1,5 +1,6 @@
 namespace Haulway.Engine;
 
+/// <summary>The analogue inputs of a pad, named by position so every make reads the same.</summary>
 public enum GamepadAxis
 {
     LeftStickX,
@@ -10,6 +11,7 @@ public enum GamepadAxis
     RightTrigger,
 }
 
+/// <summary>The buttons of a pad, named by position so every make reads the same.</summary>
 public enum GamepadButton
 {
     South,

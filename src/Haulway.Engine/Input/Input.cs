@@ -153,10 +153,13 @@ public static class Input
     /// <summary>Hosts and tests: the acceleration reading from the next frame on; desktop hosts tilt the resting (0, 0, −1) by held keys.</summary>
     public static void SetTilt(Vector3 reading) => writtenAcceleration = reading;
 
+    /// <summary>Hosts and tests: whether pad <paramref name="index"/> is plugged in from the next frame on.</summary>
     public static void SetGamepadConnected(int index, bool connected) => GamepadState.WriteConnected(index, connected);
 
+    /// <summary>Hosts and tests: a stick (−1…1, +y up) or trigger (0…1) reading of pad <paramref name="index"/> from the next frame on.</summary>
     public static void SetGamepadAxis(int index, GamepadAxis axis, float value) => GamepadState.WriteAxis(index, axis, value);
 
+    /// <summary>Hosts and tests: whether a button of pad <paramref name="index"/> is held from the next frame on.</summary>
     public static void SetGamepadButton(int index, GamepadButton button, bool isHeld) => GamepadState.WriteButton(index, button, isHeld);
 
     internal static void BeginFrame(float unscaledSeconds)

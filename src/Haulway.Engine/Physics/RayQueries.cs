@@ -15,7 +15,8 @@ internal sealed class RayQueries
     const float NudgeDistance = 1e-3f;
     const float EntryTolerance = 1e-3f;
 
-    static readonly Comparer<RaycastHit> ByDistance = Comparer<RaycastHit>.Create(static (a, b) => a.distance.CompareTo(b.distance));
+    // A comparison, not a comparer: sorting with a comparer makes a delegate on every call, and wheels cast every step.
+    static readonly Comparison<RaycastHit> ByDistance = static (a, b) => a.distance.CompareTo(b.distance);
 
     readonly PhysicsWorld world;
     readonly DynamicTree.RayCastFilterPre rayFilter;

@@ -10,9 +10,20 @@ public static class SleepTimeout
 /// <summary>The window the game draws into; hosts set its size and density.</summary>
 public static class Screen
 {
-    public static int width { get; internal set; } = 1280;
+    /// <summary>Drawable width in pixels.</summary>
+    public static int width { get; private set; } = 1280;
 
-    public static int height { get; internal set; } = 720;
+    /// <summary>Drawable height in pixels.</summary>
+    public static int height { get; private set; } = 720;
+
+    /// <summary>The host reports the drawable size of its window here whenever it may have changed.</summary>
+    public static void SetSize(int width, int height)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(width);
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(height);
+        Screen.width = width;
+        Screen.height = height;
+    }
 
     /// <summary>Asked for by the game; the windowed host applies it.</summary>
     public static bool fullScreen { get; set; }

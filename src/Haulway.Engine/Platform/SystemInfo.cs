@@ -21,7 +21,12 @@ public static class SystemInfo
     /// <summary>Video memory in MB; 0 while unknown.</summary>
     public static int graphicsMemorySize { get; internal set; }
 
-    public static string graphicsDeviceName { get; internal set; } = unsupportedIdentifier;
+    /// <summary>The graphics device the host opened, or <see cref="unsupportedIdentifier"/> without one.</summary>
+    public static string graphicsDeviceName { get; private set; } = unsupportedIdentifier;
+
+    /// <summary>The host reports the graphics device it opened here; a blank name leaves the device unknown.</summary>
+    public static void SetGraphicsDevice(string? name) =>
+        graphicsDeviceName = string.IsNullOrWhiteSpace(name) ? unsupportedIdentifier : name;
 
     public static int processorCount => Environment.ProcessorCount;
 

@@ -5,9 +5,10 @@ namespace Haulway.Engine;
 /// <summary>
 /// Reads assets from the resources folder by a '/'-separated path without extension
 /// ("Sounds/horn" finds Sounds/horn.wav or Sounds/horn.ogg). Paths come from content such as
-/// mission files, so anything that could leave the folder is refused.
+/// mission files, so anything that could leave the folder is refused. Hosts only read
+/// <see cref="root"/>, to find files they load themselves (fonts).
 /// </summary>
-internal static class ResourceFiles
+public static class ResourceFiles
 {
     sealed record AssetReader(Type type, Func<string, byte[], Object> read);
 
@@ -32,7 +33,7 @@ internal static class ResourceFiles
     public static string root
     {
         get => rootFolder;
-        set
+        internal set
         {
             rootFolder = Path.GetFullPath(value);
             cache.Clear();
@@ -44,7 +45,7 @@ internal static class ResourceFiles
     /// every call; null when there is none. When several files share the name, the first by
     /// ordinal file name among those of a matching type is read.
     /// </summary>
-    public static T? Load<T>(string path)
+    internal static T? Load<T>(string path)
         where T : Object
     {
         ArgumentNullException.ThrowIfNull(path);
@@ -74,7 +75,7 @@ internal static class ResourceFiles
     }
 
     /// <summary>The assets of type <typeparamref name="T"/> directly in <paramref name="folder"/>, sorted by ordinal name.</summary>
-    public static T[] LoadAll<T>(string folder)
+    internal static T[] LoadAll<T>(string folder)
         where T : Object
     {
         ArgumentNullException.ThrowIfNull(folder);

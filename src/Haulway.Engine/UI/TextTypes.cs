@@ -16,6 +16,7 @@ public enum TextAnchor
     LowerRight,
 }
 
+/// <summary>The face a text is drawn in.</summary>
 public enum FontStyle
 {
     Normal,

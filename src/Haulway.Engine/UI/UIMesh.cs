@@ -10,6 +10,7 @@ public struct UIVertex
     public Color color;
 }
 
+/// <summary>What one entry of a canvas's draw list paints.</summary>
 public enum CanvasDrawKind
 {
     /// <summary>Triangles from the canvas's vertex and index lists, textured when <see cref="CanvasDrawItem.texture"/> is set.</summary>

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Haulway.Engine;
+using Haulway.Game;
 
 namespace Haulway.Game.Studio;
 
@@ -13,7 +14,7 @@ internal sealed class DemoProps
     static readonly Color32 trunkBrown = new(92, 64, 42, 255);
     static readonly Color32 railGrey = new(178, 184, 190, 255);
 
-    public readonly Material road = new(Material.Lit) { name = "Road", mainTexture = ProceduralTextures.RoadLanes(2) };
+    public readonly Material road = new(Material.Lit) { name = "Road", mainTexture = RoadTextures.RoadLanes(2) };
     public readonly Material ground = new(Material.Lit) { name = "Ground" };
     public readonly Material solid = new(Material.Lit) { name = "Painted" };
     public readonly Material lamp = Glow("Lamp", new Color(1f, 0.93f, 0.75f), 1.1f);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Haulway.Engine;
+using Haulway.Game;
 using Haulway.Sky;
 using Haulway.Vehicles;
 
@@ -194,7 +195,7 @@ internal sealed class EngineSound : MonoBehaviour
     {
         vehicle = GetComponent<VehicleController>();
         source = gameObject.AddComponent<AudioSource>();
-        source.clip = SoundPresets.EngineLoop(LoopRpm, interior: false);
+        source.clip = TruckSoundPresets.EngineLoop(LoopRpm, interior: false);
         source.loop = true;
         source.Play();
     }

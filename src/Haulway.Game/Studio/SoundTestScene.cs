@@ -1,4 +1,5 @@
 using Haulway.Engine;
+using Haulway.Game;
 
 namespace Haulway.Game.Studio;
 
@@ -53,12 +54,12 @@ internal sealed class SoundTestSequence : MonoBehaviour
 
     protected override void Start()
     {
-        engineLow = Source(SoundPresets.EngineLoop(LowRecordedRpm, interior: false));
-        engineHigh = Source(SoundPresets.EngineLoop(HighRecordedRpm, interior: false));
-        horn = Source(SoundPresets.Horn());
-        beeper = Source(SoundPresets.Beeper());
+        engineLow = Source(TruckSoundPresets.EngineLoop(LowRecordedRpm, interior: false));
+        engineHigh = Source(TruckSoundPresets.EngineLoop(HighRecordedRpm, interior: false));
+        horn = Source(TruckSoundPresets.Horn());
+        beeper = Source(TruckSoundPresets.Beeper());
         brake = Source(null);
-        airBrake = SoundPresets.AirBrake();
+        airBrake = TruckSoundPresets.AirBrake();
         started = Time.timeAsDouble;
     }
 

@@ -1,3 +1,4 @@
+using System.Reflection;
 using System.Text;
 using static Haulway.Engine.Tests.WavBuilder;
 
@@ -182,5 +183,5 @@ public sealed class ResourceFilesTests : IDisposable
     }
 
     static Object? Load(Type type, string path) =>
-        (Object?)typeof(ResourceFiles).GetMethod(nameof(ResourceFiles.Load))!.MakeGenericMethod(type).Invoke(null, [path]);
+        (Object?)typeof(ResourceFiles).GetMethod(nameof(ResourceFiles.Load), BindingFlags.Static | BindingFlags.NonPublic)!.MakeGenericMethod(type).Invoke(null, [path]);
 }

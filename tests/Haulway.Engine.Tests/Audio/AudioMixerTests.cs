@@ -103,7 +103,9 @@ public sealed class AudioMixerTests : AudioTestKit
     [Fact]
     public void The_mix_renders_to_a_wav_file_that_reads_back()
     {
-        Playing(SoundPresets.Horn(), s => s.volume = 0.5f);
+        var tone = Signal.Buffer(1f);
+        new Oscillator(Waveform.Saw, 311f).AddTo(tone, 0.8f);
+        Playing(Signal.ToClip("tone", tone), s => s.volume = 0.5f);
         Playing(Constant(0.5f, 0.1f, -0.1f, 22050));
         var mix = Render(AudioMixer.SampleRate / 2);
         var clip = AudioClip.Create("mix", mix.Length / 2, 2, AudioMixer.SampleRate);

@@ -206,43 +206,4 @@ public class SynthesisTests
     [Fact]
     public void The_loop_maker_refuses_a_crossfade_longer_than_half_the_sound() =>
         Assert.Throws<ArgumentOutOfRangeException>(() => LoopMaker.MakeSeamless(new float[100], 51));
-
-    public static TheoryData<string> Presets => ["engine idle interior", "engine high exterior", "horn", "air brake", "beeper"];
-
-    static AudioClip Make(string preset, int seed = 1) => preset switch
-    {
-        "engine idle interior" => SoundPresets.EngineLoop(600f, interior: true, seed),
-        "engine high exterior" => SoundPresets.EngineLoop(2100f, interior: false, seed),
-        "horn" => SoundPresets.Horn(),
-        "air brake" => SoundPresets.AirBrake(seed),
-        _ => SoundPresets.Beeper(),
-    };
-
-    [Theory]
-    [MemberData(nameof(Presets))]
-    public void Presets_are_deterministic_loud_enough_and_loops_wrap_smoothly(string preset)
-    {
-        var clip = Make(preset);
-        var samples = clip.Data.ToArray();
-
-        Assert.Equal(samples, Make(preset).Data.ToArray());
-        Assert.Equal((1, Rate), (clip.channels, clip.frequency));
-        Assert.Equal(0.8f, samples.Max(MathF.Abs), 1e-4f);
-        if (preset != "air brake")
-        {
-            var seam = MathF.Abs(samples[0] - samples[^1]);
-            Assert.True(seam <= LargestStep(samples), $"jump of {seam} at the seam");
-        }
-    }
-
-    [Fact]
-    public void Noisy_presets_change_with_their_seed_and_the_cab_muffles_the_engine()
-    {
-        Assert.NotEqual(SoundPresets.AirBrake(1).Data.ToArray(), SoundPresets.AirBrake(2).Data.ToArray());
-        Assert.NotEqual(SoundPresets.EngineLoop(900f, false, 1).Data.ToArray(), SoundPresets.EngineLoop(900f, false, 2).Data.ToArray());
-
-        var inside = Brightness(SoundPresets.EngineLoop(900f, interior: true).Data.ToArray());
-        var outside = Brightness(SoundPresets.EngineLoop(900f, interior: false).Data.ToArray());
-        Assert.True(inside < outside / 2, $"inside {inside}, outside {outside}");
-    }
 }

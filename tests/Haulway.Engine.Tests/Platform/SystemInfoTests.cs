@@ -11,4 +11,23 @@ public sealed class SystemInfoTests
     [InlineData("", null)]
     public void The_memory_size_comes_from_the_MemTotal_line(string memInfo, int? megabytes) =>
         Assert.Equal(megabytes, SystemInfo.ParseMemTotal(memInfo));
+
+    [Theory]
+    [InlineData("llvmpipe (LLVM 15.0.6, 256 bits)", "llvmpipe (LLVM 15.0.6, 256 bits)")]
+    [InlineData("", SystemInfo.unsupportedIdentifier)]
+    [InlineData("   ", SystemInfo.unsupportedIdentifier)]
+    [InlineData(null, SystemInfo.unsupportedIdentifier)]
+    public void The_graphics_device_is_what_the_host_reports_and_unknown_when_blank(string? reported, string expected)
+    {
+        SystemInfo.SetGraphicsDevice("earlier device");
+        try
+        {
+            SystemInfo.SetGraphicsDevice(reported);
+            Assert.Equal(expected, SystemInfo.graphicsDeviceName);
+        }
+        finally
+        {
+            SystemInfo.SetGraphicsDevice(null);
+        }
+    }
 }

@@ -4,12 +4,10 @@ public class ProceduralTextureTests
 {
     static readonly Dictionary<string, Func<int, Texture2D>> seeded = new()
     {
-        ["asphalt"] = seed => ProceduralTextures.Asphalt(64, seed),
         ["concrete"] = seed => ProceduralTextures.Concrete(64, seed),
         ["grass"] = seed => ProceduralTextures.Grass(64, seed),
         ["leaves"] = seed => ProceduralTextures.Leaves(64, seed),
         ["bark"] = seed => ProceduralTextures.Bark(64, seed),
-        ["road lanes"] = seed => ProceduralTextures.RoadLanes(3, 128, seed),
         ["windows"] = seed => ProceduralTextures.Windows(6, 8, 0.4f, seed),
     };
 
@@ -34,7 +32,6 @@ public class ProceduralTextureTests
     }
 
     [Theory]
-    [InlineData("asphalt")]
     [InlineData("concrete")]
     [InlineData("grass")]
     [InlineData("leaves")]
@@ -52,49 +49,6 @@ public class ProceduralTextureTests
 
         Assert.True(acrossSeamX < inside * 1.6f, $"{name}: seam across x {acrossSeamX} vs {inside} inside");
         Assert.True(acrossSeamY < inside * 1.6f, $"{name}: seam across y {acrossSeamY} vs {inside} inside");
-    }
-
-    [Fact]
-    public void Asphalt_is_a_grainy_dark_grey()
-    {
-        var pixels = ProceduralTextures.Asphalt(128, 1).GetPixels32().ToArray().Select(p => (Color)p).ToArray();
-        var luminance = pixels.Select(Luminance).ToArray();
-        var mean = luminance.Average();
-        var spread = MathF.Sqrt(luminance.Average(l => (l - mean) * (l - mean)));
-
-        Assert.InRange(mean, 0.15f, 0.35f);
-        Assert.InRange(spread, 0.02f, 0.12f);
-        Assert.True(pixels.Average(c => MathF.Max(c.r, MathF.Max(c.g, c.b)) - MathF.Min(c.r, MathF.Min(c.g, c.b))) < 0.03f, "asphalt is tinted");
-    }
-
-    [Theory]
-    [InlineData(1)]
-    [InlineData(2)]
-    [InlineData(4)]
-    public void Road_lanes_have_solid_white_edges_and_dashed_white_lane_lines(int lanes)
-    {
-        const int size = 256;
-        var road = ProceduralTextures.RoadLanes(lanes, size, seed: 5);
-        bool IsWhite(int x, int y) => road.GetPixel(x, y) is var c && c.r > 0.85f && c.g > 0.85f && c.b > 0.85f;
-
-        for (var line = 0; line <= lanes; line++)
-        {
-            var x = (int)(ProceduralTextures.RoadLineU(lanes, line) * size);
-            var dashed = line > 0 && line < lanes;
-            for (var y = 0; y < size; y++)
-            {
-                Assert.Equal(!dashed || y < size / 2, IsWhite(x, y));
-            }
-        }
-
-        for (var lane = 0; lane < lanes; lane++)
-        {
-            var middle = (ProceduralTextures.RoadLineU(lanes, lane) + ProceduralTextures.RoadLineU(lanes, lane + 1)) * 0.5f;
-            Assert.All(Enumerable.Range(0, size), y => Assert.False(IsWhite((int)(middle * size), y)));
-        }
-
-        Assert.False(IsWhite(0, 0));
-        Assert.False(IsWhite(size - 1, size - 1));
     }
 
     [Theory]
@@ -156,10 +110,9 @@ public class ProceduralTextureTests
     [Fact]
     public void Impossible_sizes_are_refused()
     {
-        Assert.Throws<ArgumentOutOfRangeException>(() => ProceduralTextures.Asphalt(8));
+        Assert.Throws<ArgumentOutOfRangeException>(() => ProceduralTextures.Concrete(8));
         Assert.Throws<ArgumentOutOfRangeException>(() => ProceduralTextures.Grass(4096));
         Assert.Throws<ArgumentOutOfRangeException>(() => ProceduralTextures.Windows(100, 4, 0.5f));
         Assert.Throws<ArgumentOutOfRangeException>(() => ProceduralTextures.Windows(4, 4, float.NaN));
-        Assert.Throws<ArgumentOutOfRangeException>(() => ProceduralTextures.RoadLanes(0));
     }
 }

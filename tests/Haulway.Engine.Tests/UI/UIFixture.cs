@@ -14,8 +14,7 @@ public sealed class UIFixture : IDisposable
     public UIFixture(int width = 1920, int height = 1080)
     {
         engine = new EngineFixture();
-        Screen.width = width;
-        Screen.height = height;
+        Screen.SetSize(width, height);
         canvas = NewCanvas("Canvas", 0);
         new GameObject("EventSystem").AddComponent<EventSystem>();
     }
@@ -71,8 +70,7 @@ public sealed class UIFixture : IDisposable
     public void Dispose()
     {
         engine.Dispose();
-        Screen.width = savedWidth;
-        Screen.height = savedHeight;
+        Screen.SetSize(savedWidth, savedHeight);
     }
 }
 

@@ -10,7 +10,7 @@ public sealed class ShowroomFramingTests : IDisposable
 
     public void Dispose()
     {
-        (Screen.width, Screen.height) = screen;
+        Screen.SetSize(screen.width, screen.height);
         game.Dispose();
     }
 
@@ -30,7 +30,7 @@ public sealed class ShowroomFramingTests : IDisposable
     [InlineData(2560, 1080)]
     public void The_showroom_truck_stands_whole_in_the_gap_between_the_menu_panels(int width, int height)
     {
-        (Screen.width, Screen.height) = (width, height);
+        Screen.SetSize(width, height);
         game.Boot();
         game.RunIntoShowroom();
         var camera = BootedGame.showroom.cameraController!.GetComponent<Camera>()!;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 
 namespace Haulway.Engine;
 
@@ -31,10 +32,11 @@ public sealed class BlobShadow : Behaviour
     /// </summary>
     public static Func<Vector3, float?>? groundProbe { get; set; }
 
-    internal static List<BlobShadow> activeShadows => active;
+    /// <summary>Every active shadow, for the host to draw; a view of the live list, valid until one is enabled or disabled.</summary>
+    public static ReadOnlySpan<BlobShadow> activeShadows => CollectionsMarshal.AsSpan(active);
 
     /// <summary>The patch's centre, its forward and right half axes on the ground, and its opacity now.</summary>
-    internal (Vector3 center, Vector3 halfForward, Vector3 halfRight, float alpha) Footprint()
+    public (Vector3 center, Vector3 halfForward, Vector3 halfRight, float alpha) Footprint()
     {
         var t = transform;
         var groundY = groundProbe?.Invoke(t.position) ?? (t.position.Y - groundHeight);

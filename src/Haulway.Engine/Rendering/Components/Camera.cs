@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 
 namespace Haulway.Engine;
 
@@ -53,7 +54,15 @@ public sealed class Camera : Behaviour
     public int cullingMask { get; set; } = -1;
 
     /// <summary>Cameras draw in increasing depth; a higher one paints over a lower one.</summary>
-    public float depth { get; set; }
+    public float depth
+    {
+        get;
+        set
+        {
+            field = value;
+            SortByDepth();
+        }
+    }
 
     /// <summary>The part of the target the camera draws into, 0…1 from the bottom-left.</summary>
     public Rect rect { get; set; } = new(0f, 0f, 1f, 1f);
@@ -142,8 +151,8 @@ public sealed class Camera : Behaviour
 
     public static int allCamerasCount => active.Count;
 
-    /// <summary>The live list, in drawing order (by depth), for the renderer.</summary>
-    internal static List<Camera> activeCameras => active;
+    /// <summary>Every enabled camera in drawing order, for the host; a view of the live list, valid until one is enabled or disabled.</summary>
+    public static ReadOnlySpan<Camera> activeCameras => CollectionsMarshal.AsSpan(active);
 
     /// <summary>The distance limit of <paramref name="layer"/>: its cull distance, or the far plane when that is 0.</summary>
     public float CullDistance(int layer)
@@ -212,8 +221,8 @@ public sealed class Camera : Behaviour
 
     internal override void OnEngineDeactivate() => active.Remove(this);
 
-    /// <summary>Depth may change after activation; the renderer calls this once per frame (allocation-free insertion sort).</summary>
-    internal static void SortByDepth()
+    /// <summary>Keeps the list in depth order when a depth changes; a stable insertion sort, so equal depths keep their order.</summary>
+    static void SortByDepth()
     {
         for (var i = 1; i < active.Count; i++)
         {

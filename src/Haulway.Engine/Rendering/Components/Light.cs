@@ -1,5 +1,8 @@
+using System.Runtime.InteropServices;
+
 namespace Haulway.Engine;
 
+/// <summary>The shape of the light a <see cref="Light"/> gives.</summary>
 public enum LightType
 {
     Directional,
@@ -24,7 +27,8 @@ public sealed class Light : Behaviour
     /// <summary>Full cone angle of a spot light in degrees.</summary>
     public float spotAngle { get; set; } = 30f;
 
-    internal static List<Light> activeLights => active;
+    /// <summary>Every active light, for the host's shading; a view of the live list, valid until one is enabled or disabled.</summary>
+    public static ReadOnlySpan<Light> activeLights => CollectionsMarshal.AsSpan(active);
 
     internal override void OnEngineActivate() => active.Add(this);
 

@@ -82,10 +82,10 @@ public sealed class LineRenderer : Renderer
     public int GetPositions(Vector3[] positions) => GetPositions(new Span<Vector3>(positions));
 
     /// <summary>The points as stored (world or local, see <see cref="useWorldSpace"/>).</summary>
-    internal ReadOnlySpan<Vector3> positions => points.AsSpan(0, count);
+    public ReadOnlySpan<Vector3> positions => points.AsSpan(0, count);
 
     /// <summary>Half the width at fraction <paramref name="t"/> (0 at the first point) of the line.</summary>
-    internal float HalfWidthAt(float t) => (startWidth + ((endWidth - startWidth) * t)) * widthMultiplier * 0.5f;
+    public float HalfWidthAt(float t) => (startWidth + ((endWidth - startWidth) * t)) * widthMultiplier * 0.5f;
 
     public override Bounds bounds
     {

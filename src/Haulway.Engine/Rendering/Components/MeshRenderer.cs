@@ -6,7 +6,7 @@ public sealed class MeshRenderer : Renderer
     MeshFilter? filter;
 
     /// <summary>The filter on the same object, looked up once.</summary>
-    internal MeshFilter? meshFilter => filter is { isDestroyed: false } ? filter : filter = GetComponent<MeshFilter>();
+    public MeshFilter? meshFilter => filter is { isDestroyed: false } ? filter : filter = GetComponent<MeshFilter>();
 
     public override Bounds bounds =>
         meshFilter?.sharedMesh is { } mesh

@@ -1,5 +1,6 @@
 namespace Haulway.Engine;
 
+/// <summary>Whether particles move with their system's object or stay where they were emitted.</summary>
 public enum ParticleSystemSimulationSpace
 {
     Local,

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 
 namespace Haulway.Engine;
 
@@ -9,7 +10,7 @@ namespace Haulway.Engine;
 public sealed class ParticleSystem : Component
 {
     /// <summary>One live particle; its position is in world space or the system's local space (<see cref="ParticleMainModule.simulationSpace"/>).</summary>
-    internal struct Particle
+    public struct Particle
     {
         public Vector3 position;
         public Vector3 velocity;
@@ -51,9 +52,11 @@ public sealed class ParticleSystem : Component
     /// <summary>Seconds played since the last <see cref="Play"/>.</summary>
     public float time { get; private set; }
 
-    internal ReadOnlySpan<Particle> particles => buffer.AsSpan(0, alive);
+    /// <summary>The live particles, for the host to draw.</summary>
+    public ReadOnlySpan<Particle> particles => buffer.AsSpan(0, alive);
 
-    internal static List<ParticleSystem> activeSystems => ParticleSimulation.systems;
+    /// <summary>Every active system, for the host to draw; a view of the live list, valid until one is enabled or disabled.</summary>
+    public static ReadOnlySpan<ParticleSystem> activeSystems => CollectionsMarshal.AsSpan(ParticleSimulation.systems);
 
     public void Play()
     {
@@ -208,11 +211,11 @@ public sealed class ParticleSystem : Component
     }
 
     /// <summary>Size of particle <paramref name="p"/> now, after size over lifetime.</summary>
-    internal float SizeOf(in Particle p) =>
+    public float SizeOf(in Particle p) =>
         sizeOverLifetime.enabled ? p.size * (sizeOverLifetime.start + ((sizeOverLifetime.end - sizeOverLifetime.start) * (p.age / p.lifetime))) : p.size;
 
     /// <summary>Colour of particle <paramref name="p"/> now, after colour over lifetime.</summary>
-    internal Color ColorOf(in Particle p) =>
+    public Color ColorOf(in Particle p) =>
         colorOverLifetime.enabled ? p.color * Color.LerpUnclamped(colorOverLifetime.start, colorOverLifetime.end, p.age / p.lifetime) : p.color;
 
     internal override void OnEngineActivate()

@@ -1,5 +1,6 @@
 namespace Haulway.Engine;
 
+/// <summary>How fog thickens with distance from the eye.</summary>
 public enum FogMode
 {
     Linear,

@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+
 namespace Haulway.Engine;
 
 /// <summary>Something drawn with materials; the windowed host draws every active renderer each frame.</summary>
@@ -62,7 +64,8 @@ public abstract class Renderer : Behaviour
     /// <summary>The world-space box around what this renderer draws.</summary>
     public abstract Bounds bounds { get; }
 
-    internal static List<Renderer> activeRenderers => active;
+    /// <summary>Every active renderer, for the host to draw; a view of the live list, valid until one is enabled or disabled.</summary>
+    public static ReadOnlySpan<Renderer> activeRenderers => CollectionsMarshal.AsSpan(active);
 
     internal override void OnEngineActivate() => active.Add(this);
 

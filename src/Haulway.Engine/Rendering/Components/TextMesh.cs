@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+
 namespace Haulway.Engine;
 
 /// <summary>How the lines of a text block line up with each other.</summary>
@@ -19,7 +21,7 @@ public sealed class TextMesh : Component
     string content = string.Empty;
 
     /// <summary>Raised on every change of text or layout, so the host rebuilds the glyph quads only then.</summary>
-    internal int version { get; private set; }
+    public int version { get; private set; }
 
     public string text
     {
@@ -51,7 +53,8 @@ public sealed class TextMesh : Component
     /// <summary>World units per line of text.</summary>
     public float lineHeight => characterSize * (fontSize > 0 ? fontSize : 10) / 10f;
 
-    internal static List<TextMesh> activeTexts => active;
+    /// <summary>Every active text, for the host to draw; a view of the live list, valid until one is enabled or disabled.</summary>
+    public static ReadOnlySpan<TextMesh> activeTexts => CollectionsMarshal.AsSpan(active);
 
     T Changed<T>(T value)
     {

@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Haulway.Engine;
 
 /// <summary>
-/// Small textures drawn in code, each the same for the same arguments. Tiling textures wrap (repeat) and
+/// Small textures drawn in code, and the tools to draw more, each the same for the same arguments. Tiling textures wrap (repeat) and
 /// are seamless; all have mipmaps on. Pixel rows run bottom to top, like texture coordinates.
 /// </summary>
 public static class ProceduralTextures
@@ -11,7 +11,6 @@ public static class ProceduralTextures
     const int MinSize = 16;
     const int MaxSize = 1024;
 
-    static readonly SurfaceLook asphalt = new(new(0.17f, 0.17f, 0.18f), new(0.29f, 0.29f, 0.30f), 4, 4, 0.12f, new(0.55f, 0.55f, 0.53f), 0.05f);
     static readonly SurfaceLook concrete = new(new(0.56f, 0.55f, 0.52f), new(0.70f, 0.69f, 0.66f), 3, 3, 0.05f, new(0.38f, 0.37f, 0.35f), 0.01f);
     static readonly SurfaceLook grass = new(new(0.19f, 0.34f, 0.12f), new(0.37f, 0.54f, 0.20f), 6, 6, 0.18f, new(0.62f, 0.63f, 0.30f), 0.02f);
     static readonly SurfaceLook leaves = new(new(0.10f, 0.22f, 0.08f), new(0.28f, 0.47f, 0.15f), 12, 12, 0.14f, new(0.04f, 0.08f, 0.03f), 0.06f);
@@ -23,9 +22,6 @@ public static class ProceduralTextures
     /// <summary>The blue of motorway signs.</summary>
     public static Color32 signBlue => new(0, 62, 140, 255);
 
-    /// <summary>Grainy dark grey road surface with light stones.</summary>
-    public static Texture2D Asphalt(int size = 256, int seed = 0) => Surface("Asphalt", size, seed, asphalt);
-
     public static Texture2D Concrete(int size = 256, int seed = 0) => Surface("Concrete", size, seed, concrete);
 
     public static Texture2D Grass(int size = 256, int seed = 0) => Surface("Grass", size, seed, grass);
@@ -34,53 +30,6 @@ public static class ProceduralTextures
 
     /// <summary>Brown bark with vertical streaks (along v).</summary>
     public static Texture2D Bark(int size = 128, int seed = 0) => Surface("Bark", size, seed, bark);
-
-    /// <summary>
-    /// Where road line <paramref name="line"/> (0 = left edge … <paramref name="lanes"/> = right edge) is
-    /// centred across the road texture: the edge lines sit <paramref name="edgeInset"/> in from each side and
-    /// the lanes share the width between them evenly.
-    /// </summary>
-    public static float RoadLineU(int lanes, int line, float edgeInset = 0.05f)
-    {
-        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(lanes);
-        ArgumentOutOfRangeException.ThrowIfNegative(line);
-        ArgumentOutOfRangeException.ThrowIfGreaterThan(line, lanes);
-        return edgeInset + ((1f - (2f * edgeInset)) * line / lanes);
-    }
-
-    /// <summary>
-    /// Asphalt with solid white edge lines and dashed lines between the lanes (see <see cref="RoadLineU"/>),
-    /// u across the road, v along it: one dash and one gap per repeat, so it tiles along v.
-    /// </summary>
-    public static Texture2D RoadLanes(int lanes, int size = 256, int seed = 0, float edgeInset = 0.05f, float lineWidth = 0.025f)
-    {
-        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(lanes);
-        ArgumentOutOfRangeException.ThrowIfNegative(edgeInset);
-        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(lineWidth);
-        var texture = Surface("RoadLanes", size, seed, asphalt);
-        var pixels = texture.GetPixels32();
-        var halfLine = MathF.Max(1f, lineWidth * size * 0.5f);
-        for (var line = 0; line <= lanes; line++)
-        {
-            var centre = RoadLineU(lanes, line, edgeInset) * size;
-            var dashed = line > 0 && line < lanes;
-            for (var x = (int)MathF.Floor(centre - halfLine); x < (int)MathF.Ceiling(centre + halfLine); x++)
-            {
-                for (var y = 0; y < (dashed ? size / 2 : size); y++)
-                {
-                    if (x >= 0 && x < size)
-                    {
-                        // Paint is not perfectly even: a slight per-pixel wear keeps it from looking printed.
-                        var wear = (byte)(TextureNoise.Hash01(x, y, seed ^ 0x9A17) * 20f);
-                        pixels[(y * size) + x] = new Color32((byte)(245 - wear), (byte)(245 - wear), (byte)(240 - wear), 255);
-                    }
-                }
-            }
-        }
-
-        texture.Apply();
-        return texture;
-    }
 
     /// <summary>
     /// A building facade of <paramref name="columns"/> × <paramref name="rows"/> windows, each
@@ -175,7 +124,8 @@ public static class ProceduralTextures
         return texture;
     }
 
-    static Texture2D Surface(string name, int size, int seed, SurfaceLook look)
+    /// <summary>A square tiling texture of <paramref name="size"/> pixels painted with <paramref name="look"/>; the surfaces here and the game's own are made with it.</summary>
+    public static Texture2D Surface(string name, int size, int seed, SurfaceLook look)
     {
         CheckSize(size, nameof(size));
         var texture = new Texture2D(size, size) { name = name };

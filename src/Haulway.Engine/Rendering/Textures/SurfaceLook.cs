@@ -6,8 +6,9 @@ namespace Haulway.Engine;
 /// grain of ± <paramref name="grain"/>, and scattered pixels of <paramref name="speckle"/>
 /// (stones in asphalt, gaps between leaves) with the given chance.
 /// </summary>
-readonly record struct SurfaceLook(Color dark, Color light, int cellsX, int cellsY, float grain, Color speckle, float speckleChance)
+public readonly record struct SurfaceLook(Color dark, Color light, int cellsX, int cellsY, float grain, Color speckle, float speckleChance)
 {
+    /// <summary>The colour at texture coordinates <paramref name="u"/>, <paramref name="v"/> (0…1), pixel <paramref name="x"/>, <paramref name="y"/>.</summary>
     public Color32 At(float u, float v, int x, int y, int seed)
     {
         var blend = TextureNoise.Fractal(u, v, cellsX, cellsY, 4, seed);

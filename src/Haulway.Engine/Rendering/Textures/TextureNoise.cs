@@ -7,7 +7,7 @@ namespace Haulway.Engine;
 /// generator state, no per-process hashing), so a texture comes out the same on every run and machine,
 /// and the lattice wraps so textures tile without seams.
 /// </summary>
-static class TextureNoise
+public static class TextureNoise
 {
     public static uint Hash(int x, int y, int seed)
     {

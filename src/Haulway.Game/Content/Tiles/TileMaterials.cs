@@ -11,8 +11,8 @@ internal static class TileMaterials
     /// <summary>Metres per repeat of the asphalt and ground textures.</summary>
     public const float SurfaceRepeat = 10f;
 
-    static readonly Lazy<Material> carriageway = new(() => Road("Carriageway", ProceduralTextures.RoadLanes(RoadSections.Lanes, 256, seed: 3, RoadSections.EdgeInset, 0.018f)));
-    static readonly Lazy<Material> asphalt = new(() => Road("Asphalt", ProceduralTextures.Asphalt(256, seed: 5)));
+    static readonly Lazy<Material> carriageway = new(() => Road("Carriageway", RoadTextures.RoadLanes(RoadSections.Lanes, 256, seed: 3, RoadSections.EdgeInset, 0.018f)));
+    static readonly Lazy<Material> asphalt = new(() => Road("Asphalt", RoadTextures.Asphalt(256, seed: 5)));
     static readonly Lazy<Material> ground = new(() => new Material(Material.Lit) { name = "Ground", color = new Color(1.55f, 1.55f, 1.55f), mainTexture = ProceduralTextures.Concrete(256, seed: 11) });
     static readonly Lazy<Material> water = new(() => Gloss("Water", 0.9f));
     static readonly Lazy<Material> greenSign = new(() => Sign("SignGreen", ProceduralTextures.signGreen));

@@ -74,8 +74,7 @@ public sealed class CameraTests : IDisposable
     [Fact]
     public void Screen_ray_through_the_centre_follows_forward()
     {
-        Screen.width = 1280;
-        Screen.height = 720;
+        Screen.SetSize(1280, 720);
         var camera = MakeCamera(Vector3.Zero, QuaternionExt.Euler(0f, 45f, 0f));
         var ray = camera.ScreenPointToRay(new Vector3(640f, 360f, 0f));
         Assert.True(Vector3.Distance(camera.transform.forward, ray.direction) < 1e-4f);
@@ -107,7 +106,6 @@ public sealed class CameraTests : IDisposable
         first.depth = 5f;
         var second = MakeCamera(Vector3.Zero, Quaternion.Identity);
         second.depth = -1f;
-        Camera.SortByDepth();
 
         Assert.Equal([second, untagged, first], Camera.allCameras);
         Assert.Same(second, Camera.main);
@@ -117,6 +115,24 @@ public sealed class CameraTests : IDisposable
         first.gameObject.SetActive(false);
         Assert.Null(Camera.main);
         Assert.Equal([untagged], Camera.allCameras);
+    }
+
+    [Fact]
+    public void A_depth_changed_after_enabling_reorders_the_drawing_list_at_once_and_ties_keep_their_order()
+    {
+        var a = MakeCamera(Vector3.Zero, Quaternion.Identity);
+        var b = MakeCamera(Vector3.Zero, Quaternion.Identity);
+        var c = MakeCamera(Vector3.Zero, Quaternion.Identity);
+        Assert.Equal([a, b, c], Camera.activeCameras.ToArray());
+
+        a.depth = 2f;
+        Assert.Equal([b, c, a], Camera.activeCameras.ToArray());
+
+        b.depth = 2f;
+        Assert.Equal([c, b, a], Camera.activeCameras.ToArray());
+
+        b.depth = -3f;
+        Assert.Equal([b, c, a], Camera.activeCameras.ToArray());
     }
 
     [Fact]

@@ -95,11 +95,11 @@ public sealed class MaterialAndRendererTests : IDisposable
     {
         var go = new GameObject("r");
         var renderer = go.AddComponent<MeshRenderer>();
-        Assert.Contains(renderer, Renderer.activeRenderers);
+        Assert.Contains(renderer, Renderer.activeRenderers.ToArray());
         renderer.enabled = false;
-        Assert.DoesNotContain(renderer, Renderer.activeRenderers);
+        Assert.DoesNotContain(renderer, Renderer.activeRenderers.ToArray());
         renderer.enabled = true;
         go.SetActive(false);
-        Assert.DoesNotContain(renderer, Renderer.activeRenderers);
+        Assert.DoesNotContain(renderer, Renderer.activeRenderers.ToArray());
     }
 }

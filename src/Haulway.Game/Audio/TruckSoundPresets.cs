@@ -1,32 +1,36 @@
-namespace Haulway.Engine;
+using Haulway.Engine;
+using NoiseSource = Haulway.Engine.Noise;
+
+namespace Haulway.Game;
 
 /// <summary>
-/// Ready sounds built with the synthesis tools, 48 kHz mono. Loops (engine, horn, beeper) wrap without a seam;
-/// the same arguments always give the same samples.
+/// The truck's sounds built with the engine's synthesis tools, 48 kHz mono. Loops (engine, horn, beeper) wrap
+/// without a seam; the same arguments always give the same samples.
 /// </summary>
-public static class SoundPresets
+public static class TruckSoundPresets
 {
     const float LoopSeconds = 1f;
     const float CrossfadeSeconds = 0.1f;
     const float Peak = 0.8f;
+    const float DefaultRpm = 800f;
 
     // A truck air horn: two tones a minor third apart, each with a slightly sharp twin that beats against it.
     static readonly float[] hornTones = [311.1f, 370f];
 
     /// <summary>
-    /// A steady engine at <paramref name="rpm"/> (400..3000): a six-cylinder firing three times per turn.
-    /// Inside the cab it is muffled and deep; outside it is brighter with more combustion noise.
+    /// A steady engine at <paramref name="rpm"/> (400..3000; NaN gives 800): a six-cylinder firing three times
+    /// per turn. Inside the cab it is muffled and deep; outside it is brighter with more combustion noise.
     /// </summary>
     public static AudioClip EngineLoop(float rpm, bool interior, int seed = 1)
     {
-        rpm = AudioMath.ClampOrKeep(rpm, 400f, 3000f, 800f);
+        rpm = float.IsNaN(rpm) ? DefaultRpm : Math.Clamp(rpm, 400f, 3000f);
         var firing = rpm / 60f * 3f;
         var samples = Signal.Buffer(LoopSeconds + CrossfadeSeconds);
         var jitter = new System.Random(seed);
         var body = new Oscillator(Waveform.Saw, firing);
         var crank = new Oscillator(Waveform.Sine, firing / 3f);
         var pulse = new Oscillator(Waveform.Sine, firing);
-        var noise = new Noise(interior ? NoiseColor.Brown : NoiseColor.Pink, seed);
+        var noise = new NoiseSource(interior ? NoiseColor.Brown : NoiseColor.Pink, seed);
         var noiseLevel = interior ? 0.3f : 0.5f;
         var wobble = 0f;
         for (var i = 0; i < samples.Length; i++)
@@ -67,7 +71,7 @@ public static class SoundPresets
     public static AudioClip AirBrake(int seed = 1)
     {
         var samples = Signal.Buffer(1.4f);
-        new Noise(NoiseColor.White, seed).AddTo(samples);
+        new NoiseSource(NoiseColor.White, seed).AddTo(samples);
         Biquad.HighPass(1800f).Process(samples);
         Biquad.BandPass(4500f, 0.6f).Process(samples);
         new Adsr(0.004f, 0.25f, 0.35f, 0.6f).Apply(samples, held: 0.7);
