@@ -131,7 +131,7 @@ public sealed class DesktopKeysTests : IDisposable
     public void The_play_button_frames_itself_under_the_pointer_and_still_starts_the_drive_when_clicked()
     {
         var (width, height) = (Screen.width, Screen.height);
-        (Screen.width, Screen.height) = (1920, 1080);
+        Screen.SetSize(1920, 1080);
         try
         {
             game.Boot();
@@ -155,7 +155,7 @@ public sealed class DesktopKeysTests : IDisposable
         }
         finally
         {
-            (Screen.width, Screen.height) = (width, height);
+            Screen.SetSize(width, height);
         }
     }
 
