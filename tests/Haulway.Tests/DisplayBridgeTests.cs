@@ -25,6 +25,14 @@ public sealed class DisplayBridgeTests : IDisposable
         public void SetFullscreen(bool on) => calls.Add($"fullscreen {on}");
 
         public void SetVsync(bool on) => calls.Add($"vsync {on}");
+
+        public event Action<int, int>? resizedByPlayer;
+
+        public event Action<bool>? fullscreenSwitchedByPlayer;
+
+        public void ResizeByHand(int width, int height) => resizedByPlayer?.Invoke(width, height);
+
+        public void SwitchFullscreenByKey(bool on) => fullscreenSwitchedByPlayer?.Invoke(on);
     }
 
     [Fact]

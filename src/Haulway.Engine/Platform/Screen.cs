@@ -14,6 +14,9 @@ public static class Screen
 
     public static int height { get; internal set; } = 720;
 
+    /// <summary>The size of the monitor the window is on, in screen units; null with no monitor (headless).</summary>
+    public static (int width, int height)? monitorSize { get; set; }
+
     /// <summary>Asked for by the game; the windowed host applies it.</summary>
     public static bool fullScreen { get; set; }
 
