@@ -60,6 +60,23 @@ public sealed class DisplayBridgeTests : IDisposable
     }
 
     [Fact]
+    public void What_the_player_does_to_the_window_is_kept_in_the_settings_and_not_sent_back()
+    {
+        var window = new Window();
+        using (DisplayBridge.Connect(window))
+        {
+            window.ResizeByHand(1111, 666);
+            window.SwitchFullscreenByKey(true);
+            Assert.Empty(window.calls);
+            Assert.Equal((new Resolution(1111, 666), true), (GameOptions.display.resolution, GameOptions.display.fullscreen));
+        }
+
+        window.ResizeByHand(1500, 800);
+        window.SwitchFullscreenByKey(false);
+        Assert.Equal((new Resolution(1111, 666), true), (GameOptions.display.resolution, GameOptions.display.fullscreen));
+    }
+
+    [Fact]
     public void The_window_opens_with_the_stored_settings_unless_the_command_line_sets_the_window()
     {
         GameOptions.SetResolution(1);
