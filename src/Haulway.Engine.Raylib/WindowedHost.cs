@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Numerics;
 using Raylib_cs;
 
 namespace Haulway.Engine.Raylib;
@@ -154,6 +155,7 @@ public sealed class WindowedHost : IWindowControl
             if (width != Raylib_cs.Raylib.GetScreenWidth() || height != Raylib_cs.Raylib.GetScreenHeight())
             {
                 Raylib_cs.Raylib.SetWindowSize(width, height);
+                KeepOnMonitor(width, height);
             }
 
             wantedSize = null;
@@ -189,6 +191,20 @@ public sealed class WindowedHost : IWindowControl
     static (int width, int height) FitMonitor((int width, int height) size) => Screen.monitorSize is { } monitor
         ? (Math.Min(size.width, monitor.width), Math.Min(size.height, monitor.height))
         : size;
+
+    /// <summary>Moves a grown window back onto its monitor, so that no part of the interface ends up off the screen.</summary>
+    static void KeepOnMonitor(int width, int height)
+    {
+        var monitor = Raylib_cs.Raylib.GetCurrentMonitor();
+        var origin = Raylib_cs.Raylib.GetMonitorPosition(monitor);
+        var far = origin + new Vector2(Raylib_cs.Raylib.GetMonitorWidth(monitor) - width, Raylib_cs.Raylib.GetMonitorHeight(monitor) - height);
+        var position = Raylib_cs.Raylib.GetWindowPosition();
+        var kept = Vector2.Clamp(position, origin, Vector2.Max(origin, far));
+        if (kept != position)
+        {
+            Raylib_cs.Raylib.SetWindowPosition((int)kept.X, (int)kept.Y);
+        }
+    }
 
     void Render()
     {
