@@ -15,12 +15,14 @@ public sealed class WindowResizeClickTests : IDisposable
     const int Height = 576;
 
     readonly string folder = Directory.CreateTempSubdirectory("haulway-resize-").FullName;
+    readonly (int width, int height, (int, int)? monitor) screen = (Screen.width, Screen.height, Screen.monitorSize);
 
     public WindowResizeClickTests() => EngineRuntime.Reset();
 
     public void Dispose()
     {
         EngineRuntime.Reset();
+        (Screen.width, Screen.height, Screen.monitorSize) = screen;
         Directory.Delete(folder, recursive: true);
     }
 
