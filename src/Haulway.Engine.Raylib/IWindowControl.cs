@@ -9,4 +9,10 @@ public interface IWindowControl
     void SetFullscreen(bool on);
 
     void SetVsync(bool on);
+
+    /// <summary>The window now has this client size (screen units), set by the player's hand or by the desktop; not raised in full screen.</summary>
+    event Action<int, int>? resizedByPlayer;
+
+    /// <summary>The player switched full screen with a key (F11, Alt+Enter).</summary>
+    event Action<bool>? fullscreenSwitchedByPlayer;
 }

@@ -27,11 +27,8 @@ internal static class InputMapping
             Input.SetKey(code, Raylib_cs.Raylib.IsMouseButtonDown(button));
         }
 
-        // The window reports the pointer from the top-left in screen units; the engine wants pixels from the bottom-left.
-        var mouse = Raylib_cs.Raylib.GetMousePosition();
-        var screenHeight = Math.Max(1, Raylib_cs.Raylib.GetScreenHeight());
-        var scale = Screen.height / (float)screenHeight;
-        Input.SetMousePosition(new Vector2(mouse.X * scale, Screen.height - (mouse.Y * scale)));
+        var window = new Vector2(Raylib_cs.Raylib.GetScreenWidth(), Raylib_cs.Raylib.GetScreenHeight());
+        Input.SetMousePosition(PointerMapping.ToPixels(Raylib_cs.Raylib.GetMousePosition(), window, new Vector2(Screen.width, Screen.height)));
         var wheel = Raylib_cs.Raylib.GetMouseWheelMoveV();
         if (wheel != Vector2.Zero)
         {

@@ -451,7 +451,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.EnableBackfaceCulling();
         Rlgl.ActiveTextureSlot(0);
         Rlgl.DisableTexture();
-        Rlgl.Viewport(0, 0, Rlgl.GetFramebufferWidth(), Rlgl.GetFramebufferHeight());
+        Rlgl.Viewport(0, 0, Screen.width, Screen.height);
     }
 
     /// <summary>A round patch, opaque in the middle and fading to nothing at the rim: particles and blob shadows.</summary>

@@ -46,6 +46,7 @@ public sealed class UiRenderer : IDisposable
         scissored = false;
         boundFace = null;
         Rlgl.DrawRenderBatchActive();
+        FitToWindow();
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthTest();
         Rlgl.SetBlendMode(BlendMode.Alpha);
@@ -58,6 +59,20 @@ public sealed class UiRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableScissorTest();
         Rlgl.EnableBackfaceCulling();
+    }
+
+    /// <summary>
+    /// Maps the whole window, in the same pixels the canvases were laid out in, with y down; whatever viewport and
+    /// projection the scene left behind, or raylib kept from an earlier window size, the interface covers the window.
+    /// </summary>
+    static void FitToWindow()
+    {
+        Rlgl.Viewport(0, 0, Screen.width, Screen.height);
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.LoadIdentity();
+        Rlgl.Ortho(0, Screen.width, Screen.height, 0, 0, 1);
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
     }
 
     void DrawCanvas(Canvas canvas)

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Numerics;
 using Raylib_cs;
 
 namespace Haulway.Engine.Raylib;
@@ -30,6 +31,10 @@ public sealed class WindowedHost : IWindowControl
     }
 
     public int framesRun { get; private set; }
+
+    public event Action<int, int>? resizedByPlayer;
+
+    public event Action<bool>? fullscreenSwitchedByPlayer;
 
     public void SetWindowSize(int width, int height)
     {
@@ -73,6 +78,7 @@ public sealed class WindowedHost : IWindowControl
         Raylib_cs.Raylib.SetWindowMinSize(320, 200);
         SystemInfo.SetGraphicsDevice(GraphicsInfo.DeviceName());
         Screen.fullScreen = options.fullscreen;
+        wantedSize = (options.width, options.height);
         bench = options.benchSeconds is { } seconds ? new FrameBench(seconds) : null;
         renderer = new SceneRenderer();
         ui = new UiRenderer(renderer.textures);
@@ -125,15 +131,19 @@ public sealed class WindowedHost : IWindowControl
         }
     }
 
-    /// <summary>Window size into Screen, the full-screen switch (F11, Alt+Enter, or the game's Screen.fullScreen), and the changes asked for.</summary>
+    /// <summary>Window and monitor size into Screen, the full-screen switch (F11, Alt+Enter, or the game's Screen.fullScreen), and the changes asked for.</summary>
     void ApplyWindowState()
     {
+        WindowSize.Refresh();
         var altHeld = Raylib_cs.Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib_cs.Raylib.IsKeyDown(KeyboardKey.RightAlt);
-        if (Raylib_cs.Raylib.IsKeyPressed(KeyboardKey.F11) || (altHeld && Raylib_cs.Raylib.IsKeyPressed(KeyboardKey.Enter)))
+        var toggled = Raylib_cs.Raylib.IsKeyPressed(KeyboardKey.F11) || (altHeld && Raylib_cs.Raylib.IsKeyPressed(KeyboardKey.Enter));
+        if (toggled)
         {
             Screen.fullScreen = !Screen.fullScreen;
         }
 
+        // Raylib flags the frame after the window's size changed; a size the game asked for comes back equal to its settings.
+        var resized = Raylib_cs.Raylib.IsWindowResized() && !Screen.fullScreen && !toggled;
         if (Screen.fullScreen != Raylib_cs.Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode))
         {
             Raylib_cs.Raylib.ToggleBorderlessWindowed();
@@ -142,7 +152,13 @@ public sealed class WindowedHost : IWindowControl
         // Full screen keeps the monitor's size; a size asked for meanwhile waits for the window to come back.
         if (wantedSize is { } size && !Screen.fullScreen)
         {
-            Raylib_cs.Raylib.SetWindowSize(size.width, size.height);
+            var (width, height) = FitMonitor(size);
+            if (width != Raylib_cs.Raylib.GetScreenWidth() || height != Raylib_cs.Raylib.GetScreenHeight())
+            {
+                Raylib_cs.Raylib.SetWindowSize(width, height);
+                KeepOnMonitor(width, height);
+            }
+
             wantedSize = null;
         }
 
@@ -161,7 +177,34 @@ public sealed class WindowedHost : IWindowControl
             wantedVsync = null;
         }
 
-        Screen.SetSize(Math.Max(1, Raylib_cs.Raylib.GetRenderWidth()), Math.Max(1, Raylib_cs.Raylib.GetRenderHeight()));
+        if (toggled)
+        {
+            fullscreenSwitchedByPlayer?.Invoke(Screen.fullScreen);
+        }
+
+        if (resized)
+        {
+            resizedByPlayer?.Invoke(Raylib_cs.Raylib.GetScreenWidth(), Raylib_cs.Raylib.GetScreenHeight());
+        }
+    }
+
+    /// <summary>A window never opens larger than the monitor it is on.</summary>
+    static (int width, int height) FitMonitor((int width, int height) size) => Screen.monitorSize is { } monitor
+        ? (Math.Min(size.width, monitor.width), Math.Min(size.height, monitor.height))
+        : size;
+
+    /// <summary>Moves a grown window back onto its monitor, so that no part of the interface ends up off the screen.</summary>
+    static void KeepOnMonitor(int width, int height)
+    {
+        var monitor = Raylib_cs.Raylib.GetCurrentMonitor();
+        var origin = Raylib_cs.Raylib.GetMonitorPosition(monitor);
+        var far = origin + new Vector2(Raylib_cs.Raylib.GetMonitorWidth(monitor) - width, Raylib_cs.Raylib.GetMonitorHeight(monitor) - height);
+        var position = Raylib_cs.Raylib.GetWindowPosition();
+        var kept = Vector2.Clamp(position, origin, Vector2.Max(origin, far));
+        if (kept != position)
+        {
+            Raylib_cs.Raylib.SetWindowPosition((int)kept.X, (int)kept.Y);
+        }
     }
 
     void Render()

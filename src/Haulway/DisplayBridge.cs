@@ -5,7 +5,8 @@ namespace Haulway;
 
 /// <summary>
 /// Carries the player's display settings to the window: the host knows nothing of the game, so the
-/// program hands each change of <see cref="GameOptions.displayChanged"/> on to the window itself.
+/// program hands each change of <see cref="GameOptions.displayChanged"/> on to the window itself, and
+/// what the player changes on the window directly (its size, full screen by key) back to the settings.
 /// </summary>
 internal sealed class DisplayBridge : IDisposable
 {
@@ -15,6 +16,8 @@ internal sealed class DisplayBridge : IDisposable
     {
         this.window = window;
         GameOptions.displayChanged += Apply;
+        window.resizedByPlayer += GameOptions.AdoptWindowSize;
+        window.fullscreenSwitchedByPlayer += GameOptions.AdoptFullscreen;
     }
 
     /// <summary>From now on every change of the display settings reaches <paramref name="window"/>, until disposed.</summary>
@@ -32,7 +35,12 @@ internal sealed class DisplayBridge : IDisposable
         benchSeconds = options.benchRenderSeconds,
     };
 
-    public void Dispose() => GameOptions.displayChanged -= Apply;
+    public void Dispose()
+    {
+        GameOptions.displayChanged -= Apply;
+        window.resizedByPlayer -= GameOptions.AdoptWindowSize;
+        window.fullscreenSwitchedByPlayer -= GameOptions.AdoptFullscreen;
+    }
 
     void Apply(DisplaySettings settings)
     {

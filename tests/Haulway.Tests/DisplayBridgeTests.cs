@@ -25,6 +25,14 @@ public sealed class DisplayBridgeTests : IDisposable
         public void SetFullscreen(bool on) => calls.Add($"fullscreen {on}");
 
         public void SetVsync(bool on) => calls.Add($"vsync {on}");
+
+        public event Action<int, int>? resizedByPlayer;
+
+        public event Action<bool>? fullscreenSwitchedByPlayer;
+
+        public void ResizeByHand(int width, int height) => resizedByPlayer?.Invoke(width, height);
+
+        public void SwitchFullscreenByKey(bool on) => fullscreenSwitchedByPlayer?.Invoke(on);
     }
 
     [Fact]
@@ -49,6 +57,23 @@ public sealed class DisplayBridgeTests : IDisposable
 
         GameOptions.SetResolution(0);
         Assert.Empty(window.calls);
+    }
+
+    [Fact]
+    public void What_the_player_does_to_the_window_is_kept_in_the_settings_and_not_sent_back()
+    {
+        var window = new Window();
+        using (DisplayBridge.Connect(window))
+        {
+            window.ResizeByHand(1111, 666);
+            window.SwitchFullscreenByKey(true);
+            Assert.Empty(window.calls);
+            Assert.Equal((new Resolution(1111, 666), true), (GameOptions.display.resolution, GameOptions.display.fullscreen));
+        }
+
+        window.ResizeByHand(1500, 800);
+        window.SwitchFullscreenByKey(false);
+        Assert.Equal((new Resolution(1111, 666), true), (GameOptions.display.resolution, GameOptions.display.fullscreen));
     }
 
     [Fact]

@@ -25,6 +25,9 @@ public static class Screen
         Screen.height = height;
     }
 
+    /// <summary>The size of the monitor the window is on, in screen units; null with no monitor (headless).</summary>
+    public static (int width, int height)? monitorSize { get; set; }
+
     /// <summary>Asked for by the game; the windowed host applies it.</summary>
     public static bool fullScreen { get; set; }
 

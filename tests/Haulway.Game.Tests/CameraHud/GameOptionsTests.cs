@@ -6,7 +6,12 @@ public sealed class GameOptionsTests : IDisposable
 {
     readonly GameFixture game = new();
 
-    public void Dispose() => game.Dispose();
+    public void Dispose()
+    {
+        GameOptions.ResetForTests();
+        Screen.monitorSize = null;
+        game.Dispose();
+    }
 
     [Fact]
     public void Defaults_are_the_smallest_window_with_vsync_and_full_volume()
@@ -24,6 +29,59 @@ public sealed class GameOptionsTests : IDisposable
         GameOptions.SetResolution(asked);
         Assert.Equal(kept, GameOptions.resolutionIndex);
         Assert.Equal(GameOptions.resolutions[kept], GameOptions.display.resolution);
+    }
+
+    [Theory]
+    [InlineData(0, 1280, 720)]
+    [InlineData(1, 1600, 900)]
+    [InlineData(3, 2560, 1440)]
+    public void A_choice_stored_by_number_still_reads_as_its_size(int stored, int width, int height)
+    {
+        PlayerPrefs.SetInt(GameOptions.Prefix + "resolution", stored);
+        PlayerPrefs.Save();
+        PlayerPrefs.Initialize(PlayerPrefs.directory);
+        Assert.Equal(new Resolution(width, height), GameOptions.display.resolution);
+    }
+
+    [Fact]
+    public void On_a_monitor_the_choices_fit_it_and_a_stored_size_too_large_shrinks_to_the_largest_that_fits()
+    {
+        Screen.monitorSize = (1600, 900);
+        PlayerPrefs.SetInt(GameOptions.Prefix + "resolution", 2);
+        Assert.Equal(new Resolution(1600, 900), GameOptions.display.resolution);
+        Assert.Equal(new Resolution(1600, 900), GameOptions.resolutions[^1]);
+        Assert.All(GameOptions.resolutions, size => Assert.True(size.width <= 1600 && size.height <= 900, $"{size} is offered"));
+
+        GameOptions.SetResolution(GameOptions.resolutionIndex + 1);
+        Assert.Equal(new Resolution(1600, 900), GameOptions.display.resolution);
+        GameOptions.SetResolution(GameOptions.resolutionIndex - 1);
+        Assert.Equal(new Resolution(1440, 900), GameOptions.display.resolution);
+    }
+
+    [Fact]
+    public void A_window_sized_by_hand_becomes_the_current_choice_without_asking_the_window_again()
+    {
+        Screen.monitorSize = (1920, 1080);
+        var heard = new List<DisplaySettings>();
+        GameOptions.displayChanged += heard.Add;
+        var options = GameScenePanels.Build().options;
+        options.root.SetActive(true);
+        game.host.RunFrame();
+
+        GameOptions.AdoptWindowSize(1437, 811);
+        GameOptions.AdoptFullscreen(true);
+        GameOptions.AdoptWindowSize(12, 9);
+        game.host.RunFrame();
+
+        Assert.Empty(heard);
+        Assert.Equal(new DisplaySettings(new Resolution(1437, 811), true, true, false), GameOptions.display);
+        Assert.Equal("1437 × 811", options.panel.resolutionText!.text);
+        Assert.True(options.panel.fullscreen!.isOn);
+        Assert.Equal(new Resolution(1437, 811), GameOptions.resolutions[GameOptions.resolutionIndex]);
+
+        options.panel.resolutionNext!.onClick.Invoke();
+        Assert.Equal(new Resolution(1440, 900), Assert.Single(heard).resolution);
+        Assert.Equal("1440 × 900", options.panel.resolutionText.text);
     }
 
     [Theory]

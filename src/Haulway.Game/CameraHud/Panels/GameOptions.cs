@@ -20,13 +20,17 @@ public readonly record struct DisplaySettings(Resolution resolution, bool fullsc
 public static class GameOptions
 {
     public const string Prefix = "haulway.options.";
+    // Older stores numbered the choice in the fixed list; a chosen size is now kept as its width and height.
     const string ResolutionKey = Prefix + "resolution";
+    const string WidthKey = Prefix + "resolution.width";
+    const string HeightKey = Prefix + "resolution.height";
     const string FullscreenKey = Prefix + "fullscreen";
     const string VsyncKey = Prefix + "vsync";
     const string ShowFpsKey = Prefix + "showFps";
     const int DefaultResolution = 0;
-
-    static readonly Resolution[] offered = [new(1280, 720), new(1600, 900), new(1920, 1080), new(2560, 1440)];
+    const int MinWidth = 320;
+    const int MinHeight = 200;
+    const int MaxSide = 16384;
 
     // The command line can show the frame rate for one run without storing it; the options panel's choice replaces it.
     static bool showFpsThisRun;
@@ -34,18 +38,62 @@ public static class GameOptions
     /// <summary>Raised after any display setting changes, with all of them.</summary>
     public static event Action<DisplaySettings>? displayChanged;
 
-    public static IReadOnlyList<Resolution> resolutions => offered;
+    /// <summary>The sizes the options panel offers now, narrowest first; the current one is always among them.</summary>
+    public static IReadOnlyList<Resolution> resolutions => ResolutionChoices.For(Screen.monitorSize, display.resolution);
 
-    public static int resolutionIndex => Math.Clamp(PlayerPrefs.GetInt(ResolutionKey, DefaultResolution), 0, offered.Length - 1);
+    public static int resolutionIndex
+    {
+        get
+        {
+            var current = display.resolution;
+            var offered = resolutions;
+            for (var i = 0; i < offered.Count; i++)
+            {
+                if (offered[i] == current)
+                {
+                    return i;
+                }
+            }
 
+            return 0;
+        }
+    }
+
+    /// <summary>The stored window size, never larger than the monitor when one is known.</summary>
     public static DisplaySettings display => new(
-        offered[resolutionIndex],
+        ResolutionChoices.Fit(StoredResolution(), Screen.monitorSize),
         PlayerPrefs.GetInt(FullscreenKey, 0) != 0,
         PlayerPrefs.GetInt(VsyncKey, 1) != 0,
         showFpsThisRun || PlayerPrefs.GetInt(ShowFpsKey, 0) != 0);
 
     /// <summary>Chooses an offered size; indices outside the list stop at its ends.</summary>
-    public static void SetResolution(int index) => Store(ResolutionKey, Math.Clamp(index, 0, offered.Length - 1));
+    public static void SetResolution(int index)
+    {
+        var offered = resolutions;
+        var chosen = offered[Math.Clamp(index, 0, offered.Count - 1)];
+        if (chosen == display.resolution)
+        {
+            return;
+        }
+
+        StoreSize(chosen);
+        displayChanged?.Invoke(display);
+    }
+
+    /// <summary>
+    /// Keeps the size the player gave the window by hand, so that the options show it and the next start opens
+    /// with it. The window already has it, so the host is not told again.
+    /// </summary>
+    public static void AdoptWindowSize(int width, int height)
+    {
+        if (Valid(width, height))
+        {
+            StoreSize(new Resolution(width, height));
+        }
+    }
+
+    /// <summary>Keeps the full-screen state the player switched with a key; the window already shows it.</summary>
+    public static void AdoptFullscreen(bool on) => PlayerPrefs.SetInt(FullscreenKey, on ? 1 : 0);
 
     public static void SetFullscreen(bool on) => Store(FullscreenKey, on ? 1 : 0);
 
@@ -103,6 +151,27 @@ public static class GameOptions
         AudioGroup.Music => Prefix + "volume.music",
         _ => Prefix + "volume.effects",
     };
+
+    static Resolution StoredResolution()
+    {
+        var width = PlayerPrefs.GetInt(WidthKey, 0);
+        var height = PlayerPrefs.GetInt(HeightKey, 0);
+        if (Valid(width, height))
+        {
+            return new Resolution(width, height);
+        }
+
+        var legacy = ResolutionChoices.withoutMonitor;
+        return legacy[Math.Clamp(PlayerPrefs.GetInt(ResolutionKey, DefaultResolution), 0, legacy.Count - 1)];
+    }
+
+    static bool Valid(int width, int height) => width is >= MinWidth and <= MaxSide && height is >= MinHeight and <= MaxSide;
+
+    static void StoreSize(Resolution size)
+    {
+        PlayerPrefs.SetInt(WidthKey, size.width);
+        PlayerPrefs.SetInt(HeightKey, size.height);
+    }
 
     /// <summary>Stores a display value and tells the listeners; false when the store held it already.</summary>
     static bool Store(string key, int value)

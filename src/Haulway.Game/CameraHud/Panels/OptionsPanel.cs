@@ -25,6 +25,7 @@ public sealed class OptionsPanel : MonoBehaviour
     static readonly string[] percentages = [.. Enumerable.Range(0, 101).Select(static p => string.Create(CultureInfo.InvariantCulture, $"{p} %"))];
 
     bool bound;
+    DisplaySettings shown;
 
     public static string Percentage(float volume) => percentages[(int)MathF.Round(Math.Clamp(volume, 0f, 1f) * 100f)];
 
@@ -36,10 +37,20 @@ public sealed class OptionsPanel : MonoBehaviour
 
     protected override void OnDisable() => PlayerPrefs.Save();
 
+    /// <summary>The player may resize the window or switch full screen by key while the panel is open.</summary>
+    protected override void Update()
+    {
+        if (GameOptions.display != shown)
+        {
+            Refresh();
+        }
+    }
+
     /// <summary>Shows the stored settings without raising any widget's change.</summary>
     public void Refresh()
     {
         var display = GameOptions.display;
+        shown = display;
         if (resolutionText is not null)
         {
             resolutionText.text = display.resolution.ToString();
