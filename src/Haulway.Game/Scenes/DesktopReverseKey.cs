@@ -4,10 +4,10 @@ using Haulway.Vehicles;
 namespace Haulway.Game;
 
 /// <summary>
-/// The desktop build's drive lever, whose on-screen button is hidden there. Holding the brake key (S) at a
-/// standstill for half a second puts the lever in reverse, so the same key then drives backwards; holding
-/// the accelerator key (W) at a standstill puts it back in drive. A held Control key is reverse for as long
-/// as it is held. The lever button, when the HUD shows it, still flips the lever.
+/// The desktop build's drive lever keys. Holding the brake key (S) at a standstill for half a second puts the
+/// lever in reverse, so the same key then drives backwards; holding the accelerator key (W) at a standstill
+/// puts it back in drive. A held Control key is reverse for as long as it is held. A click on the HUD's lever
+/// button still flips the lever.
 /// </summary>
 public sealed class DesktopReverseKey : MonoBehaviour
 {
