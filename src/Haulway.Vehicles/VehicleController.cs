@@ -39,6 +39,13 @@ public sealed class VehicleController : MonoBehaviour
     /// <summary>Speed (m/s) at which full lock has halved; steering narrows with the square of speed.</summary>
     public float steerHalvingSpeed { get; set; } = 12f;
 
+    /// <summary>
+    /// Share of the rig's tipping acceleration that full lock may reach at speed, taken on the tractor and on
+    /// its trailer, whichever tips sooner. Below 1 it leaves room for the body's roll on its springs and for
+    /// the overshoot of a quick turn-in.
+    /// </summary>
+    public float tippingShare { get; set; } = 0.7f;
+
     /// <summary>How fast the wheels turn towards the demanded angle (degrees per second).</summary>
     public float steerRate { get; set; } = 90f;
 
@@ -144,12 +151,30 @@ public sealed class VehicleController : MonoBehaviour
         vehicleReset?.Invoke();
     }
 
-    /// <summary>The steering limit at a speed (degrees).</summary>
+    /// <summary>
+    /// The steering limit at a speed (degrees): the lock narrows gently with speed, and at speed no further
+    /// than the angle whose steady turn asks for <see cref="tippingShare"/> of the tipping acceleration.
+    /// </summary>
     public float SteerLimit(float forwardSpeed)
     {
         var ratio = forwardSpeed / steerHalvingSpeed;
-        return maxSteerAngle / (1f + (ratio * ratio));
+        var gentle = maxSteerAngle / (1f + (ratio * ratio));
+        var squared = forwardSpeed * forwardSpeed;
+        if (squared < 1f || tippingAcceleration <= 0f || wheelbase <= 0f)
+        {
+            return gentle;
+        }
+
+        // A turn of radius wheelbase / tan(angle) at this speed pulls v² tan(angle) / wheelbase sideways.
+        var safe = MathF.Atan(tippingShare * tippingAcceleration * wheelbase / squared) * Mathf.Rad2Deg;
+        return MathF.Min(gentle, safe);
     }
+
+    /// <summary>Sideways acceleration (m/s²) at which the rig's lighter side would leave the road: g × half track / centre-of-mass height.</summary>
+    public float tippingAcceleration { get; private set; }
+
+    /// <summary>Distance (m) between the steered axle and the middle of the others.</summary>
+    public float wheelbase { get; private set; }
 
     protected override void Awake()
     {
@@ -171,6 +196,13 @@ public sealed class VehicleController : MonoBehaviour
         var velocity = rb.velocity;
         speed = Vector3.Dot(velocity, transform.forward);
         KeepAwake(rb);
+
+        wheelbase = Stance.Wheelbase(wheels);
+        tippingAcceleration = Stance.TippingAcceleration(rb, wheels);
+        if (trailer?.rigidbody is { } towed)
+        {
+            tippingAcceleration = MathF.Min(tippingAcceleration, Stance.TippingAcceleration(towed, trailer.wheels));
+        }
 
         var target = steerValue * SteerLimit(speed);
         steerAngleNow = Mathf.MoveTowards(steerAngleNow, target, steerRate * dt);

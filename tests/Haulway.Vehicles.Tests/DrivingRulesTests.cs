@@ -55,6 +55,18 @@ public sealed class DrivingRulesTests
     }
 
     [Theory]
+    // Away from straight at 1.5 per second, up to full lock and no further.
+    [InlineData(0f, 1f, 0.03f)]
+    [InlineData(-0.5f, -1f, -0.53f)]
+    [InlineData(0.99f, 1f, 1f)]
+    // Let go, or the other key: back towards straight at 4 per second.
+    [InlineData(1f, 0f, 0.92f)]
+    [InlineData(-0.05f, 0f, 0f)]
+    [InlineData(1f, -1f, 0.92f)]
+    public void Steering_keys_ease_in_and_return_faster(float steer, float direction, float next) =>
+        Assert.Equal(next, DrivingRules.KeySteering(steer, direction, 0.02f), 5);
+
+    [Theory]
     [InlineData(0.5f, 40f, 0.2f)]
     [InlineData(-0.5f, 200f, -1f)]
     [InlineData(0.7f, 0f, 0.7f)]

@@ -93,6 +93,26 @@ public sealed class HandlingTests(ITestOutputHelper output) : IDisposable
     }
 
     [Fact]
+    public void Forward_throttle_while_rolling_back_fast_takes_the_truck_out_of_reverse_and_forward()
+    {
+        DrivingFixture.FlatRoad();
+        var (truck, trailer) = DrivingFixture.Rig();
+        engine.Settle(truck);
+        truck.throttleInput = -1f;
+        RunUntil(() => truck.gear < 0 && truck.speed < -0.5f, 5f);
+
+        // Rolling back as down a hill, far faster than reverse drives.
+        var back = truck.transform.forward * -6f;
+        (truck.rigidbody!.velocity, trailer.rigidbody!.velocity) = (back, back);
+        truck.throttleInput = 1f;
+        RunUntil(() => false, 8f);
+
+        output.WriteLine($"8 s of forward throttle from 6 m/s backwards: {truck.speed:F1} m/s, gear {truck.gear}");
+        Assert.True(truck.gear > 0);
+        Assert.True(truck.speed > 0.5f, $"still at {truck.speed} m/s");
+    }
+
+    [Fact]
     public void Full_braking_from_80_stops_straight_within_a_plausible_distance()
     {
         DrivingFixture.FlatRoad();

@@ -87,6 +87,37 @@ public sealed class InputAdapterTests : IDisposable
         Assert.Equal(1, performed);
     }
 
+    /// <summary>Seconds of D held, then seconds of A (negative: of nothing held), and the steering demand after.</summary>
+    public static TheoryData<float, float, float> KeySteerCases => new()
+    {
+        { 0.2f, 0f, 0.3f },
+        { 0.4f, 0f, 0.6f },
+        { 1f, 0f, 1f },
+        { 1f, -0.1f, 0.6f },
+        { 1f, -0.3f, 0f },
+        { 1f, 0.1f, 0.6f },
+        { 1f, 0.5f, -0.375f },
+    };
+
+    [Theory]
+    [MemberData(nameof(KeySteerCases))]
+    public void Steering_keys_ease_the_wheel_in_and_let_it_back_faster(float right, float then, float steer)
+    {
+        controls.isMobilePlatform = false;
+        DrivingFixture.FlatRoad();
+        var truck = TruckRig.BuildTractor(Vector3.Zero, 0f);
+        truck.gameObject.AddComponent<VehicleStandardInput>().useKeyboard = true;
+        engine.host.RunFrames(1);
+
+        Input.SetKey(KeyCode.D, true);
+        engine.host.RunSeconds(right);
+        Input.SetKey(KeyCode.D, false);
+        Input.SetKey(KeyCode.A, then > 0f);
+        engine.host.RunSeconds(MathF.Abs(then));
+
+        Assert.Equal(steer, truck.steerInput, 0.04f);
+    }
+
     [Fact]
     public void The_named_axes_drive_so_a_game_pad_works_and_the_on_screen_hand_brake_keeps_the_key_off()
     {

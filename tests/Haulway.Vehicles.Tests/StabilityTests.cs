@@ -86,6 +86,9 @@ public sealed class StabilityTests(ITestOutputHelper output) : IDisposable
         // An evasive jab, above 0.5 g at its peak: inner wheels lift for a moment, and nothing may keep rocking after it.
         var (truck, trailer, driver) = AtMotorwaySpeed();
         driver.enabled = false;
+
+        // Harsher than the steering lets a driver turn in at this speed: this is about the chassis recovering.
+        truck.tippingShare = float.PositiveInfinity;
         var (peakLateral, peakRoll, settledLifted) = (0f, 0f, 0);
         for (var t = 0f; t < 10f; t += Step)
         {

@@ -26,6 +26,12 @@ internal static class HudControls
         axis.brake = controls.brake;
         axis.HandBrake = controls.HandBrake.gameObject;
 
+        // On desktop the touch controls are hidden, but the lever stays in sight: the keys move it there.
+        if (!KeloTools.isMobilePlatform())
+        {
+            controls.lever.transform.SetParent(pedals.transform.parent, false);
+        }
+
         var lever = controls.lever.gameObject.AddComponent<CambioChange>();
         lever.images = [.. controls.leverImages];
         lever.btnImage = controls.leverImage;

@@ -2,7 +2,7 @@ using Haulway.Engine;
 
 namespace Haulway.Game;
 
-/// <summary>The drive/reverse lever: each press flips it and shows the matching picture.</summary>
+/// <summary>The drive/reverse lever: each press flips it; it shows the lever's state, whoever moved it.</summary>
 public sealed class CambioChange : MonoBehaviour
 {
     /// <summary>[0] drive, [1] reverse.</summary>
@@ -17,16 +17,31 @@ public sealed class CambioChange : MonoBehaviour
     {
         cambioMode = !cambioMode;
         AxisButtonsControler.fowardInput = cambioMode;
-        var picture = cambioMode ? 0 : 1;
-        if (btnImage is not null && picture < images.Length)
-        {
-            btnImage.sprite = images[picture];
-        }
+        ShowPicture();
     }
 
     protected override void Start()
     {
         btnImage ??= GetComponent<Image>();
         GetComponent<Button>()?.onClick.AddListener(ChangeCambioMode);
+    }
+
+    // The desktop keys move the lever too.
+    protected override void Update()
+    {
+        if (cambioMode != AxisButtonsControler.fowardInput)
+        {
+            cambioMode = AxisButtonsControler.fowardInput;
+            ShowPicture();
+        }
+    }
+
+    void ShowPicture()
+    {
+        var picture = cambioMode ? 0 : 1;
+        if (btnImage is not null && picture < images.Length)
+        {
+            btnImage.sprite = images[picture];
+        }
     }
 }

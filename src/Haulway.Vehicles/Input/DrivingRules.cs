@@ -8,6 +8,12 @@ public static class DrivingRules
     public const int Accelerometer = 0;
     public const int Joystick = 1;
 
+    /// <summary>Steering demand per second while a steering key is held: full lock takes two thirds of a second.</summary>
+    public const float KeySteerRate = 1.5f;
+
+    /// <summary>Steering demand per second back towards straight once the key is let go (or the other one pressed).</summary>
+    public const float KeyCentreRate = 4f;
+
     // Demands and speeds below this count as nothing.
     const float Threshold = 0.1f;
 
@@ -48,6 +54,13 @@ public static class DrivingRules
         steerDirection != 0
             ? Mathf.MoveTowards(steer, steerDirection, deltaTime * (sensibilityJoystick / 100f) * 3f)
             : Mathf.MoveTowards(steer, 0f, 2f * deltaTime);
+
+    /// <summary>Steering keys: towards the held side at <see cref="KeySteerRate"/>, back towards straight at <see cref="KeyCentreRate"/>.</summary>
+    public static float KeySteering(float steer, float direction, float deltaTime)
+    {
+        var away = direction != 0f && (steer == 0f || MathF.Sign(direction) == MathF.Sign(steer));
+        return Mathf.MoveTowards(steer, direction, (away ? KeySteerRate : KeyCentreRate) * deltaTime);
+    }
 
     /// <summary>Tilt steering: the sideways acceleration, scaled by the sensitivity when one is set; neither clamped nor smoothed.</summary>
     public static float TiltSteering(float sidewaysTilt, float sensibilityAccelerometer) =>

@@ -70,7 +70,7 @@ public sealed class VehicleStandardInput : MonoBehaviour
 
         if (useKeyboard)
         {
-            ReadKeyboard(values);
+            ReadKeyboard(values, dt);
         }
 
         var speed = vehicle?.speed ?? 0f;
@@ -101,9 +101,13 @@ public sealed class VehicleStandardInput : MonoBehaviour
         }
     }
 
-    void ReadKeyboard(IDrivingControls values)
+    void ReadKeyboard(IDrivingControls values, float dt)
     {
-        steerInput = Math.Clamp(Input.GetAxis(steerAxis), -1f, 1f);
+        // Keys only say left or right, so they ease the wheel in; a stick already says how far and is taken as it is.
+        var direction = Input.GetAxisRaw(steerAxis);
+        steerInput = Input.GetButton(steerAxis) || direction == 0f
+            ? DrivingRules.KeySteering(steerInput, direction, dt)
+            : Math.Clamp(direction, -1f, 1f);
         var pedal = Input.GetAxis(throttleAxis);
         forwardInput = Math.Clamp(pedal, 0f, 1f);
         reverseInput = Math.Clamp(-pedal, 0f, 1f);

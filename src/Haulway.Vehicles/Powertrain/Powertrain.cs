@@ -8,7 +8,7 @@ public sealed class Powertrain
 {
     const float RadPerSecToRpm = 60f / (2f * MathF.PI);
 
-    // A shift into or out of reverse only happens below this road speed (m/s).
+    // A shift into reverse only happens below this road speed (m/s).
     const float DirectionChangeSpeed = 1.0f;
 
     float shiftTimer;
@@ -102,8 +102,9 @@ public sealed class Powertrain
             gear = -1;
             shiftTimer = shiftTime;
         }
-        else if (throttle > 0f && gear < 0 && roadSpeed > -DirectionChangeSpeed)
+        else if (throttle > 0f && gear < 0)
         {
+            // Rolling back faster than reverse drives, the slipping clutch in first is what stops the truck.
             gear = 1;
             shiftTimer = shiftTime;
         }

@@ -67,9 +67,12 @@ public sealed class GameScenesTests : IDisposable
         var cruising = BootedGame.truck.speed;
         Assert.True(cruising > 4f, $"the accelerator reached only {cruising} m/s");
 
-        game.Hold(5f, KeyCode.S);
-        var braked = BootedGame.truck.speed;
-        Assert.InRange(braked, -0.5f, cruising / 4f);
+        // S brakes; only once the truck has stood for a moment would it take the lever into reverse.
+        Input.SetKey(KeyCode.S, true);
+        Assert.True(game.RunUntil(() => BootedGame.truck.speed < 0.3f, 5f), $"braking left the truck at {BootedGame.truck.speed} m/s");
+        Input.SetKey(KeyCode.S, false);
+        game.host.RunFrame();
+        Assert.True(AxisButtonsControler.fowardInput);
 
         var heading = Heading();
         game.Hold(3f, KeyCode.W, KeyCode.D);
@@ -79,11 +82,19 @@ public sealed class GameScenesTests : IDisposable
         game.Hold(3f, KeyCode.W, KeyCode.A);
         Assert.True(Heading() - heading < -5f, "steering left did not turn the truck left");
 
-        game.Hold(6f, KeyCode.S);
+        Input.SetKey(KeyCode.S, true);
+        Assert.True(game.RunUntil(() => BootedGame.truck.speed < 0.3f, 6f));
+        Input.SetKey(KeyCode.S, false);
+        game.host.RunFrame();
         game.Hold(6f, KeyCode.LeftControl, KeyCode.S);
         var reversing = BootedGame.truck.speed;
         Assert.True(reversing < -1f, $"reverse reached {reversing} m/s");
         Assert.Equal(GameSceneBuilder.SelectionPoint.Y, BootedGame.truck.transform.position.Y, 1f);
+
+        // W brakes the reversing truck and, once it stands, takes the lever back into drive.
+        game.Hold(8f, KeyCode.W);
+        Assert.True(AxisButtonsControler.fowardInput);
+        Assert.True(BootedGame.truck.speed > 0.3f, $"W after reversing left the truck at {BootedGame.truck.speed} m/s");
     }
 
     [Theory]
@@ -101,6 +112,7 @@ public sealed class GameScenesTests : IDisposable
         Assert.True(game.RunUntil(() => GameController.inGame, 2f));
         Assert.Equal(touch, session.mobileAccelerators.activeInHierarchy);
         Assert.Equal(touch, session.Joystick!.activeInHierarchy);
+        Assert.True(Object.FindObjectOfType<CambioChange>()!.gameObject.activeInHierarchy, "the drive lever is out of sight");
         Assert.Equal(touch, BootedGame.truck.GetComponent<VehicleStandardInput>()!.isTouchDevice);
     }
 
