@@ -25,7 +25,7 @@ internal static class HudBuilder
 
     static readonly (string keys, string action)[] keyHints =
     [
-        ("P / Esc", "Pause"), ("C", "Camera"), ("R", "Reset"), ("H", "Hide HUD"), ("B", "Hand brake"), ("Ctrl", "Reverse"),
+        ("P / Esc", "Pause"), ("C", "Camera"), ("R", "Reset"), ("H", "Hide HUD"), ("B", "Hand brake"), ("Hold S / W", "Reverse / Drive"),
     ];
 
     public static HudWidgets Build(Transform huds)
