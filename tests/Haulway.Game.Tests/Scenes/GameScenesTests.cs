@@ -11,7 +11,7 @@ public sealed class GameScenesTests : IDisposable
     public void Dispose() => game.Dispose();
 
     [Theory]
-    [InlineData(null, GameSceneBuilder.DefaultTruck)]
+    [InlineData(null, SessionScene.DefaultTruck)]
     [InlineData("voltovn", "voltovn")]
     public void The_program_boots_through_the_loading_screen_into_the_showroom_with_the_last_truck(string? stored, string expected)
     {

@@ -5,15 +5,21 @@ namespace Haulway.Game;
 /// <summary>
 /// The driving controls on the HUD: pedals, drive lever and hand brake in the pedal group, the steering
 /// buttons, wheel picture and knob in the steering group, the hand-brake reminder, and the controls panel
-/// with its steering modes and sensitivity sliders.
+/// with its steering modes and sensitivity sliders; on the desktop, the drive lever keys.
 /// </summary>
-internal static class HudControls
+internal static class DrivingControlsScene
 {
     /// <summary>Where the hand-brake toggle sits on the desktop HUD, from the bottom-right corner.</summary>
     static readonly System.Numerics.Vector2 DesktopHandBrakePosition = new(-40f, 40f);
 
-    public static void Install(GameScenePanels panels, GameController game)
+    public static void Install(GameSceneParts scene)
     {
+        var (panels, game) = (scene.panels, scene.game);
+        if (!KeloTools.isMobilePlatform())
+        {
+            new GameObject("DesktopReverseKey").AddComponent<DesktopReverseKey>();
+        }
+
         var controls = panels.hudWidgets.controls;
         var pedals = panels.mobileAccelerators;
 

@@ -1,0 +1,36 @@
+using System.Numerics;
+using Haulway.Engine;
+using Haulway.Vehicles;
+
+namespace Haulway.Game;
+
+/// <summary>The main camera with the vehicle camera rig and the listener, the event system, and every panel of "GameScene".</summary>
+internal static class CameraScene
+{
+    public static void InstallCamera(GameSceneParts scene)
+    {
+        var cameraObject = new GameObject("Main Camera") { tag = Camera.MainCameraTag };
+        cameraObject.transform.SetPositionAndRotation(GameSceneBuilder.SelectionPoint + new Vector3(-6f, 5f, 18f), QuaternionExt.Euler(8f, 160f, 0f));
+        var camera = cameraObject.AddComponent<Camera>();
+        camera.farClipPlane = 1200f;
+        scene.cameraController = cameraObject.AddComponent<VehicleCameraController>();
+        cameraObject.AddComponent<AudioListener>();
+        scene.camera = camera;
+    }
+
+    public static void InstallPanels(GameSceneParts scene)
+    {
+        new GameObject("EventSystem").AddComponent<EventSystem>();
+        scene.panels = GameScenePanels.Build();
+        scene.cameraController.showroomBand = ShowroomBand.Of(scene.panels) is { } band ? band.At : null;
+    }
+
+    /// <summary>The desktop keys of the driving display.</summary>
+    public static void InstallHudKeys(GameSceneParts scene)
+    {
+        if (!KeloTools.isMobilePlatform())
+        {
+            DesktopHudKeys.Install(scene.panels, scene.game, scene.cameraController);
+        }
+    }
+}

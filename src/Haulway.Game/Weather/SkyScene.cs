@@ -1,0 +1,26 @@
+using Haulway.Engine;
+using Haulway.Sky;
+
+namespace Haulway.Game;
+
+/// <summary>The sky of "GameScene": its clock held at the menu's hour, the weather manager, the sun and the rain.</summary>
+internal static class SkyScene
+{
+    /// <summary>The menu's clock: the truck change resets the stored weather to 10 AM, and the sky stands still there.</summary>
+    public const float MenuHour = 10f;
+
+    public static void Install(GameSceneParts scene)
+    {
+        var holder = new GameObject("Sky");
+        var weather = holder.AddComponent<WeatherManager>();
+        var sun = new GameObject("Sun").AddComponent<Light>();
+        sun.type = LightType.Directional;
+        sun.transform.SetParent(holder.transform, false);
+        var sky = holder.AddComponent<SkyController>();
+        sky.weather = weather;
+        sky.sunLight = sun;
+        sky.Cycle.Hour = MenuHour;
+        holder.AddComponent<RainEffect>().weather = weather;
+        scene.sky = sky;
+    }
+}
