@@ -9,6 +9,7 @@ public static class GameStartup
     public static void Run(bool touch = false)
     {
         ContentRegistration.RegisterAll();
+        Resources.RegisterPrefab(KeloTools.TemplatePath, KeloTools.BuildTemplate);
         TileLibrary.RegisterAll();
         GameDrivingControls.Install();
         KeloBuildConfig.SelectPlatform(touch ? KeloBuildConfig.Android_GooglePlay : KeloBuildConfig.Desktop);

@@ -58,9 +58,7 @@ public sealed class KeloTools : MonoBehaviour
         socialObject.AddComponent<KeloSocial>();
     }
 
-    public static bool isMobilePlatform() => KeloBuildConfig.BUILD_PLATFORM is
-        KeloBuildConfig.Android_GooglePlay or KeloBuildConfig.Android_Amazon or KeloBuildConfig.Android_BlackBerry
-        or KeloBuildConfig.Apple_iOS or KeloBuildConfig.Windows_Store;
+    public static bool isMobilePlatform() => KeloBuildConfig.isMobile;
 
     public static void PauseGame(bool pause)
     {

@@ -2,7 +2,7 @@ using Haulway.Engine;
 
 namespace Haulway.Game;
 
-/// <summary>Registers every template the game loads by path; the program calls it once at start.</summary>
+/// <summary>Registers the content templates the game loads by path (models, trucks, trailers); the program calls it once at start.</summary>
 public static class ContentRegistration
 {
     public static void RegisterAll()
@@ -10,6 +10,5 @@ public static class ContentRegistration
         ModelLibrary.RegisterAll();
         TruckTemplates.Register();
         TrailerTemplates.Register();
-        Resources.RegisterPrefab(KeloTools.TemplatePath, KeloTools.BuildTemplate);
     }
 }

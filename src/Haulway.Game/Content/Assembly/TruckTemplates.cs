@@ -46,7 +46,7 @@ internal static class TruckTemplates
         Drivetrain.Tune(vehicle.powertrain, model, mass);
 
         var input = root.AddComponent<VehicleStandardInput>();
-        input.useKeyboard = !KeloTools.isMobilePlatform();
+        input.useKeyboard = !KeloBuildConfig.isMobile;
         input.enabled = false;
         root.AddComponent<VehicleAudio>().enabled = false;
 

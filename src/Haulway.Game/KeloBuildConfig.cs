@@ -1,6 +1,6 @@
 namespace Haulway.Game;
 
-/// <summary>The build's target platform and version, fixed when the program starts.</summary>
+/// <summary>The build's target platform and version, fixed when the program starts; every subsystem may read it.</summary>
 public static class KeloBuildConfig
 {
     public const int Android_GooglePlay = 0;
@@ -19,6 +19,9 @@ public static class KeloBuildConfig
 
     /// <summary>The target platform; the touch variant of the desktop build runs as a phone build.</summary>
     public static int BUILD_PLATFORM { get; private set; } = Desktop;
+
+    /// <summary>True on the phone and tablet platforms (and the touch variant of this build): on-screen controls, no keyboard.</summary>
+    public static bool isMobile => BUILD_PLATFORM is Android_GooglePlay or Android_Amazon or Android_BlackBerry or Apple_iOS or Windows_Store;
 
     /// <summary>Chooses the platform at start-up (the command line's touch option); tests use it too.</summary>
     public static void SelectPlatform(int platform) => BUILD_PLATFORM = platform;
