@@ -1,5 +1,6 @@
 using System.Numerics;
 using Haulway.Engine;
+using Haulway.Game.Missions;
 using Haulway.Sky;
 using Haulway.Vehicles;
 using Haulway.World;
@@ -39,6 +40,7 @@ public static class GameSceneBuilder
         var game = Session(panels, camera.gameObject);
         var menu = Showroom(panels, game, rig, sky);
         game.menuController = menu;
+        MissionListInstaller.Install(panels.menu.missions, menu);
         var play = TruckButtons(panels);
         SessionButtons.Bind(panels, game, rig);
         HudControls.Install(panels, game);
