@@ -156,7 +156,7 @@ public sealed class SetupMissionsByTruck : MonoBehaviour, IMissionList
 
         if (getParams("StationsList", text) is not { Length: >= 2 } stations)
         {
-            return Missing("StationsList") + " with a start and a destination";
+            return Missing("StationsList", "a start and a destination");
         }
 
         if (getParams("CargoImageType", text) is not [var picture, ..])
@@ -186,7 +186,7 @@ public sealed class SetupMissionsByTruck : MonoBehaviour, IMissionList
         return null;
     }
 
-    static string Missing(string key) => $"no \"{key}\" value on a line ending in a line feed";
+    static string Missing(string key, string what = "a value") => $"no \"{key}\" line with {what} ending in a line feed";
 
     static bool Refuse(string path, string problem)
     {
