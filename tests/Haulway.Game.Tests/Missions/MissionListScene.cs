@@ -99,6 +99,8 @@ sealed class MissionListScene : IDisposable
     {
         Debug.logged -= Record;
         ResourceFiles.root = previousRoot;
+        MenuController.isOnMenu = false;
+        GameController.currentDistanceMission = 0f;
         game.Dispose();
         Directory.Delete(folder, recursive: true);
     }
