@@ -86,6 +86,10 @@ public sealed class SetupMissionsByTruck : MonoBehaviour, IMissionList
             MenuController.instance?.playButton?.SetActive(false);
             GameController.currentDistanceMission = 0f;
         }
+        else if (transform is RectTransform column)
+        {
+            MissionListView.Reveal(column, buttons[counter]!.transform);
+        }
     }
 
     bool FillMission(string nameTruck, int index, int counter)

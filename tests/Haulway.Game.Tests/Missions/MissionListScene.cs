@@ -43,6 +43,8 @@ sealed class MissionListScene : IDisposable
 
     public string folder { get; }
 
+    public Haulway.Engine.Hosting.HeadlessHost host => game.host;
+
     public GameScenePanels panels { get; }
 
     public MenuController menu { get; }

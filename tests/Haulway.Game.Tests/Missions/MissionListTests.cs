@@ -1,3 +1,4 @@
+using System.Numerics;
 using Haulway.Engine;
 using Haulway.Game.Missions;
 
@@ -49,12 +50,29 @@ public sealed class MissionListTests : IDisposable
         Assert.True(scene.playButton.activeSelf);
         Assert.Equal(MissionListScene.Facts(Truck, newest).miles, GameController.currentDistanceMission);
 
+        // Once laid out, the list shows the pre-selected entry and its open panel.
+        scene.host.RunFrame();
+        var viewport = (RectTransform)scene.panels.missionsContent.parent!;
+        Assert.InRange(Top(scene.Entry(newest).transform), Bottom(viewport), Top(viewport) + 0.5f);
+        Assert.InRange(Bottom(scene.Entry(newest).dropdownObj!.transform), Bottom(viewport) - 0.5f, Top(viewport));
+
         // Playing it to its end records it once, counted from the clamped counter.
         PlayerPrefs.DeleteKey(GameController.TotalKmKey);
         scene.menu.currentTruckName = Truck;
         scene.session.endMissionAfterSeconds();
         Assert.Equal(storedAfterEnd, PlayerPrefs.GetInt(Truck + "_MISSIONS_OPEN", 0));
         Assert.Equal(newest < 10 ? MissionListScene.Facts(Truck, newest).miles : 0f, PlayerPrefs.GetFloat(GameController.TotalKmKey, 0f));
+    }
+
+    static float Top(Transform element) => Corners(element).Max(c => c.Y);
+
+    static float Bottom(Transform element) => Corners(element).Min(c => c.Y);
+
+    static Vector3[] Corners(Transform element)
+    {
+        var corners = new Vector3[4];
+        ((RectTransform)element).GetWorldCorners(corners);
+        return corners;
     }
 
     [Theory]
