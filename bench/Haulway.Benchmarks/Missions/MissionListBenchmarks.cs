@@ -9,7 +9,8 @@ namespace Haulway.Benchmarks.Missions;
 /// <summary>
 /// The showroom's mission list filled for a truck, as a truck change does it: eleven mission files read
 /// and checked, entries and panels moved into file order, panels, pictures and locks set. Two trucks
-/// take turns so every fill reorders the list.
+/// take turns so every fill reorders the list. Read files are cached, as they are in the game after the
+/// first time.
 /// </summary>
 [MemoryDiagnoser]
 public class MissionListBenchmarks
@@ -44,6 +45,14 @@ public class MissionListBenchmarks
 
     [Benchmark]
     public void FillForATruck() => list.SetupOrderMissions(trucks[fill++ & 1]);
+
+    /// <summary>The first fill for a truck, when its eleven files are read from the disk.</summary>
+    [Benchmark]
+    public void FillReadingTheFiles()
+    {
+        ResourceFiles.ClearCache();
+        list.SetupOrderMissions(trucks[fill++ & 1]);
+    }
 
     [Benchmark]
     public void FillAndShowTheNextFrame()

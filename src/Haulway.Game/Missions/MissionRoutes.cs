@@ -8,9 +8,12 @@ namespace Haulway.Game.Missions;
 /// </summary>
 public sealed class MissionRoutes(IReadOnlyList<WaypointListItem> nodes, IReadOnlyList<ParkingEditorData> bays)
 {
-    /// <summary>The routes of the map data in the resources, or none (with the loader's log line) when it cannot be read.</summary>
-    public static MissionRoutes? FromResources() =>
-        WorldLoader.LoadFromResources().data is { } world ? new MissionRoutes(world.nodes, world.parking) : null;
+    /// <summary>A map without roads or bays: every measurement gives no length.</summary>
+    public static MissionRoutes None { get; } = new([], []);
+
+    /// <summary>The routes of the map data in the resources; <see cref="None"/>, after the loader's log line, when it cannot be read.</summary>
+    public static MissionRoutes FromResources() =>
+        WorldLoader.LoadFromResources().data is { } world ? new MissionRoutes(world.nodes, world.parking) : None;
 
     /// <summary>The route length in kilometres from the bay <paramref name="start"/> to the bay <paramref name="end"/>; NaN when there is none.</summary>
     public float Measure(string start, string end)

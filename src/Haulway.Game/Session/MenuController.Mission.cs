@@ -14,7 +14,7 @@ public sealed partial class MenuController
     /// <summary>How long truck and trailer stay held still after the set-up.</summary>
     public const float ReleaseDelay = 0.1f;
 
-    /// <summary>Measures missions on the map's roads; read from the map data at the first measurement.</summary>
+    /// <summary>Measures missions on the map's roads; read from the map data at the first measurement, once.</summary>
     public MissionRoutes? missionRoutes;
 
     partial void SetupMission() => Invoke(nameof(ReleaseVehicles), ReleaseDelay);
@@ -27,7 +27,7 @@ public sealed partial class MenuController
     public float calculateMissionDistance(string start, string end, string bundle)
     {
         missionRoutes ??= MissionRoutes.FromResources();
-        return missionRoutes?.Measure(start, end) ?? float.NaN;
+        return missionRoutes.Measure(start, end);
     }
 
     /// <summary>Hands truck and trailer back to the physics, at rest; the trailer stops riding on the truck and follows on its hitch.</summary>

@@ -137,6 +137,27 @@ public sealed class CityDistanceTests : IDisposable
         Assert.True(float.IsNaN(MenuController.CalculateMissionDistance("A", "SPRINGFIELD", string.Empty)));
     }
 
+    [Fact]
+    public void Map_data_that_cannot_be_read_is_reported_once_and_measures_nothing()
+    {
+        Showroom(TinyMap());
+        MenuController.instance!.missionRoutes = null;
+        var previousRoot = ResourceFiles.root;
+        ResourceFiles.root = Path.Combine(Path.GetTempPath(), "haulway-no-map-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            Assert.True(float.IsNaN(MenuController.CalculateMissionDistance("A", "B", string.Empty)));
+            Assert.True(float.IsNaN(MenuController.CalculateMissionDistance("B", "A", string.Empty)));
+        }
+        finally
+        {
+            ResourceFiles.root = previousRoot;
+        }
+
+        var line = Assert.Single(errors);
+        Assert.StartsWith("World data: World/", line, StringComparison.Ordinal);
+    }
+
     [Theory]
     [InlineData(0)]
     [InlineData(4)]
