@@ -9,7 +9,7 @@ namespace Haulway.Game.Missions;
 /// description panels. Filling it for a truck reads the truck's eleven mission files in order, puts
 /// each entry (followed by its panel) in file order, locks the missions beyond the stored counter and
 /// pre-selects the newest open one. A broken file stops the fill there with one log line; the entries
-/// it did not reach are locked and nothing stale stays selectable.
+/// it did not reach are locked and put after the others, and nothing stale stays selectable.
 /// </summary>
 public sealed class SetupMissionsByTruck : MonoBehaviour, IMissionList
 {
@@ -76,6 +76,8 @@ public sealed class SetupMissionsByTruck : MonoBehaviour, IMissionList
             if (Array.IndexOf(buttons, entry.gameObject) < 0)
             {
                 entry.SetLook(open: false, filled: false);
+                entry.transform.SetAsLastSibling();
+                entry.dropdownObj?.transform.SetAsLastSibling();
             }
         }
 

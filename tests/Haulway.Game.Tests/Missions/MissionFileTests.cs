@@ -59,6 +59,7 @@ public sealed class MissionFileTests : IDisposable
         var untouched = scene.list.dropdownButtonMissions.Where(e => !reached.Contains(e.gameObject)).ToArray();
         Assert.Equal(11 - Broken, untouched.Length);
         Assert.All(untouched, e => Assert.True(MissionListScene.LooksLocked(e) && !MissionListScene.Clickable(e), e.name));
+        Assert.Equal(scene.list.buttons.Take(Broken).Select(e => e!.transform), Enumerable.Range(0, Broken).Select(i => scene.panels.missionsContent.GetChild(2 * i)));
 
         // The newest open mission was reached before the broken file, so it stays playable.
         Assert.Equal(1, scene.menu.currentMission);
