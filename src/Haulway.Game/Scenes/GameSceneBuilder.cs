@@ -1,4 +1,5 @@
 using System.Numerics;
+using Haulway.Game.Missions;
 using Haulway.World;
 
 namespace Haulway.Game;
@@ -24,6 +25,7 @@ public static class GameSceneBuilder
         ShowroomRoad.Build(scene.camera.transform);
         CameraScene.InstallPanels(scene);
         SessionScene.Install(scene);
+        MissionListInstaller.Install(scene);
         DrivingControlsScene.Install(scene);
         CameraScene.InstallHudKeys(scene);
     }

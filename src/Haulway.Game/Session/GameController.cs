@@ -1,5 +1,6 @@
 using System.Collections;
 using Haulway.Engine;
+using Haulway.Game.Missions;
 using Haulway.Vehicles;
 
 namespace Haulway.Game;
@@ -165,8 +166,9 @@ public sealed class GameController : MonoBehaviour
         gameHUD?.SetActive(false);
         fade?.SetActive(true);
 
-        var key = (menuController?.currentTruckName ?? string.Empty) + MenuController.MissionsOpenSuffix;
-        var counter = PlayerPrefs.GetInt(key, 0);
+        var truck = menuController?.currentTruckName ?? string.Empty;
+        var key = MissionCounter.Key(truck);
+        var counter = MissionCounter.Read(truck);
         if (counter <= 9)
         {
             PlayerPrefs.SetInt(key, counter + 1);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Haulway.Engine;
+using Haulway.Game.Missions;
 
 namespace Haulway.Game;
 
@@ -13,7 +14,21 @@ public sealed partial class MenuController
     /// <summary>How long truck and trailer stay held still after the set-up.</summary>
     public const float ReleaseDelay = 0.1f;
 
+    /// <summary>Measures missions on the map's roads; read from the map data at the first measurement, once.</summary>
+    public MissionRoutes? missionRoutes;
+
     partial void SetupMission() => Invoke(nameof(ReleaseVehicles), ReleaseDelay);
+
+    /// <summary>The route length in kilometres between two stations' bays, measured by the showroom; NaN without a showroom or a route.</summary>
+    public static float CalculateMissionDistance(string start, string end, string bundle) =>
+        instance?.calculateMissionDistance(start, end, bundle) ?? float.NaN;
+
+    /// <summary>The route length in kilometres from the bay <paramref name="start"/> to the bay <paramref name="end"/>; NaN when there is none.</summary>
+    public float calculateMissionDistance(string start, string end, string bundle)
+    {
+        missionRoutes ??= MissionRoutes.FromResources();
+        return missionRoutes.Measure(start, end);
+    }
 
     /// <summary>Hands truck and trailer back to the physics, at rest; the trailer stops riding on the truck and follows on its hitch.</summary>
     public void ReleaseVehicles()

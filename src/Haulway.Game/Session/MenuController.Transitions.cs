@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Haulway.Engine;
+using Haulway.Game.Missions;
 using Haulway.Vehicles;
 
 namespace Haulway.Game;
@@ -25,9 +26,10 @@ public sealed partial class MenuController
     // A truck's spawners are sent this far away (in their own axes) before they remove themselves.
     static readonly Vector3 SpawnerExile = new(1000f, 1000f, 1000f);
 
-    public static void SetCurrentMission(IMissionEntry missionButton, int index) => instance?.setCurrentMission(missionButton, index);
+    public static void SetCurrentMission(IMissionEntry? missionButton, int index) => instance?.setCurrentMission(missionButton, index);
 
-    public void setCurrentMission(IMissionEntry missionButton, int index)
+    /// <summary>Selects a mission without a transition; an index without an entry (a list that could not be filled) leaves nothing to play.</summary>
+    public void setCurrentMission(IMissionEntry? missionButton, int index)
     {
         currentMission = index;
         this.missionButton = missionButton;
@@ -53,7 +55,7 @@ public sealed partial class MenuController
 
     public void onPlayPressed(string bundle)
     {
-        if (PlayerPrefs.GetInt(bundle + MissionsOpenSuffix, 0) < currentMission)
+        if (MissionCounter.Read(bundle) < currentMission || (setupMissionsByTruck is { } list && list.EntryOf(currentMission) is null))
         {
             return;
         }

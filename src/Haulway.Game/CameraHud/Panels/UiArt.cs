@@ -128,6 +128,14 @@ internal static class UiArt
         Sdf.Ring(p - new Vector2(-0.2f, 0f), 0.14f, 0.05f),
         MathF.Min(Sdf.Box(p, new(0.12f, 0f), new(0.2f, 0.045f), 0.01f), Sdf.Box(p, new(0.26f, -0.08f), new(0.04f, 0.06f), 0.01f)))));
 
+    /// <summary>A padlock: a rounded body with a keyhole under a closed shackle.</summary>
+    public static Sprite Padlock => Cached(nameof(Padlock), () => Icon(p =>
+    {
+        var body = MathF.Max(Sdf.Box(p, new(0f, -0.12f), new(0.26f, 0.2f), 0.06f), -Sdf.Circle(p, new(0f, -0.1f), 0.055f));
+        var shackle = MathF.Max(Sdf.Ring(p - new Vector2(0f, 0.1f), 0.16f, 0.05f), 0.06f - p.Y);
+        return MathF.Min(body, shackle);
+    }));
+
     public static Sprite SteeringWheel => Cached(nameof(SteeringWheel), () => Icon(p => MathF.Min(
         Sdf.Ring(p, 0.4f, 0.06f),
         MathF.Min(
