@@ -7,7 +7,7 @@ namespace Haulway.Game;
 /// <summary>
 /// The straight highway the showroom truck rolls along (and the first drive runs on): a short row of
 /// straight tiles that is kept centred on the camera by moving the tile left furthest behind to the front,
-/// so the road never ends however long the menu stays open.
+/// so the road never ends however long the menu stays open. Its trees, poles, fences and farm buildings are solid.
 /// </summary>
 public sealed class ShowroomRoad : MonoBehaviour
 {
@@ -33,11 +33,13 @@ public sealed class ShowroomRoad : MonoBehaviour
             return road;
         }
 
+        var props = TileTemplates.Find(TileTemplates.HighwayStraight) is { } design ? TileLibrary.ModelOf(design).props : [];
         var placed = new Transform[TileCount];
         for (var k = 0; k < TileCount; k++)
         {
             var tile = Instantiate(template, new Vector3(0f, 0f, (k - (TileCount / 2)) * TileLength), Quaternion.Identity);
             tile.transform.SetParent(root.transform, true);
+            RoadsideColliders.Add(tile.transform, props);
             placed[k] = tile.transform;
         }
 
