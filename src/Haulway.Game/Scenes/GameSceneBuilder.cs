@@ -36,6 +36,7 @@ public static class GameSceneBuilder
         var panels = GameScenePanels.Build();
         var rig = camera.GetComponent<VehicleCameraController>()!;
         rig.showroomBand = ShowroomBand.Of(panels) is { } band ? band.At : null;
+        rig.showroomRoom = ShowroomRoad.ClearRoom(SelectionPoint.X);
         var game = Session(panels, camera.gameObject);
         var menu = Showroom(panels, game, rig, sky);
         game.menuController = menu;

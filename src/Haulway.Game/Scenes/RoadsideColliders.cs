@@ -18,6 +18,11 @@ internal static class RoadsideColliders
     const float FenceHeight = 1.2f;
     const float FenceThickness = 0.2f;
 
+    static readonly HashSet<string> solidKinds = new(StringComparer.Ordinal) { "Pine", "Broadleaf", "Palm", "Cactus", "Rock", "PowerPole", "House", "Barn", "Silo", "Fence" };
+
+    /// <summary>Whether props of this kind get a solid.</summary>
+    public static bool IsSolid(string kind) => solidKinds.Contains(kind);
+
     /// <summary>Adds the solids of <paramref name="props"/> (in the tile's frame) to <paramref name="tile"/>; returns their holder.</summary>
     public static GameObject Add(Transform tile, IReadOnlyList<PropSpot> props)
     {

@@ -18,7 +18,37 @@ public sealed class ShowroomRoad : MonoBehaviour
     /// <summary>The road keeps itself centred on this.</summary>
     public Transform? follow;
 
+    // What the showroom view keeps between itself and the scenery: its own size and near plane, and some air.
+    const float ViewMargin = 2f;
+
     public Transform[] tiles { get; private set; } = [];
+
+    /// <summary>
+    /// The clear room either side of a line along the road at <paramref name="x"/> (m): up to the nearest solid
+    /// beside the road (a tree's canopy, a pole and its wires, a fence, a building) less a margin for a camera.
+    /// </summary>
+    public static (float left, float right) ClearRoom(float x)
+    {
+        var (west, east) = (float.NegativeInfinity, float.PositiveInfinity);
+        foreach (var spot in RoadsideProps())
+        {
+            if (!RoadsideColliders.IsSolid(spot.kind))
+            {
+                continue;
+            }
+
+            if (spot.position.X < x)
+            {
+                west = MathF.Max(west, spot.position.X + spot.radius);
+            }
+            else
+            {
+                east = MathF.Min(east, spot.position.X - spot.radius);
+            }
+        }
+
+        return (MathF.Max(x - west - ViewMargin, 0f), MathF.Max(east - x - ViewMargin, 0f));
+    }
 
     /// <summary>Lays the row of "Pistas/" straight tiles along +z, centred on the origin.</summary>
     public static ShowroomRoad Build(Transform follow)
@@ -33,7 +63,7 @@ public sealed class ShowroomRoad : MonoBehaviour
             return road;
         }
 
-        var props = TileTemplates.Find(TileTemplates.HighwayStraight) is { } design ? TileLibrary.ModelOf(design).props : [];
+        var props = RoadsideProps();
         var placed = new Transform[TileCount];
         for (var k = 0; k < TileCount; k++)
         {
@@ -46,6 +76,9 @@ public sealed class ShowroomRoad : MonoBehaviour
         road.tiles = placed;
         return road;
     }
+
+    static IReadOnlyList<PropSpot> RoadsideProps() =>
+        TileTemplates.Find(TileTemplates.HighwayStraight) is { } design ? TileLibrary.ModelOf(design).props : [];
 
     protected override void Update()
     {

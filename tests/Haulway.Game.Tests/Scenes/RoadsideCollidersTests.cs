@@ -71,4 +71,21 @@ public sealed class RoadsideCollidersTests : IDisposable
         Assert.True(touched > 0, $"the truck touched nothing on its way to the {kind} {reach:F1} m off");
         Assert.True(farthest < reach, $"the truck went {farthest:F1} m, through the {kind} {reach:F1} m off");
     }
+
+    [Fact]
+    public void The_clear_room_beside_the_showroom_lane_holds_no_solid_of_the_road()
+    {
+        var road = ShowroomRoad.Build(new GameObject("Camera").transform);
+        var lane = GameSceneBuilder.SelectionPoint.X;
+        var (left, right) = ShowroomRoad.ClearRoom(lane);
+        Assert.True(left > 10f && right > 3f, $"room {left:F1} m left and {right:F1} m right of the lane");
+        foreach (var tile in road.tiles)
+        {
+            foreach (var solid in tile.Find(RoadsideColliders.Name)!.GetComponentsInChildren<Collider>())
+            {
+                var box = solid.bounds;
+                Assert.True(box.max.X < lane - left || box.min.X > lane + right, $"{solid.gameObject.name} at {box.center} stands in the room {lane - left:F1}…{lane + right:F1}");
+            }
+        }
+    }
 }
