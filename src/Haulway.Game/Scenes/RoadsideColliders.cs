@@ -9,7 +9,7 @@ namespace Haulway.Game;
 /// one thin box, farm buildings as boxes and silos as capsules. Grass, reeds, bushes and hedges stay
 /// passable, and so do the reflector posts, which bend under a wheel.
 /// </summary>
-internal static class RoadsideColliders
+public static class RoadsideColliders
 {
     public const string Name = "Roadside colliders";
 
@@ -24,7 +24,7 @@ internal static class RoadsideColliders
     public static bool IsSolid(string kind) => solidKinds.Contains(kind);
 
     /// <summary>Adds the solids of <paramref name="props"/> (in the tile's frame) to <paramref name="tile"/>; returns their holder.</summary>
-    public static GameObject Add(Transform tile, IReadOnlyList<PropSpot> props)
+    internal static GameObject Add(Transform tile, IReadOnlyList<PropSpot> props)
     {
         var holder = new GameObject(Name);
         holder.transform.SetParent(tile, false);
