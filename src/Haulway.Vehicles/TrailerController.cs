@@ -56,8 +56,10 @@ public sealed class TrailerController : MonoBehaviour
         }
 
         var hitchPoint = tractorPosition + Vector3.Transform(hitch.anchor, rotation);
-        rb.position = hitchPoint - Vector3.Transform(hitch.connectedAnchor, rotation);
+        var position = hitchPoint - Vector3.Transform(hitch.connectedAnchor, rotation);
+        rb.position = position;
         rb.rotation = rotation;
+        transform.SetPositionAndRotation(position, rotation);
         rb.velocity = Vector3.Zero;
         rb.angularVelocity = Vector3.Zero;
         set.Clear();

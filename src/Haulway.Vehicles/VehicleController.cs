@@ -16,9 +16,17 @@ public sealed class VehicleController : MonoBehaviour
     // Wheels reach the road this far above the found point when the vehicle is put back on it.
     const float ResetClearance = 0.1f;
 
+    // A reset that finds its spot taken looks this far along the lane at a time (m), this many times each way.
+    const float PlaceSearchStep = 6f;
+    const int PlaceSearchSteps = 12;
+
+    // Steeper road normals than this (its y) are taken for walls; the vehicle is then set level.
+    const float MinRoadUp = 0.7f;
+
     WheelSet? wheelSet;
     Rigidbody? body;
     CharacterJoint? hitch;
+    ILaneFinder? lanes;
     float steerValue;
     float throttleValue;
     float brakeValue;
@@ -62,6 +70,13 @@ public sealed class VehicleController : MonoBehaviour
 
     /// <summary>Tag of the colliders a reset may put the vehicle on.</summary>
     public string roadTag { get; set; } = "Road";
+
+    /// <summary>Where a reset finds the nearest lane; unset, from the road surface and the lane layout of the road found.</summary>
+    public ILaneFinder laneFinder
+    {
+        get => lanes ??= new RoadSurfaceLanes(this);
+        set => lanes = value;
+    }
 
     /// <summary>Steering demand -1 (left) … 1 (right).</summary>
     public float steerInput
@@ -114,8 +129,9 @@ public sealed class VehicleController : MonoBehaviour
     public event Action? vehicleReset;
 
     /// <summary>
-    /// Puts the vehicle upright and stopped on the nearest road below or around it (a collider tagged
-    /// <see cref="roadTag"/>), keeping its heading; its trailer is lined up behind it.
+    /// Puts the vehicle, stopped and upright, on the lane nearest to it, pointing along that lane's traffic,
+    /// with its trailer hitched and straight behind it; where that spot is taken by another object, a free
+    /// one further along the lane. With no road about, the vehicle is only righted where it stands.
     /// </summary>
     public void ResetVehicle()
     {
@@ -124,19 +140,22 @@ public sealed class VehicleController : MonoBehaviour
             return;
         }
 
-        var heading = Heading(transform);
-        var rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, heading);
-        if (RoadFinder.TryFind(rb.position, roadTag, groundMask, rb, trailer?.rigidbody, out var road))
+        FollowHitch(set);
+        var near = rb.position;
+        var trailerOffset = trailer is not null && hitch is not null ? hitch.anchor - hitch.connectedAnchor : Vector3.Zero;
+        if (!TryFindPlace(near, RigFootprint.Of(this, trailerOffset), out var position, out var rotation))
         {
-            rb.position = road + (Vector3.UnitY * (RestHeight(wheels) + ResetClearance));
-        }
-        else
-        {
-            Debug.LogWarning($"{nameof(VehicleController)}: no road near {rb.position}; righted where it stands");
-            rb.position += Vector3.UnitY * ResetClearance;
+            Debug.LogWarning($"{nameof(VehicleController)}: no road near {near}; righted where it stands");
+            rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, Heading(transform));
+            position = RoadFinder.TryBelow(near, null, groundMask, body, trailer?.rigidbody, out var ground)
+                ? ground.point + (Vector3.UnitY * (RestHeight(wheels) + ResetClearance))
+                : near + (Vector3.UnitY * ResetClearance);
         }
 
+        // The transform is set as well, so a reset while the clock stands still shows at once.
+        rb.position = position;
         rb.rotation = rotation;
+        transform.SetPositionAndRotation(position, rotation);
         rb.velocity = Vector3.Zero;
         rb.angularVelocity = Vector3.Zero;
         steerAngleNow = 0f;
@@ -144,7 +163,7 @@ public sealed class VehicleController : MonoBehaviour
         powertrain.Reset();
         if (trailer is not null && hitch is not null)
         {
-            trailer.LineUpBehind(rb.position, rotation, hitch);
+            trailer.LineUpBehind(position, rotation, hitch);
         }
 
         rb.WakeUp();
@@ -229,6 +248,79 @@ public sealed class VehicleController : MonoBehaviour
     {
         lastContactSpeed = collision.relativeVelocity.Length();
         contact?.Invoke(lastContactSpeed);
+    }
+
+    /// <summary>
+    /// The first pose on the nearest lane where the rig fits, trying the nearest point of the lane first and
+    /// then points ever further ahead and behind; the nearest pose when none is free.
+    /// </summary>
+    bool TryFindPlace(Vector3 near, RigFootprint footprint, out Vector3 position, out Quaternion rotation)
+    {
+        position = default;
+        rotation = Quaternion.Identity;
+        var finder = laneFinder;
+        if (!finder.TryFindLane(near, out var nearest))
+        {
+            return false;
+        }
+
+        var found = false;
+        for (var k = 0; k <= 2 * PlaceSearchSteps; k++)
+        {
+            var along = (k + 1) / 2 * PlaceSearchStep * (k % 2 == 0 ? -1f : 1f);
+            var lane = nearest;
+            if (k > 0 && !finder.TryFindLane(nearest.position + (nearest.direction * along), out lane))
+            {
+                continue;
+            }
+
+            if (!TryPoseOn(lane, out var candidate, out var turn))
+            {
+                continue;
+            }
+
+            if (!found)
+            {
+                (position, rotation, found) = (candidate, turn, true);
+            }
+
+            if (footprint.IsClear(candidate, turn))
+            {
+                (position, rotation) = (candidate, turn);
+                return true;
+            }
+        }
+
+        if (found)
+        {
+            Debug.LogWarning($"{nameof(VehicleController)}: no free place on the lane near {near}; put back at {position}");
+        }
+
+        return found;
+    }
+
+    /// <summary>The pose on a lane: on the road surface there, square to it, nose along the traffic.</summary>
+    bool TryPoseOn(LanePose lane, out Vector3 position, out Quaternion rotation)
+    {
+        var surface = lane.position;
+        var up = Vector3.UnitY;
+        if (RoadFinder.TryBelow(lane.position, roadTag, groundMask, body, trailer?.rigidbody, out var road))
+        {
+            surface = road.point;
+            up = road.normal.Y > MinRoadUp ? Vector3.Normalize(road.normal) : Vector3.UnitY;
+        }
+
+        var forward = lane.direction - (up * Vector3.Dot(lane.direction, up));
+        if (forward.LengthSquared() < 1e-6f)
+        {
+            position = default;
+            rotation = Quaternion.Identity;
+            return false;
+        }
+
+        rotation = QuaternionExt.LookRotation(Vector3.Normalize(forward), up);
+        position = surface + (up * (RestHeight(wheels) + ResetClearance));
+        return true;
     }
 
     internal static float RestHeight(List<VehicleWheel> wheels)

@@ -85,6 +85,77 @@ public sealed class CameraControllerTests : IDisposable
         Assert.True(controller.transform.position.Z > -11.5f, $"camera at {controller.transform.position}");
     }
 
+    /// <summary>Where a thin post stands in the way: on the line from the truck to the view, or just beside it, where a single ray would miss it.</summary>
+    public static TheoryData<VehicleCameraMode, float> PostsInTheWay => new()
+    {
+        { VehicleCameraMode.SmoothFollow, 0f },
+        { VehicleCameraMode.SmoothFollow, 0.45f },
+        { VehicleCameraMode.Orbit, 0f },
+        { VehicleCameraMode.Orbit, -0.45f },
+    };
+
+    [Theory]
+    [MemberData(nameof(PostsInTheWay))]
+    public void A_post_that_appears_between_truck_and_view_pulls_the_view_in_front_of_it_at_once(VehicleCameraMode mode, float besideLine)
+    {
+        var (controller, _, _, _) = Rig();
+        controller.SetMode(mode);
+        engine.host.RunFrames(30);
+        var look = controller.target!.position + (Vector3.UnitY * 1.5f);
+        var far = controller.transform.position;
+        var toView = far - look;
+        var direction = Vector3.Normalize(toView);
+        var sideways = Vector3.Normalize(Vector3.Cross(direction, Vector3.UnitY));
+
+        var post = new GameObject("Post");
+        var passing = look + (direction * (toView.Length() * 0.6f)) + (sideways * besideLine);
+        post.transform.position = passing - (Vector3.UnitY * 6f);
+        post.transform.rotation = QuaternionExt.LookRotation(new Vector3(direction.X, 0f, direction.Z));
+        var box = post.AddComponent<BoxCollider>();
+        box.size = new Vector3(0.3f, 14f, 0.3f);
+        box.center = new Vector3(0f, 7f, 0f);
+        // Where the line to the view passes the post, measured along that line.
+        var postDistance = toView.Length() * 0.6f;
+
+        for (var frame = 0; frame < 20; frame++)
+        {
+            engine.host.RunFrames(1);
+            var gap = Vector3.Dot(controller.transform.position - look, direction);
+            Assert.True(gap < postDistance - 1f, $"frame {frame}: the view stands {gap:F2} m out, the post {postDistance:F2} m");
+        }
+
+        Haulway.Engine.Object.DestroyImmediate(post);
+        engine.host.RunFrames(120);
+        Assert.True(Vector3.Distance(controller.transform.position, far) < 0.5f, "the view did not go back out once the post was gone");
+    }
+
+    [Theory]
+    [InlineData(42f, 6f)]
+    [InlineData(-42f, 4f)]
+    public void The_showroom_sway_keeps_inside_the_clear_room_beside_the_road_and_still_looks_at_the_vehicle(float bearing, float room)
+    {
+        var (controller, camera, _, truck) = Rig();
+        Body(truck.transform, new Vector3(2.5f, 3.8f, 7f), new Vector3(0f, 1.9f, 0f));
+        controller.showroomBearing = bearing;
+        controller.showroomRoom = (room, room);
+        controller.MenuMode();
+        var widest = 0f;
+        for (var frame = 0; frame < 1800; frame++)
+        {
+            truck.GetComponent<Rigidbody>()!.velocity = new Vector3(0f, 0f, 4f);
+            engine.host.RunFrames(1);
+            var side = controller.transform.position.X - truck.transform.position.X;
+            widest = MathF.Max(widest, MathF.Abs(side));
+            Assert.True(MathF.Abs(side) <= room + 0.05f, $"frame {frame}: the view stands {side:F2} m to the side, the room is {room} m");
+            Assert.True(MathF.Sign(side) == MathF.Sign(bearing), $"frame {frame}: the view crossed to the other side");
+            var seen = camera.WorldToViewportPoint(truck.transform.position);
+            Assert.InRange(seen.X, 0f, 1f);
+            Assert.InRange(seen.Y, 0f, 1f);
+        }
+
+        Assert.True(widest > room - 0.5f, $"the sway used only {widest:F2} m of the {room} m room");
+    }
+
     [Theory]
     [InlineData(0f, 0f)]
     [InlineData(-90f, 0f)]

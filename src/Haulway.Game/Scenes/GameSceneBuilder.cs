@@ -22,7 +22,7 @@ public static class GameSceneBuilder
         var scene = new GameSceneParts();
         SkyScene.Install(scene);
         CameraScene.InstallCamera(scene);
-        ShowroomRoad.Build(scene.camera.transform);
+        ShowroomRoad.Install(scene);
         CameraScene.InstallPanels(scene);
         SessionScene.Install(scene);
         MissionListInstaller.Install(scene);

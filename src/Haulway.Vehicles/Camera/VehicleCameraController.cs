@@ -13,8 +13,14 @@ public sealed class VehicleCameraController : MonoBehaviour
     public const float CabNearPlane = 0.1f;
     public const float OutsideNearPlane = 1f;
 
-    // How far outside views stay in front of whatever blocks their line to the vehicle.
-    const float WallMargin = 0.6f;
+    // How far outside views stay in front of whatever blocks their line to the vehicle: beyond the near plane.
+    const float WallMargin = 1.2f;
+
+    // The camera is kept clear as a ball of this radius: rays along the line and round its rim.
+    const float CameraRadius = 0.5f;
+
+    // Metres an outside view keeps from the vehicle however close an obstacle stands.
+    const float ClosestView = 2f;
 
     // Degrees of look or orbit per pixel of mouse drag.
     const float DragRate = 0.25f;
@@ -68,6 +74,12 @@ public sealed class VehicleCameraController : MonoBehaviour
 
     /// <summary>How steeply the showroom view looks down (degrees).</summary>
     public float showroomPitch { get; set; } = 11f;
+
+    /// <summary>
+    /// How far the showroom view may stand to the vehicle's left and right of its centre line (m): the clear
+    /// room the scenery beside the road leaves. The sway turns towards the nose rather than leave it.
+    /// </summary>
+    public (float left, float right) showroomRoom { get; set; } = (float.PositiveInfinity, float.PositiveInfinity);
 
     public float followDistance { get; set; } = 24f;
 
@@ -204,6 +216,9 @@ public sealed class VehicleCameraController : MonoBehaviour
         var look = focus + (Vector3.UnitY * 1.5f);
         var clear = KeepClear(look, wanted);
         smoothPosition = snap ? clear : Vector3.Lerp(smoothPosition, clear, 1f - MathF.Exp(-8f * dt));
+
+        // Easing back out is smooth; easing in must not pass through what stands in the way.
+        smoothPosition = KeepClear(look, smoothPosition);
         snap = false;
         transform.position = smoothPosition;
         transform.LookAt(look);
@@ -225,15 +240,38 @@ public sealed class VehicleCameraController : MonoBehaviour
         }
 
         var phase = showroomSwayPeriod > 0f ? MathF.Sin(showroomClock * 2f * MathF.PI / showroomSwayPeriod) : 0f;
-        var bearing = vehicleYaw + showroomBearing + (showroomSway * phase);
-        var rotation = QuaternionExt.Euler(showroomPitch, bearing + 180f, 0f);
-        var (position, centre) = showroomVehicle is { isDestroyed: false } vehicle
-            ? Frame(vehicle, rotation)
-            : (focus - (Vector3.Transform(Vector3.UnitZ, rotation) * 15f), focus);
+        var bearing = showroomBearing + (showroomSway * phase);
+        var (position, centre, rotation) = ShowroomView(focus, vehicleYaw, bearing);
+        var right = new Vector3(MathF.Cos(vehicleYaw * Mathf.Deg2Rad), 0f, -MathF.Sin(vehicleYaw * Mathf.Deg2Rad));
+        for (var pass = 0; pass < 3; pass++)
+        {
+            // Sideways beyond the clear room: turn towards the nose, the sideways reach shrinking with the sine.
+            var side = Vector3.Dot(position - focus, right);
+            var room = side >= 0f ? showroomRoom.right : showroomRoom.left;
+            if (MathF.Abs(side) <= room)
+            {
+                break;
+            }
+
+            var sine = MathF.Sin(bearing * Mathf.Deg2Rad) * room / MathF.Abs(side);
+            bearing = MathF.Asin(Math.Clamp(sine, -1f, 1f)) * Mathf.Rad2Deg;
+            (position, centre, rotation) = ShowroomView(focus, vehicleYaw, bearing);
+        }
+
         var clear = KeepClear(centre, position);
         smoothPosition = clear;
         snap = false;
         transform.SetPositionAndRotation(clear, rotation);
+    }
+
+    /// <summary>The showroom view at <paramref name="bearing"/> degrees from the vehicle's nose: where it stands, what it frames, how it is turned.</summary>
+    (Vector3 position, Vector3 centre, Quaternion rotation) ShowroomView(Vector3 focus, float vehicleYaw, float bearing)
+    {
+        var rotation = QuaternionExt.Euler(showroomPitch, vehicleYaw + bearing + 180f, 0f);
+        var (position, centre) = showroomVehicle is { isDestroyed: false } vehicle
+            ? Frame(vehicle, rotation)
+            : (focus - (Vector3.Transform(Vector3.UnitZ, rotation) * 15f), focus);
+        return (position, centre, rotation);
     }
 
     /// <summary>The vehicle's box in its own frame, from the meshes it (and anything riding on it) shows now.</summary>
@@ -342,6 +380,11 @@ public sealed class VehicleCameraController : MonoBehaviour
         return MathF.Atan2(forward.X, forward.Z) * Mathf.Rad2Deg;
     }
 
+    /// <summary>
+    /// The point on the line from <paramref name="from"/> to <paramref name="to"/> where the camera, as a small
+    /// ball, first meets something other than the vehicle and its trailer, less a margin; the whole line when
+    /// nothing is in the way.
+    /// </summary>
     Vector3 KeepClear(Vector3 from, Vector3 to)
     {
         var line = to - from;
@@ -352,9 +395,23 @@ public sealed class VehicleCameraController : MonoBehaviour
         }
 
         var direction = line / length;
+        var side = Vector3.Cross(direction, MathF.Abs(direction.Y) < 0.9f ? Vector3.UnitY : Vector3.UnitX);
+        side = Vector3.Normalize(side) * CameraRadius;
+        var up = Vector3.Cross(side, direction);
         var vehicleBody = target!.GetComponentInParent<Rigidbody>();
-        var count = Physics.RaycastNonAlloc(from, direction, hits, length + WallMargin, obstacleMask, QueryTriggerInteraction.Ignore);
         var reach = length;
+        reach = MathF.Min(reach, Reach(from, direction, length, vehicleBody));
+        reach = MathF.Min(reach, Reach(from + side, direction, length, vehicleBody));
+        reach = MathF.Min(reach, Reach(from - side, direction, length, vehicleBody));
+        reach = MathF.Min(reach, Reach(from + up, direction, length, vehicleBody));
+        reach = MathF.Min(reach, Reach(from - up, direction, length, vehicleBody));
+        return from + (direction * reach);
+    }
+
+    /// <summary>How far along one ray the camera may go before the first obstacle that is not the vehicle or a trailer.</summary>
+    float Reach(Vector3 from, Vector3 direction, float length, Rigidbody? vehicleBody)
+    {
+        var count = Physics.RaycastNonAlloc(from, direction, hits, length + WallMargin, obstacleMask, QueryTriggerInteraction.Ignore);
         for (var i = 0; i < count; i++)
         {
             var body = hits[i].rigidbody;
@@ -363,10 +420,9 @@ public sealed class VehicleCameraController : MonoBehaviour
                 continue;
             }
 
-            reach = MathF.Min(reach, MathF.Max(hits[i].distance - WallMargin, 2f));
-            break;
+            return MathF.Min(length, MathF.Max(hits[i].distance - WallMargin, ClosestView));
         }
 
-        return from + (direction * reach);
+        return length;
     }
 }

@@ -14,9 +14,9 @@ internal static class RoadFinder
     const float RaySpacing = 3f;
     static readonly RaycastHit[] hits = new RaycastHit[16];
 
-    public static bool TryFind(Vector3 near, string roadTag, int mask, Rigidbody? skip, Rigidbody? skipToo, out Vector3 point)
+    public static bool TryFind(Vector3 near, string roadTag, int mask, Rigidbody? skip, Rigidbody? skipToo, out RaycastHit road)
     {
-        if (TryBelow(near, roadTag, mask, skip, skipToo, out point))
+        if (TryBelow(near, roadTag, mask, skip, skipToo, out road))
         {
             return true;
         }
@@ -31,10 +31,10 @@ internal static class RoadFinder
             {
                 var angle = i * 2f * MathF.PI / rays;
                 var probe = near + new Vector3(MathF.Sin(angle) * radius, 0f, MathF.Cos(angle) * radius);
-                if (TryBelow(probe, roadTag, mask, skip, skipToo, out var candidate) && Vector3.DistanceSquared(candidate, near) < best)
+                if (TryBelow(probe, roadTag, mask, skip, skipToo, out var candidate) && Vector3.DistanceSquared(candidate.point, near) < best)
                 {
-                    best = Vector3.DistanceSquared(candidate, near);
-                    point = candidate;
+                    best = Vector3.DistanceSquared(candidate.point, near);
+                    road = candidate;
                     found = true;
                 }
             }
@@ -48,7 +48,8 @@ internal static class RoadFinder
         return false;
     }
 
-    static bool TryBelow(Vector3 at, string roadTag, int mask, Rigidbody? skip, Rigidbody? skipToo, out Vector3 point)
+    /// <summary>The road surface under a point, looked for from well above it; with no tag, whatever ground is there.</summary>
+    public static bool TryBelow(Vector3 at, string? roadTag, int mask, Rigidbody? skip, Rigidbody? skipToo, out RaycastHit road)
     {
         var origin = at + (Vector3.UnitY * CastHeight);
         var count = Physics.RaycastNonAlloc(origin, -Vector3.UnitY, hits, CastLength, mask, QueryTriggerInteraction.Ignore);
@@ -61,14 +62,14 @@ internal static class RoadFinder
                 continue;
             }
 
-            if (hit.collider is { } collider && collider.CompareTag(roadTag))
+            if (hit.collider is { } collider && (roadTag is null || collider.CompareTag(roadTag)))
             {
-                point = hit.point;
+                road = hit;
                 return true;
             }
         }
 
-        point = default;
+        road = default;
         return false;
     }
 }

@@ -5,8 +5,8 @@ using static Haulway.World.TileTemplates;
 
 namespace Haulway.Game;
 
-/// <summary>One scattered prop of a tile: what it is, where its foot stands and how far it reaches around that.</summary>
-internal sealed record PropSpot(string kind, Vector3 position, float radius);
+/// <summary>One scattered prop of a tile: what it is, where its foot stands, how far it reaches around that and, where it matters, how it is turned (degrees).</summary>
+internal sealed record PropSpot(string kind, Vector3 position, float radius, float yaw = 0f);
 
 /// <summary>
 /// A kind of scattered prop: its mesh, the layer it is culled on, its reach at scale 1 and how
@@ -389,7 +389,7 @@ internal sealed class Countryside
                 var foot = Vector3.Transform(local, toYard);
                 foot.Y = GroundBuilder.Level - 0.15f;
                 canvas.Add(mesh, Place(foot, turn + yaw, Vector3.One), matte);
-                spots.Add(new PropSpot(name, foot, reach));
+                spots.Add(new PropSpot(name, foot, reach, turn + yaw));
             }
 
             for (var t = 0; t < 6; t++)

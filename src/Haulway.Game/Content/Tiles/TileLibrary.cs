@@ -21,7 +21,11 @@ public static class TileLibrary
         Resources.RegisterPrefab(Placa.TextTemplate, BuildTextLine);
         foreach (var template in TileTemplates.all)
         {
-            Resources.RegisterPrefab(TileTemplates.ResourceFolder + template.name, root => ModelOf(template).Build(root));
+            Resources.RegisterPrefab(TileTemplates.ResourceFolder + template.name, root =>
+            {
+                ModelOf(template).Build(root);
+                root.AddComponent<TileLanes>().template = template;
+            });
         }
     }
 
