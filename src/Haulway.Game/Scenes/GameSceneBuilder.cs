@@ -39,6 +39,7 @@ public static class GameSceneBuilder
         var game = Session(panels, camera.gameObject);
         var menu = Showroom(panels, game, rig, sky);
         game.menuController = menu;
+        Weather.WeatherPanel.Install(panels, sky, menu);
         var play = TruckButtons(panels);
         SessionButtons.Bind(panels, game, rig);
         HudControls.Install(panels, game);
