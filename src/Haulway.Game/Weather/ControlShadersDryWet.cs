@@ -9,7 +9,7 @@ namespace Haulway.Game.Weather;
 /// </summary>
 public sealed class ControlShadersDryWet : MonoBehaviour
 {
-    public const string ShaderName = "Road/Floor Dry Wet";
+    public const string ShaderName = Material.RoadDryWet;
     public const string WetDryProperty = "_WetDry";
     public const float RecomputePeriod = 0.5f;
 
