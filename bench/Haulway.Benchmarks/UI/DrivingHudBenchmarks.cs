@@ -9,9 +9,9 @@ namespace Haulway.Benchmarks.UI;
 
 /// <summary>
 /// One frame of the game's real driving HUD with every widget live: the speedometer following a truck
-/// whose speed sweeps 0 … 130 km/h, the tachometer sweeping its range, the pointer moving over the HUD's
-/// buttons, and the GPS button and hide toggle worked every few frames. The truck floats (no ground), so
-/// its physics step is a single body.
+/// whose speed sweeps 0 … 130 km/h, the tachometer sweeping its range and the pointer moving over the
+/// HUD's buttons; the second measure also works the GPS button and the hide toggle every few frames. The
+/// truck floats (no ground), so its physics step is a single body.
 /// </summary>
 [MemoryDiagnoser]
 public class DrivingHudBenchmarks
@@ -46,7 +46,7 @@ public class DrivingHudBenchmarks
         Haulway.Engine.Object.FindObjectOfType<TachometerController>()!.target = engine;
         for (var i = 0; i < 200; i++)
         {
-            Frame();
+            Frame(presses: true);
         }
     }
 
@@ -54,21 +54,25 @@ public class DrivingHudBenchmarks
     public void Cleanup() => EngineRuntime.Reset();
 
     [Benchmark]
-    public void DrivingHudFrame() => Frame();
+    public void DrivingHudFrame() => Frame(presses: false);
 
-    void Frame()
+    /// <summary>The same with a press of the GPS button every 90 frames and of the hide toggle every 150.</summary>
+    [Benchmark]
+    public void DrivingHudFrameWithPresses() => Frame(presses: true);
+
+    void Frame(bool presses)
     {
         frame++;
         var sweep = frame % 400 / 400f;
         truck.velocity = truck.transform.forward * (sweep * 130f / 3.6f);
         engine.engineRPM = 650f + (sweep * 2100f);
         Input.SetMousePosition(new Vector2(40 + (frame % 120 * 10), 680 - (frame % 60 * 10)));
-        if (frame % 90 == 0)
+        if (presses && frame % 90 == 0)
         {
             hud.buttonGps.onClick.Invoke();
         }
 
-        if (frame % 150 == 0)
+        if (presses && frame % 150 == 0)
         {
             hud.toggleHide.isOn = !hud.toggleHide.isOn;
         }
