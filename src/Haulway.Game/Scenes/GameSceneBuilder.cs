@@ -77,6 +77,7 @@ public static class GameSceneBuilder
         var camera = cameraObject.AddComponent<Camera>();
         camera.farClipPlane = 1200f;
         cameraObject.AddComponent<VehicleCameraController>();
+        cameraObject.AddComponent<CameraHud.CameraCullingMask>();
         cameraObject.AddComponent<AudioListener>();
         return camera;
     }
