@@ -70,6 +70,16 @@ public sealed class HudButtonsTests : IDisposable
     }
 
     [Fact]
+    public void The_touch_build_hides_the_keyboard_hints()
+    {
+        KeloBuildConfig.SelectPlatform(KeloBuildConfig.Android_GooglePlay);
+        var (hud, buttons) = Hud();
+
+        Assert.False(buttons.isStandAlone);
+        Assert.All(hud.labelsOnMac, label => Assert.False(label.activeSelf));
+    }
+
+    [Fact]
     public void The_pointer_flag_follows_the_pointer_onto_and_off_hud_widgets()
     {
         var (hud, _) = Hud();
