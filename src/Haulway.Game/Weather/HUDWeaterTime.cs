@@ -35,6 +35,9 @@ public sealed class HUDWeaterTime : MonoBehaviour
 
     public HUDWeatherChange? weatherChange;
 
+    /// <summary>Per weather code, the mark on its button; the chosen one is shown.</summary>
+    public GameObject[] weatherMarks = [];
+
     /// <summary>The sky's clock.</summary>
     public SkyController? timeChange;
 
@@ -124,26 +127,26 @@ public sealed class HUDWeaterTime : MonoBehaviour
         Show(textDay, Number(day));
     }
 
-    public void changeWeaterToClear() => weather = WeatherCodes.Clear;
+    public void changeWeaterToClear() => Choose(WeatherCodes.Clear);
 
-    public void changeWeaterToFew() => weather = WeatherCodes.Few;
+    public void changeWeaterToFew() => Choose(WeatherCodes.Few);
 
-    public void changeWeaterToScattered() => weather = WeatherCodes.Scattered;
+    public void changeWeaterToScattered() => Choose(WeatherCodes.Scattered);
 
-    public void changeWeaterToStorm() => weather = WeatherCodes.Storm;
+    public void changeWeaterToStorm() => Choose(WeatherCodes.Storm);
 
-    public void changeWeaterToRain() => weather = WeatherCodes.Rain;
+    public void changeWeaterToRain() => Choose(WeatherCodes.Rain);
 
-    public void changeWeaterToLightRain() => weather = WeatherCodes.LightRain;
+    public void changeWeaterToLightRain() => Choose(WeatherCodes.LightRain);
 
-    public void changeWeaterToBlizzard() => weather = WeatherCodes.Blizzard;
+    public void changeWeaterToBlizzard() => Choose(WeatherCodes.Blizzard);
 
     /// <summary>The code of the first flag that is set, in the order of the codes; none set is "no weather chosen".</summary>
     public void setWeather(bool clear, bool few, bool scattered, bool storm, bool rain, bool ligthRain, bool blizzard)
     {
         ReadOnlySpan<bool> flags = [clear, few, scattered, storm, rain, ligthRain, blizzard];
         var first = flags.IndexOf(true);
-        weather = first < 0 ? WeatherCodes.None : first;
+        Choose(first < 0 ? WeatherCodes.None : first);
     }
 
     /// <summary>The confirm button: stores the choice, applies it and has the sky take it at once.</summary>
@@ -198,10 +201,7 @@ public sealed class HUDWeaterTime : MonoBehaviour
         changeAMPM(0);
         changeHour(0);
         changeMinute(0);
-        if (!WeatherCodes.IsPreset(weather))
-        {
-            weather = WeatherCodes.None;
-        }
+        Choose(WeatherCodes.IsPreset(weather) ? weather : WeatherCodes.None);
     }
 
     protected override void OnEnable()
@@ -209,7 +209,7 @@ public sealed class HUDWeaterTime : MonoBehaviour
         confirmed = false;
         shownOver = null;
         // A player who only changes the time keeps the weather they chose before.
-        weather = PlayerPrefs.GetInt(WeatherKeys.Weather);
+        Choose(PlayerPrefs.GetInt(WeatherKeys.Weather));
         onLocalTime();
     }
 
@@ -221,6 +221,15 @@ public sealed class HUDWeaterTime : MonoBehaviour
         }
 
         shownOver = null;
+    }
+
+    void Choose(int code)
+    {
+        weather = code;
+        for (var i = 0; i < weatherMarks.Length; i++)
+        {
+            weatherMarks[i].SetActive(i == code);
+        }
     }
 
     static void FollowDevice(SkyController sky, bool on) => sky.useDeviceDate = sky.useDeviceTime = sky.useTimeCurve = on;

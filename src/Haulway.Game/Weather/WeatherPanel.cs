@@ -26,6 +26,7 @@ public static class WeatherPanel
         panel.textDay = widgets.textDay;
         panel.textYear = widgets.textYear;
         panel.weatherChange = change;
+        panel.weatherMarks = [.. widgets.weatherMarks];
         panel.timeChange = sky;
 
         Action<int>[] steppers = [panel.changeHour, panel.changeMinute, panel.changeAMPM, panel.changeMonth, panel.changeDay, panel.changeYear];

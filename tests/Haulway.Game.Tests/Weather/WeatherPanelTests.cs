@@ -234,6 +234,20 @@ public sealed class WeatherPanelTests : IDisposable
     }
 
     [Fact]
+    public void The_chosen_weather_alone_is_marked_from_the_moment_the_panel_shows()
+    {
+        PlayerPrefs.SetInt(WeatherKeys.Weather, WeatherCodes.Scattered);
+        var t = Build().time;
+        t.weatherMarks = [.. Enumerable.Range(0, 7).Select(i => new GameObject($"Mark{i}"))];
+
+        t.gameObject.SetActive(true);
+        Assert.Equal([false, false, true, false, false, false, false], t.weatherMarks.Select(m => m.activeSelf));
+
+        t.changeWeaterToLightRain();
+        Assert.Equal([false, false, false, false, false, true, false], t.weatherMarks.Select(m => m.activeSelf));
+    }
+
+    [Fact]
     public void An_unknown_stored_weather_reads_back_as_none_chosen()
     {
         PlayerPrefs.SetInt(WeatherKeys.Weather, 9);
