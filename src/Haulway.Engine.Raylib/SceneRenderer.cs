@@ -257,6 +257,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             ? (material.HasProperty("_EmissionColor") ? material.GetColor("_EmissionColor") : material.color)
             : Color.clear;
         shader.SetSurface(material.color, glow, material.GetFloat("_WetDry"));
+        shader.SetRoadWetness(material.shader == Material.RoadDryWet ? material.GetFloat("_WetDry") : 0f);
         if (picture is not null)
         {
             BindTexture(textures.Get(picture).Id);

@@ -51,6 +51,7 @@ internal static class Shaders
         #ifdef LIT
         in vec3 fragNormal;
         uniform float wetness;
+        uniform float puddles;
         uniform vec3 sunDirection;
         uniform vec3 sunColor;
         uniform vec3 ambientSky;
@@ -92,6 +93,10 @@ internal static class Shaders
                 points += pointColors[i].rgb * fall * fall * max(dot(n, normalize(toLight)), 0.0);
             }
             rgb = rgb * mix(1.0, 0.72, wetness) * (ambient + sunColor * ndl + points) + sunColor * specular;
+            // A wet road darkens and mirrors the sky, most where it is seen at a grazing angle.
+            float grazing = 0.04 + 0.96 * pow(1.0 - max(dot(n, v), 0.0), 5.0);
+            vec3 mirrored = mix(fogColor, ambientSky, max(dot(reflect(-v, n), vec3(0.0, 1.0, 0.0)), 0.0));
+            rgb = rgb * (1.0 - 1.1 * puddles) + (mirrored * grazing + sunColor * pow(max(dot(n, h), 0.0), 80.0) * 0.8) * puddles;
             #endif
             #ifdef EMISSIVE
             rgb += emission.rgb;

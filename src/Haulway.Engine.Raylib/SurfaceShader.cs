@@ -18,6 +18,7 @@ internal sealed unsafe class SurfaceShader : IDisposable
     readonly int color;
     readonly int emission;
     readonly int wetness;
+    readonly int puddles;
     readonly int sunDirection;
     readonly int sunColor;
     readonly int ambientSky;
@@ -49,6 +50,7 @@ internal sealed unsafe class SurfaceShader : IDisposable
         color = Location("color");
         emission = Location("emission");
         wetness = Location("wetness");
+        puddles = Location("puddles");
         sunDirection = Location("sunDirection");
         sunColor = Location("sunColor");
         ambientSky = Location("ambientSky");
@@ -114,6 +116,15 @@ internal sealed unsafe class SurfaceShader : IDisposable
         if (wetness >= 0)
         {
             Rlgl.SetUniform(wetness, &wet, (int)ShaderUniformDataType.Float, 1);
+        }
+    }
+
+    /// <summary>How wet a road surface is, 0 for anything else; the program must be bound.</summary>
+    public void SetRoadWetness(float wet)
+    {
+        if (puddles >= 0)
+        {
+            Rlgl.SetUniform(puddles, &wet, (int)ShaderUniformDataType.Float, 1);
         }
     }
 

@@ -38,5 +38,7 @@ internal static class GameStatics
         Studio.CityOnMap.city = Studio.CityOnMap.FirstCity;
         VehicleStandardInput.controls = new DrivingControls();
         WeatherManager.rain = RainPreset.None;
+        CameraHud.HudButtonsController.InUI = true;
+        Weather.BootWeather.pending = null;
     }
 }

@@ -40,6 +40,12 @@ internal sealed class CommandLine
     /// <summary>Run the touch build: on-screen pedals, lever, steering buttons and knob under the mouse, tilt from keys.</summary>
     public bool touch { get; private set; }
 
+    /// <summary>The time of day chosen in the weather panel at start-up (24-hour clock).</summary>
+    public TimeOnly? time { get; private set; }
+
+    /// <summary>The weather code chosen in the weather panel at start-up.</summary>
+    public int? weather { get; private set; }
+
     /// <summary>One line naming the offending option, or null when the command line is good.</summary>
     public string? error { get; private set; }
 
@@ -66,6 +72,8 @@ internal sealed class CommandLine
         new("--show-fps", null, ["show the frame rate"], static (o, _, _) => o.showFps = true),
         new("--touch", null, ["the touch build: on-screen driving controls used with the mouse, I/J/K/L tilt"], static (o, _, _) => o.touch = true),
         new("--bench-render", "SECS", ["measure SECS seconds of frames after a warm-up and print frame times"], static (o, name, v) => o.benchRenderSeconds = o.PositiveNumber(name, v)),
+        new("--time", "HH:MM", ["choose this time of day (24-hour) in the weather panel at start-up"], static (o, name, v) => o.time = o.TimeOfDay(name, v)),
+        new("--weather", "NAME", ["choose this weather in the weather panel at start-up:", string.Join(", ", Game.Weather.WeatherCodes.names)], static (o, name, v) => o.weather = o.WeatherName(name, v)),
         new("--version", null, ["print the version and exit"], static (o, _, _) => o.version = true),
         new("--help", null, ["print this help and exit"], static (o, _, _) => o.help = true, alias: "-h"),
     ];
@@ -182,6 +190,38 @@ internal sealed class CommandLine
         }
 
         return name;
+    }
+
+    TimeOnly? TimeOfDay(string option, string? value)
+    {
+        if (Text(option, value) is null)
+        {
+            return null;
+        }
+
+        if (!TimeOnly.TryParseExact(value, ["H:mm", "HH:mm"], CultureInfo.InvariantCulture, DateTimeStyles.None, out var at))
+        {
+            error = $"option '{option}' needs a 24-hour time HH:MM (00:00 to 23:59), got '{value}'";
+            return null;
+        }
+
+        return at;
+    }
+
+    int? WeatherName(string option, string? value)
+    {
+        if (Text(option, value) is not { } name)
+        {
+            return null;
+        }
+
+        if (Game.Weather.WeatherCodes.Parse(name) is not { } code)
+        {
+            error = $"unknown weather '{name}' for option '{option}'; weathers: {string.Join(", ", Game.Weather.WeatherCodes.names)}";
+            return null;
+        }
+
+        return code;
     }
 
     int? WindowSize(string option, string? value)

@@ -35,6 +35,11 @@ if (options.showFps)
     SceneManager.sceneLoaded += static (_, _) => FpsReadout.AddWhereMissing();
 }
 
+if (options.time is not null || options.weather is not null)
+{
+    Haulway.Game.Weather.BootWeather.pending = new(options.time?.Hour, options.time?.Minute, options.weather);
+}
+
 InputDevices.touchBuild = options.touch;
 Scenes.RegisterAll();
 var startScene = options.scene ?? Scenes.First;

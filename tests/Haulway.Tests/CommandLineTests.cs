@@ -112,11 +112,11 @@ public sealed class CommandLineTests
             .Select(l => l.Trim().Split(' ', 2))
             .ToArray();
 
-        Assert.Equal(15, listed.Length);
+        Assert.Equal(17, listed.Length);
         foreach (var option in listed)
         {
-            string[] args = option.Length > 1 && option[1].TrimStart().Split(' ')[0] is var value && value.All(char.IsUpper)
-                ? [option[0], value == "PATH" ? Existing : value == "NAME" ? "GameScene" : "3"]
+            string[] args = option.Length > 1 && option[1].TrimStart().Split(' ')[0] is var value && value.All(c => char.IsUpper(c) || c == ':')
+                ? [option[0], Sample(option[0], value)]
                 : [option[0]];
             Assert.Null(CommandLine.Parse(args).error);
         }
@@ -160,7 +160,16 @@ public sealed class CommandLineTests
     public void Only_the_window_options_replace_the_stored_display_settings(string[] args, bool given) =>
         Assert.Equal(given, CommandLine.Parse(args).windowGiven);
 
-    static (int exitCode, string output, string error) RunEntryPoint(string[] args)
+    static string Sample(string option, string value) => (option, value) switch
+    {
+        (_, "PATH") => Existing,
+        ("--weather", _) => "storm",
+        (_, "NAME") => "GameScene",
+        (_, "HH:MM") => "18:30",
+        _ => "3",
+    };
+
+    internal static (int exitCode, string output, string error) RunEntryPoint(string[] args)
     {
         var entry = typeof(CommandLine).Assembly.EntryPoint!;
         var (oldOut, oldError) = (Console.Out, Console.Error);

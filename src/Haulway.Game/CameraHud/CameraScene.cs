@@ -14,6 +14,7 @@ internal static class CameraScene
         var camera = cameraObject.AddComponent<Camera>();
         camera.farClipPlane = 1200f;
         scene.cameraController = cameraObject.AddComponent<VehicleCameraController>();
+        cameraObject.AddComponent<CameraHud.CameraCullingMask>();
         cameraObject.AddComponent<AudioListener>();
         scene.camera = camera;
     }

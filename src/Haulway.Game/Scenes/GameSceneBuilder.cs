@@ -1,5 +1,6 @@
 using System.Numerics;
 using Haulway.Game.Missions;
+using Haulway.Game.Weather;
 using Haulway.World;
 
 namespace Haulway.Game;
@@ -24,7 +25,9 @@ public static class GameSceneBuilder
         CameraScene.InstallCamera(scene);
         ShowroomRoad.Install(scene);
         CameraScene.InstallPanels(scene);
-        SessionScene.Install(scene);
+        SessionScene.InstallControllers(scene);
+        WeatherPanel.Install(scene);
+        SessionScene.InstallButtons(scene);
         MissionListInstaller.Install(scene);
         DrivingControlsScene.Install(scene);
         CameraScene.InstallHudKeys(scene);

@@ -18,18 +18,7 @@ internal static class SessionButtons
         hud.buttonReset.onClick.AddListener(game.DoResetVehicle);
         hud.buttonCamera.onClick.AddListener(cameraController.NextMode);
         hud.toggleShowLines.onValueChanged.AddListener(_ => game.ToogleLineRenderer());
-        hud.toggleHide.onValueChanged.AddListener(hidden =>
-        {
-            hud.panel.SetActive(!hidden);
-            hud.toggleShowLines.gameObject.SetActive(!hidden);
-        });
-        foreach (var hint in hud.labelsOnMac)
-        {
-            hint.SetActive(!KeloTools.isMobilePlatform());
-        }
-
-        // The HUD's cover is for a world still settling around the truck; this scene has nothing to wait for.
-        hud.PanelLoading.SetActive(false);
+        CameraHud.HudDisplay.Install(hud);
 
         var pause = panels.pause;
         pause.buttonResume.onClick.AddListener(() => game.ExitMenu(panels.menuPause));

@@ -14,12 +14,18 @@ internal static class SessionScene
     /// <summary>The truck button marked selected in the scene: the truck shown when nothing is stored.</summary>
     public const string DefaultTruck = "fastar4440";
 
-    public static void Install(GameSceneParts scene)
+    /// <summary>The session and showroom controllers.</summary>
+    public static void InstallControllers(GameSceneParts scene)
+    {
+        scene.game = Session(scene.panels, scene.camera.gameObject);
+        scene.menu = Showroom(scene.panels, scene.game, scene.cameraController, scene.sky);
+        scene.game.menuController = scene.menu;
+    }
+
+    /// <summary>The truck and play buttons and the buttons of the panels; the weather panel binds its own first.</summary>
+    public static void InstallButtons(GameSceneParts scene)
     {
         var panels = scene.panels;
-        scene.game = Session(panels, scene.camera.gameObject);
-        scene.menu = Showroom(panels, scene.game, scene.cameraController, scene.sky);
-        scene.game.menuController = scene.menu;
         scene.playButton = TruckButtons(panels);
         SessionButtons.Bind(panels, scene.game, scene.cameraController);
         ShowroomKeys.Install(panels, scene.playButton);

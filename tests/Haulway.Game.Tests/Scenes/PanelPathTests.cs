@@ -19,6 +19,7 @@ public sealed class PanelPathTests : IDisposable
         { true, "Pause Options Graphics Back", "options", 0f },
         { true, "Pause Options Graphics Level0 Back Back", "pause", 0f },
         { true, "Pause Options Weather Confirm", "options", 0f },
+        { true, "Pause Options Weather Confirm Back Resume", "hud", 1f },
         { true, "Esc", "pause", 0f },
         { true, "Esc Esc", "hud", 1f },
         { true, "Pause Options Esc", "pause", 0f },

@@ -12,6 +12,9 @@ public sealed class Material : Object
     public const string Emissive = "Emissive";
     public const string Sky = "Sky";
 
+    /// <summary>The lit road surface whose "_WetDry" is how wet it is: darker, with a sheen of the sky, as it rains.</summary>
+    public const string RoadDryWet = "Road/Floor Dry Wet";
+
     public const string ColorProperty = "_Color";
     public const string MainTextureProperty = "_MainTex";
 

@@ -111,10 +111,12 @@ internal static class OverlayBuilder
 
         Ui.Label(Ui.Place("WeatherCaption", window, Ui.Top, new Vector2(0f, -520f), new Vector2(1400f, 40f)), "WEATHER", PanelStyle.CaptionSize, PanelStyle.TextDim, TextAnchor.MiddleCenter, bold: true);
         var weather = new Button[weatherChoices.Length];
+        var chosen = new GameObject[weather.Length];
         const float Width = 190f;
         for (var i = 0; i < weather.Length; i++)
         {
             weather[i] = WeatherButton(window, i, new Vector2(61f + (i * (Width + 8f)), -570f), Width);
+            chosen[i] = CurrentMark(weather[i].transform);
         }
 
         var confirm = Ui.Button("ButtonConfirm", window, Ui.Bottom, new Vector2(0f, 36f), new Vector2(420f, PanelStyle.ButtonHeight), "Confirm", primary: true, icon: UiArt.Check);
@@ -130,6 +132,7 @@ internal static class OverlayBuilder
             up = up,
             down = down,
             weather = weather,
+            weatherMarks = chosen,
             buttonConfirm = confirm,
         };
     }

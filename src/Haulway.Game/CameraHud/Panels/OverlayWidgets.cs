@@ -61,6 +61,9 @@ public sealed class WeatherTimeWidgets
     /// <summary>Clear, few clouds, scattered, storm, rain, light rain, blizzard: the weather codes 0…6.</summary>
     public required IReadOnlyList<Button> weather { get; init; }
 
+    /// <summary>Per weather button, the mark shown while its weather is the one chosen; hidden at start.</summary>
+    public required IReadOnlyList<GameObject> weatherMarks { get; init; }
+
     public required Button buttonConfirm { get; init; }
 }
 

@@ -31,11 +31,11 @@ internal static class TileMaterials
 
     public static Material SignFace(Placa.Type tipo) => tipo == Placa.Type.Distancia_Cidade ? greenSign.Value : blueSign.Value;
 
-    // The road shader reads "_WetDry" for rain; dry asphalt shines a little.
+    // Road surfaces take the wet-road shader: their "_WetDry" follows the rain, dry by default.
     static Material Road(string name, Texture2D texture)
     {
-        var m = new Material(Material.Lit) { name = name, mainTexture = texture };
-        m.SetFloat("_WetDry", 0.1f);
+        var m = new Material(Weather.ControlShadersDryWet.ShaderName) { name = name, mainTexture = texture };
+        m.SetFloat(Weather.ControlShadersDryWet.WetDryProperty, 0f);
         return m;
     }
 

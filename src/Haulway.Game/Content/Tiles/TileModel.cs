@@ -52,6 +52,7 @@ internal sealed class TileModel(string name, IReadOnlyList<TileSurface> surfaces
                 if (surface.role == SurfaceRole.Road)
                 {
                     part.tag = RoadTag;
+                    part.AddComponent<Weather.ControlShadersDryWet>();
                 }
             }
         }
