@@ -51,7 +51,7 @@ if (!options.headless)
 
     PlayerPrefs.Save();
     Console.WriteLine($"haulway: ran {window.framesRun} frames in scene '{SceneManager.GetActiveScene().name}'");
-    return 0;
+    return window.screenshotWritten ? 0 : 1;
 }
 
 SceneManager.LoadNow(startScene);

@@ -15,9 +15,18 @@ internal static class GameProcess
         return Path.Combine(root, "src", "Haulway", "bin", configuration, tfm, "haulway.dll");
     }
 
-    public static (int exitCode, string output) Run(string settingsFolder, params string[] args)
+    public static (int exitCode, string output) Run(string settingsFolder, params string[] args) =>
+        Run(settingsFolder, new Dictionary<string, string?>(), args);
+
+    /// <summary>Runs the game with <paramref name="environment"/> changed (a null value removes the variable).</summary>
+    public static (int exitCode, string output) Run(string settingsFolder, IReadOnlyDictionary<string, string?> environment, params string[] args)
     {
         var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var (name, value) in environment)
+        {
+            start.Environment[name] = value;
+        }
+
         start.ArgumentList.Add(Executable());
         start.ArgumentList.Add("--settings-dir");
         start.ArgumentList.Add(settingsFolder);
