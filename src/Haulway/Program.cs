@@ -23,6 +23,12 @@ if (options.version)
     return 0;
 }
 
+if (Resources.WhyNoResources() is { } noResources)
+{
+    Console.Error.WriteLine($"haulway: {noResources}");
+    return 1;
+}
+
 PlayerPrefs.Initialize(options.settingsDirectory);
 if (options.seed is { } seed)
 {
