@@ -21,6 +21,9 @@ sealed class SettingsStore
     readonly HashSet<string> changedKeys = new(StringComparer.Ordinal);
     bool clearedAll;
     string? blockedReason;
+
+    // Only a store known whole becomes the backup: a damaged one that could not be moved aside must not replace it.
+    bool storeIsWhole;
     bool dirty;
     bool saveFailing;
 
@@ -149,7 +152,10 @@ sealed class SettingsStore
     bool TryUnblock()
     {
         var fresh = new Dictionary<string, SettingValue>(StringComparer.Ordinal);
-        switch (ReadFrom(storePath, fresh, [], out var problem))
+        var dropped = new List<string>();
+        var result = ReadFrom(storePath, fresh, dropped, out var problem);
+        storeIsWhole = result == ReadResult.Loaded && dropped.Count == 0;
+        switch (result)
         {
             case ReadResult.Locked:
                 blockedReason = problem;
@@ -227,7 +233,7 @@ sealed class SettingsStore
         try
         {
             WriteFlushed(tempPath, stream => SettingsFormat.Write(stream, values));
-            if (File.Exists(storePath))
+            if (storeIsWhole && File.Exists(storePath))
             {
                 var current = File.ReadAllBytes(storePath);
                 WriteFlushed(backupTempPath, stream => stream.Write(current));
@@ -236,6 +242,7 @@ sealed class SettingsStore
             }
 
             File.Move(tempPath, storePath, overwrite: true);
+            storeIsWhole = true;
             DirectorySync.Flush(directory);
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
@@ -290,7 +297,8 @@ sealed class SettingsStore
             blockedReason = null;
             var dropped = new List<string>();
             var store = ReadFrom(storePath, values, dropped, out var storeProblem);
-            if (store == ReadResult.Loaded && dropped.Count == 0)
+            storeIsWhole = store == ReadResult.Loaded && dropped.Count == 0;
+            if (storeIsWhole)
             {
                 return;
             }
