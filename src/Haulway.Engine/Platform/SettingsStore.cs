@@ -370,8 +370,9 @@ sealed class SettingsStore
         }
 
         var fromBackup = restored > 0 ? $", {restored} of them restored from {backupPath}" : string.Empty;
+        var readable = kept == 1 ? "1 readable entry" : $"{kept} readable entries";
         Debug.LogWarning(
-            $"Settings: {storePath} has unreadable entries: {string.Join(", ", dropped)}{fromBackup}; kept its {kept} readable entries; {MoveAside(storePath)}");
+            $"Settings: {storePath} has unreadable entries: {string.Join(", ", dropped)}{fromBackup}; kept its {readable}; {MoveAside(storePath)}");
     }
 
     static string DroppedNote(List<string> dropped) =>
