@@ -1,8 +1,8 @@
 using Haulway.Engine;
 
 // Saves the settings of the folder given as its argument over and over, counting on from the stored count, until it
-// is killed. After its first two saves (from then on a backup must exist) it prints one line, so the test knows
-// when to start killing.
+// is killed (or, should no one kill it, after a bounded number of saves). After its first two saves (from then on a
+// backup must exist) it prints one line, so the test knows when to start killing.
 if (args.Length != 1)
 {
     Console.Error.WriteLine("usage: Haulway.SaveLoop DIR");
@@ -10,8 +10,9 @@ if (args.Length != 1)
 }
 
 PlayerPrefs.Initialize(args[0]);
+const int MostSaves = 100_000;
 var first = PlayerPrefs.GetInt("count") + 1;
-for (var count = first; ; count++)
+for (var count = first; count < first + MostSaves; count++)
 {
     PlayerPrefs.SetInt("count", count);
     PlayerPrefs.SetString("padding", new string('x', count % 997));
@@ -21,3 +22,5 @@ for (var count = first; ; count++)
         Console.WriteLine("saving");
     }
 }
+
+return 0;

@@ -40,10 +40,16 @@ public sealed class SaveKillTests : IDisposable
         start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Haulway.SaveLoop.dll"));
         start.ArgumentList.Add(folder);
         using var process = Process.Start(start)!;
-        Assert.Equal("saving", process.StandardOutput.ReadLine());
-        Thread.Sleep(milliseconds);
-        process.Kill();
-        process.WaitForExit();
+        try
+        {
+            Assert.Equal("saving", process.StandardOutput.ReadLine());
+            Thread.Sleep(milliseconds);
+        }
+        finally
+        {
+            process.Kill();
+            process.WaitForExit();
+        }
     }
 
     /// <summary>What is wrong with the folder after a kill, or null; the saved count never goes back.</summary>
