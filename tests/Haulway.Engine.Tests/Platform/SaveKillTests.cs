@@ -31,7 +31,9 @@ public sealed class SaveKillTests : IDisposable
             }
         });
 
-        Assert.Empty(failures);
+        Assert.True(
+            failures.IsEmpty,
+            $"{failures.Count} of {Workers * KillsPerWorker} kills left a store or backup missing or damaged: {string.Join("; ", failures.Take(5))}");
     }
 
     static void KillWhileSaving(string folder, int milliseconds)
