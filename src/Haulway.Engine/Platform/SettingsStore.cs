@@ -1,12 +1,13 @@
 using System.Globalization;
-using System.Text;
 
 namespace Haulway.Engine;
 
 /// <summary>
 /// The typed settings of one settings directory, kept in settings.json. A save writes settings.json.tmp, flushes it
-/// to disk and swaps it in, keeping the previous file as settings.json.bak, so a crash at any moment leaves a whole
-/// store behind. A damaged store is moved aside and the backup (or, failing that, the defaults) takes its place.
+/// to disk and swaps it in, keeping the previous file as settings.json.bak, so a kill at any moment leaves a whole
+/// store and a whole backup behind. A damaged store is moved aside and the backup (or, failing that, the defaults)
+/// takes its place; one with only some damaged entries keeps the others. A store that is there but cannot be read
+/// (a folder in its place, no permission) is never saved over until it can be read again.
 /// </summary>
 sealed class SettingsStore
 {
