@@ -27,9 +27,9 @@ internal sealed unsafe class FontAtlas : IDisposable
     static RlFont? Load(string relative)
     {
         var path = Path.Combine(ResourceFiles.root, relative);
-        if (!File.Exists(path))
+        if (FontFile.Problem(path) is { } problem)
         {
-            Debug.LogError($"font {relative} is missing from {ResourceFiles.root}; 3D text in it is not drawn");
+            Debug.LogError($"font {relative} {problem}; 3D text in it is not drawn");
             return null;
         }
 

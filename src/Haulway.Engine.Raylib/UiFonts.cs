@@ -162,12 +162,12 @@ internal sealed unsafe class UiFonts : IFontMetrics, IDisposable
     static string? Find(string relative)
     {
         var path = Path.Combine(ResourceFiles.root, relative);
-        if (File.Exists(path))
+        if (FontFile.Problem(path) is not { } problem)
         {
             return path;
         }
 
-        Debug.LogError($"font {relative} is missing from {ResourceFiles.root}; interface text falls back or is not drawn");
+        Debug.LogError($"font {relative} {problem}; interface text falls back or is not drawn");
         return null;
     }
 

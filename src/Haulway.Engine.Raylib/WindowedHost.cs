@@ -36,6 +36,9 @@ public sealed class WindowedHost : IWindowControl
 
     public event Action<bool>? fullscreenSwitchedByPlayer;
 
+    /// <summary>False when a screenshot was asked for and could not be written (the log says why).</summary>
+    public bool screenshotWritten { get; private set; } = true;
+
     public void SetWindowSize(int width, int height)
     {
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(width);
@@ -47,20 +50,8 @@ public sealed class WindowedHost : IWindowControl
 
     public void SetVsync(bool on) => wantedVsync = on;
 
-    /// <summary>Why no window can open here (no display on Linux), or null when one can.</summary>
-    public static string? WhyNoWindow()
-    {
-        if (!OperatingSystem.IsLinux())
-        {
-            return null;
-        }
-
-        var x11 = Environment.GetEnvironmentVariable("DISPLAY");
-        var wayland = Environment.GetEnvironmentVariable("WAYLAND_DISPLAY");
-        return string.IsNullOrEmpty(x11) && string.IsNullOrEmpty(wayland)
-            ? "no display to open a window on (DISPLAY and WAYLAND_DISPLAY are unset); run with --headless"
-            : null;
-    }
+    /// <summary>Why no window can open here (no display that answers, on Linux), or null when one can.</summary>
+    public static string? WhyNoWindow() => DisplayProbe.Problem();
 
     /// <summary>Opens the window and runs frames until it closes; returns the bench report when measuring, else null.</summary>
     public string? Run()
@@ -215,22 +206,35 @@ public sealed class WindowedHost : IWindowControl
 
         if (lastFrame && options.screenshotPath is { } path)
         {
-            SaveScreenshot(path);
+            screenshotWritten = SaveScreenshot(path);
         }
 
         Raylib_cs.Raylib.EndDrawing();
     }
 
     /// <summary>Reads the frame just drawn (before it is shown) and writes it as PNG.</summary>
-    static void SaveScreenshot(string path)
+    static bool SaveScreenshot(string path)
     {
+        try
+        {
+            // The native writer only says that it failed; opening the file here first gives the reason.
+            File.Open(path, FileMode.Create, FileAccess.Write).Dispose();
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            Debug.LogError($"could not write the screenshot {path}: {exception.Message}");
+            return false;
+        }
+
         Rlgl.DrawRenderBatchActive();
         var image = Raylib_cs.Raylib.LoadImageFromScreen();
-        if (!Raylib_cs.Raylib.ExportImage(image, path))
+        var written = Raylib_cs.Raylib.ExportImage(image, path);
+        if (!written)
         {
             Debug.LogError($"could not write the screenshot {path}");
         }
 
         Raylib_cs.Raylib.UnloadImage(image);
+        return written;
     }
 }

@@ -48,6 +48,11 @@ public static class WorldLoader
                 Read(readFile, WorldJson.MarkersFile, WorldJson.ReadMarkers),
                 Read(readFile, WorldJson.MinimapFile, WorldJson.ReadMinimap));
             var problems = WorldValidator.CheckReferences(world);
+            if (problems.Count == 0)
+            {
+                problems = WorldValidator.CheckLoaded(world);
+            }
+
             return problems.Count == 0 ? new(world, string.Empty) : Fail(problems[0].ToString());
         }
         catch (DamagedFileException e)

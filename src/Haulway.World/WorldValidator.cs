@@ -22,13 +22,22 @@ public static class WorldValidator
             return problems;
         }
 
-        problems.AddRange(CheckNodes(world.nodes));
-        problems.AddRange(CheckTemplates(world.grid));
+        problems.AddRange(CheckLoaded(world));
         if (problems.Count == 0)
         {
             problems.AddRange(CheckRoutes(world.nodes, world.parking));
         }
 
+        return problems;
+    }
+
+    /// <summary>What every load checks after the references: the values, the lane graph and the tile templates.</summary>
+    public static List<WorldProblem> CheckLoaded(WorldData world)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        var problems = WorldValueRules.Check(world);
+        problems.AddRange(CheckNodes(world.nodes));
+        problems.AddRange(CheckTemplates(world.grid));
         return problems;
     }
 

@@ -52,13 +52,16 @@ internal sealed class CommandLine
     /// <summary>What --version prints: the build's version name and, in brackets, its version code.</summary>
     public const string VersionLine = "haulway " + Game.KeloBuildConfig.BUILD_VERSION + " (" + Game.KeloBuildConfig.BUILD_CODE_VERSION + ")";
 
+    /// <summary>The largest window side: larger ones fail inside the display server instead of opening.</summary>
+    public const int MaxWindowSize = 16384;
+
     /// <summary>Every option: its name, the value it takes (none for a switch), its help lines and what it sets.</summary>
     static readonly Option[] Options =
     [
         new("--headless", null, ["run without a window (fixed frame time)"], static (o, _, _) => o.headless = true),
         new("--frames", "N", ["stop after N frames"], static (o, name, v) => o.frames = o.PositiveInt(name, v)),
         new("--scene", "NAME", ["start in scene NAME instead of the first one (scenes below)"], static (o, name, v) => o.scene = o.Scene(name, v)),
-        new("--settings-dir", "DIR", ["keep settings and the log in DIR"], static (o, name, v) => o.settingsDirectory = o.Text(name, v)),
+        new("--settings-dir", "DIR", ["keep settings and the log in DIR"], static (o, name, v) => o.settingsDirectory = o.FolderPath(name, v)),
         new("--seed", "N", ["seed the engine's random generator"], static (o, name, v) => o.seed = o.AnyInt(name, v)),
         new("--width", "N", ["window width in pixels (default 1280)"], static (o, name, v) => o.width = o.WindowSize(name, v) ?? o.width),
         new("--height", "N", ["window height in pixels (default 720)"], static (o, name, v) => o.height = o.WindowSize(name, v) ?? o.height),
@@ -150,11 +153,45 @@ internal sealed class CommandLine
             return null;
         }
 
-        var folder = Path.GetDirectoryName(Path.GetFullPath(path));
+        var full = Path.GetFullPath(path);
+        var folder = Path.GetDirectoryName(full);
         if (folder is not null && !Directory.Exists(folder))
         {
             error = $"option '{option}': the folder '{folder}' does not exist";
             return null;
+        }
+
+        if (Directory.Exists(full))
+        {
+            error = $"option '{option}': '{path}' is a folder, not a file";
+            return null;
+        }
+
+        return path;
+    }
+
+    /// <summary>A folder that is there or can be made: neither it nor any folder above it may be a file.</summary>
+    string? FolderPath(string option, string? value)
+    {
+        if (Text(option, value) is not { } path)
+        {
+            return null;
+        }
+
+        for (var above = Path.GetFullPath(path); above is not null; above = Path.GetDirectoryName(above))
+        {
+            if (Directory.Exists(above))
+            {
+                return path;
+            }
+
+            if (File.Exists(above))
+            {
+                error = above == Path.GetFullPath(path)
+                    ? $"option '{option}': '{path}' is a file, not a folder"
+                    : $"option '{option}': '{above}' is a file, so '{path}' cannot be a folder";
+                return null;
+            }
         }
 
         return path;
@@ -227,7 +264,14 @@ internal sealed class CommandLine
     int? WindowSize(string option, string? value)
     {
         windowGiven = true;
-        return PositiveInt(option, value);
+        var size = PositiveInt(option, value);
+        if (size > MaxWindowSize)
+        {
+            error = $"option '{option}' needs a size of at most {MaxWindowSize} pixels, got '{value}'";
+            return null;
+        }
+
+        return size;
     }
 
     int? PositiveInt(string option, string? value)

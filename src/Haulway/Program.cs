@@ -23,6 +23,12 @@ if (options.version)
     return 0;
 }
 
+if (Resources.WhyNoResources() is { } noResources)
+{
+    Console.Error.WriteLine($"haulway: {noResources}");
+    return 1;
+}
+
 PlayerPrefs.Initialize(options.settingsDirectory);
 if (options.seed is { } seed)
 {
@@ -62,7 +68,7 @@ if (!options.headless)
 
     PlayerPrefs.Save();
     Console.WriteLine($"haulway: ran {window.framesRun} frames in scene '{SceneManager.GetActiveScene().name}'");
-    return 0;
+    return window.screenshotWritten ? 0 : 1;
 }
 
 SceneManager.LoadNow(startScene);

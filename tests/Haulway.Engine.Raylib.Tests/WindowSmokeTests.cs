@@ -52,6 +52,18 @@ public sealed class WindowSmokeTests : IDisposable
         Assert.Contains("does not exist", output, StringComparison.Ordinal);
     }
 
+    [SkippableFact]
+    public void A_screenshot_that_cannot_be_written_ends_the_run_with_the_reason_and_exit_code_1()
+    {
+        Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "no display (DISPLAY is unset)");
+        Skip.IfNot(Directory.Exists("/proc"), "needs /proc, a folder where no one can make files");
+
+        var (exitCode, output) = RunGame("--scene", "RenderTest", "--frames", "2", "--screenshot", "/proc/shot.png");
+
+        Assert.Equal(1, exitCode);
+        Assert.Single(output.Split('\n'), l => l.StartsWith("error: could not write the screenshot /proc/shot.png: ", StringComparison.Ordinal));
+    }
+
     static (float r, float g, float b) MeanColour(ImageResult image, int row0, int row1)
     {
         double r = 0, g = 0, b = 0;

@@ -6,6 +6,9 @@ public sealed class CommandLineTests
 {
     static string Existing => Path.Combine(Path.GetTempPath(), "shot.png");
 
+    /// <summary>A file that exists for the whole run, where the command line expects a folder.</summary>
+    static readonly string AFile = File.Exists("/dev/null") ? "/dev/null" : Path.GetTempFileName();
+
     [Fact]
     public void No_options_give_a_vsynced_720p_window_that_runs_until_closed()
     {
@@ -31,6 +34,8 @@ public sealed class CommandLineTests
         { ["--seed", "-7"], nameof(CommandLine.seed), -7 },
         { ["--width", "640", "--height", "360"], nameof(CommandLine.width), 640 },
         { ["--width", "640", "--height", "360"], nameof(CommandLine.height), 360 },
+        { ["--width", "16384"], nameof(CommandLine.width), 16384 },
+        { ["--settings-dir", Path.Combine(Path.GetTempPath(), "not", "there", "yet")], nameof(CommandLine.settingsDirectory), Path.Combine(Path.GetTempPath(), "not", "there", "yet") },
         { ["--fullscreen"], nameof(CommandLine.fullscreen), true },
         { ["--no-vsync"], nameof(CommandLine.vsync), false },
         { ["--show-fps"], nameof(CommandLine.showFps), true },
@@ -76,6 +81,14 @@ public sealed class CommandLineTests
         { ["--screenshot", "/no/such/folder/shot.png"], "option '--screenshot': the folder '/no/such/folder' does not exist" },
         { ["--frames", "x", "--bogus"], "option '--frames' needs a whole number, got 'x'" },
         { ["--headless", "--frames"], "option '--frames' needs a value" },
+        { ["--settings-dir", AFile], $"option '--settings-dir': '{AFile}' is a file, not a folder" },
+        {
+            ["--headless", "--settings-dir", Path.Combine(AFile, "settings")],
+            $"option '--settings-dir': '{AFile}' is a file, so '{Path.Combine(AFile, "settings")}' cannot be a folder"
+        },
+        { ["--screenshot", Path.GetTempPath()], $"option '--screenshot': '{Path.GetTempPath()}' is a folder, not a file" },
+        { ["--width", "100000", "--height", "100000"], "option '--width' needs a size of at most 16384 pixels, got '100000'" },
+        { ["--height", "16385"], "option '--height' needs a size of at most 16384 pixels, got '16385'" },
     };
 
     [Theory]

@@ -10,6 +10,8 @@ public static class ImageConversion
 {
     static ReadOnlySpan<byte> PngSignature => [0x89, (byte)'P', (byte)'N', (byte)'G', 0x0D, 0x0A, 0x1A, 0x0A];
 
+    static ReadOnlySpan<byte> JpegStart => [0xFF, 0xD8, 0xFF];
+
     /// <summary>
     /// Replaces the texture's size and pixels with the decoded picture. Returns false, leaving the
     /// texture as it was, when the data is not a picture that can be read.
@@ -21,13 +23,20 @@ public static class ImageConversion
         ArgumentNullException.ThrowIfNull(tex);
         ArgumentNullException.ThrowIfNull(data);
         ImageResult image;
+        if (data.AsSpan().StartsWith(JpegStart) && !JpegHeadersFit(data))
+        {
+            // The decoder loops forever on a header segment that runs past the end of the data.
+            error = "its JPEG data is damaged or cut short (a header segment runs past the end)";
+            return false;
+        }
+
         try
         {
             image = ImageResult.FromMemory(data, ColorComponents.RedGreenBlueAlpha);
         }
-        catch (InvalidOperationException e)
+        catch (Exception e) when (e is InvalidOperationException or ArgumentException or IndexOutOfRangeException or NotSupportedException)
         {
-            error = e.Message;
+            error = Reason(data, e.Message);
             return false;
         }
 
@@ -44,6 +53,55 @@ public static class ImageConversion
         tex.Apply();
         error = string.Empty;
         return true;
+    }
+
+    /// <summary>Whether every marker segment from the start of the JPEG up to its scan data lies inside the data.</summary>
+    static bool JpegHeadersFit(ReadOnlySpan<byte> data)
+    {
+        const byte StartOfScan = 0xDA;
+        var at = 2;
+        while (at + 4 <= data.Length)
+        {
+            if (data[at] != 0xFF)
+            {
+                return false;
+            }
+
+            var marker = data[at + 1];
+            if (marker == 0xFF)
+            {
+                at++;
+                continue;
+            }
+
+            var length = BinaryPrimitives.ReadUInt16BigEndian(data[(at + 2)..]);
+            if (length < 2 || at + 2 + length > data.Length)
+            {
+                return false;
+            }
+
+            if (marker == StartOfScan)
+            {
+                return true;
+            }
+
+            at += 2 + length;
+        }
+
+        return false;
+    }
+
+    /// <summary>Why a picture could not be read, in words: the decoder's own message is kept only when it is readable text.</summary>
+    static string Reason(ReadOnlySpan<byte> data, string message)
+    {
+        var format = data.StartsWith(PngSignature) ? "PNG" : data.StartsWith(JpegStart) ? "JPEG" : null;
+        if (format is null)
+        {
+            return "it is not a PNG or JPEG picture";
+        }
+
+        var detail = PrintableText.IsReadable(message) ? $" ({message})" : string.Empty;
+        return $"its {format} data is damaged or cut short{detail}";
     }
 
     /// <summary>Writes the texture as an 8-bit RGBA PNG.</summary>

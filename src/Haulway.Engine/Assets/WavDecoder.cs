@@ -34,7 +34,7 @@ internal static class WavDecoder
             rest = rest[8..];
             if (size > (uint)rest.Length)
             {
-                throw new InvalidDataException($"'{Encoding.ASCII.GetString(id)}' chunk is cut short ({size} bytes declared, {rest.Length} present)");
+                throw new InvalidDataException($"'{PrintableText.Of(Encoding.ASCII.GetString(id))}' chunk is cut short ({size} bytes declared, {rest.Length} present)");
             }
 
             var body = rest[..(int)size];

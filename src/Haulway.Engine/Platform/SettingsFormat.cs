@@ -13,6 +13,8 @@ static class SettingsFormat
 {
     const int Version = 1;
 
+    static readonly UTF8Encoding strictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
+
     static readonly JsonWriterOptions writerOptions = new()
     {
         Indented = true,
@@ -56,8 +58,11 @@ static class SettingsFormat
         writer.WriteEndObject();
     }
 
-    /// <summary>Reads a whole store into <paramref name="values"/>; on failure says why in <paramref name="problem"/>.</summary>
-    public static bool TryRead(ReadOnlyMemory<byte> bytes, Dictionary<string, SettingValue> values, out string problem)
+    /// <summary>
+    /// Reads a store into <paramref name="values"/>. False, with the reason in <paramref name="problem"/>, when the file
+    /// as a whole is not a store; entries that cannot be read are left out and described in <paramref name="dropped"/>.
+    /// </summary>
+    public static bool TryRead(ReadOnlyMemory<byte> bytes, Dictionary<string, SettingValue> values, List<string> dropped, out string problem)
     {
         if (bytes.Span.StartsWith(Encoding.UTF8.Preamble))
         {
@@ -79,7 +84,7 @@ static class SettingsFormat
         try
         {
             using var document = JsonDocument.Parse(bytes, readerOptions);
-            return TryRead(document.RootElement, values, out problem);
+            return TryRead(document.RootElement, values, dropped, out problem);
         }
         catch (JsonException exception)
         {
@@ -88,7 +93,7 @@ static class SettingsFormat
         }
     }
 
-    static bool TryRead(JsonElement root, Dictionary<string, SettingValue> values, out string problem)
+    static bool TryRead(JsonElement root, Dictionary<string, SettingValue> values, List<string> dropped, out string problem)
     {
         if (root.ValueKind != JsonValueKind.Object
             || !root.TryGetProperty("format", out var format)
@@ -102,19 +107,59 @@ static class SettingsFormat
             return false;
         }
 
+        var position = 0;
         foreach (var entry in entries.EnumerateObject())
         {
-            if (!TryReadValue(entry.Value, out var value))
+            position++;
+            if (!TryReadText(entry, static e => e.Name, out var key))
             {
-                problem = $"the entry \"{entry.Name}\" is malformed";
-                return false;
+                dropped.Add($"entry {position} (its name is not valid text)");
             }
-
-            values[entry.Name] = value;
+            else if (!TryReadValue(entry.Value, out var value))
+            {
+                dropped.Add(Quote(key));
+            }
+            else
+            {
+                values[key] = value;
+            }
         }
 
         problem = string.Empty;
         return true;
+    }
+
+    /// <summary>A key as the log shows it: quoted, with control and non-ASCII characters escaped.</summary>
+    public static string Quote(string key) => JsonSerializer.Serialize(key);
+
+    /// <summary>Whether <paramref name="text"/> can be written as JSON text: no lone surrogates.</summary>
+    public static bool IsWholeText(string text)
+    {
+        try
+        {
+            strictUtf8.GetByteCount(text);
+            return true;
+        }
+        catch (EncoderFallbackException)
+        {
+            return false;
+        }
+    }
+
+    // Text read from the file must be whole Unicode: invalid UTF-8 and lone surrogates make the entry unreadable.
+    static bool TryReadText<TSource>(TSource source, Func<TSource, string?> read, out string text)
+    {
+        try
+        {
+            text = read(source) ?? string.Empty;
+        }
+        catch (InvalidOperationException)
+        {
+            text = string.Empty;
+            return false;
+        }
+
+        return IsWholeText(text);
     }
 
     static bool TryReadValue(JsonElement element, out SettingValue value)
@@ -132,23 +177,29 @@ static class SettingsFormat
         }
 
         var property = properties.Current;
+        if (!TryReadText(property, static p => p.Name, out var type))
+        {
+            return false;
+        }
+
         if (properties.MoveNext())
         {
             return false;
         }
 
         var content = property.Value;
-        switch (property.Name)
+        switch (type)
         {
             case "int" when content.ValueKind == JsonValueKind.Number && content.TryGetInt32(out var intValue):
                 value = SettingValue.Of(intValue);
                 return true;
             case "float" when content.ValueKind == JsonValueKind.String
-                && float.TryParse(content.GetString(), NumberStyles.Float, CultureInfo.InvariantCulture, out var floatValue):
+                && TryReadText(content, static c => c.GetString(), out var floatText)
+                && float.TryParse(floatText, NumberStyles.Float, CultureInfo.InvariantCulture, out var floatValue):
                 value = SettingValue.Of(floatValue);
                 return true;
-            case "string" when content.ValueKind == JsonValueKind.String:
-                value = SettingValue.Of(content.GetString()!);
+            case "string" when content.ValueKind == JsonValueKind.String && TryReadText(content, static c => c.GetString(), out var text):
+                value = SettingValue.Of(text);
                 return true;
             default:
                 return false;

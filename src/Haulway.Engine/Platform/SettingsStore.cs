@@ -1,24 +1,30 @@
 using System.Globalization;
-using System.Text;
 
 namespace Haulway.Engine;
 
 /// <summary>
 /// The typed settings of one settings directory, kept in settings.json. A save writes settings.json.tmp, flushes it
-/// to disk and swaps it in, keeping the previous file as settings.json.bak, so a crash at any moment leaves a whole
-/// store behind. A damaged store is moved aside and the backup (or, failing that, the defaults) takes its place.
+/// to disk and swaps it in, keeping the previous file as settings.json.bak, so a kill at any moment leaves a whole
+/// store and a whole backup behind. A damaged store is moved aside and the backup (or, failing that, the defaults)
+/// takes its place; one with only some damaged entries keeps the others. A store that is there but cannot be read
+/// (a folder in its place, no permission) is never saved over until it can be read again.
 /// </summary>
 sealed class SettingsStore
 {
     internal const string FileName = "settings.json";
-
-    static readonly UTF8Encoding strictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
 
     readonly Dictionary<string, SettingValue> values = new(StringComparer.Ordinal);
     readonly Lock gate = new();
     readonly string storePath;
     readonly string tempPath;
     readonly string backupPath;
+    readonly string backupTempPath;
+    readonly HashSet<string> changedKeys = new(StringComparer.Ordinal);
+    bool clearedAll;
+    string? blockedReason;
+
+    // Only a store known whole becomes the backup: a damaged one that could not be moved aside must not replace it.
+    bool storeIsWhole;
     bool dirty;
     bool saveFailing;
 
@@ -29,6 +35,7 @@ sealed class SettingsStore
         storePath = Path.Combine(directory, FileName);
         tempPath = storePath + ".tmp";
         backupPath = storePath + ".bak";
+        backupTempPath = backupPath + ".tmp";
     }
 
     enum ReadResult
@@ -36,6 +43,9 @@ sealed class SettingsStore
         Loaded,
         Missing,
         Broken,
+
+        /// <summary>There, but not readable as a file now (a folder in its place, no permission): not damaged.</summary>
+        Locked,
     }
 
     public string directory { get; }
@@ -85,7 +95,11 @@ sealed class SettingsStore
         ArgumentNullException.ThrowIfNull(key);
         lock (gate)
         {
-            dirty |= values.Remove(key);
+            if (values.Remove(key))
+            {
+                changedKeys.Add(key);
+                dirty = true;
+            }
         }
     }
 
@@ -95,6 +109,7 @@ sealed class SettingsStore
         {
             dirty |= values.Count > 0;
             values.Clear();
+            clearedAll = true;
         }
     }
 
@@ -110,6 +125,11 @@ sealed class SettingsStore
 
             try
             {
+                if (blockedReason is not null && !TryUnblock())
+                {
+                    throw new IOException($"{FileName} {blockedReason}");
+                }
+
                 Write();
                 dirty = false;
                 saveFailing = false;
@@ -124,6 +144,47 @@ sealed class SettingsStore
                 saveFailing = true;
             }
         }
+    }
+
+    /// <summary>
+    /// A store that could not be read at load is saved over only once it can be read again: its values come back,
+    /// with this run's changes on top.
+    /// </summary>
+    bool TryUnblock()
+    {
+        var fresh = new Dictionary<string, SettingValue>(StringComparer.Ordinal);
+        var dropped = new List<string>();
+        var result = ReadFrom(storePath, fresh, dropped, out var problem);
+        storeIsWhole = result == ReadResult.Loaded && dropped.Count == 0;
+        switch (result)
+        {
+            case ReadResult.Locked:
+                blockedReason = problem;
+                return false;
+            case ReadResult.Loaded when !clearedAll:
+                foreach (var key in changedKeys)
+                {
+                    if (values.TryGetValue(key, out var value))
+                    {
+                        fresh[key] = value;
+                    }
+                    else
+                    {
+                        fresh.Remove(key);
+                    }
+                }
+
+                values.Clear();
+                foreach (var (key, value) in fresh)
+                {
+                    values[key] = value;
+                }
+
+                break;
+        }
+
+        blockedReason = null;
+        return true;
     }
 
     bool TryGet(string key, SettingKind kind, out SettingValue value)
@@ -146,6 +207,7 @@ sealed class SettingsStore
             }
 
             values[key] = value;
+            changedKeys.Add(key);
             dirty = true;
         }
     }
@@ -154,32 +216,72 @@ sealed class SettingsStore
     static void RequireText(string text, string paramName)
     {
         ArgumentNullException.ThrowIfNull(text, paramName);
-        try
-        {
-            strictUtf8.GetByteCount(text);
-        }
-        catch (EncoderFallbackException)
+        if (!SettingsFormat.IsWholeText(text))
         {
             throw new ArgumentException("Settings keys and strings must be valid Unicode text (no lone surrogates).", paramName);
         }
     }
 
+    /// <summary>
+    /// The new store goes to settings.json.tmp and is flushed; a flushed copy of the current store is renamed over
+    /// the backup; then the new file is renamed over the store. Each rename is atomic, so a kill at any moment
+    /// leaves a whole store and a whole backup.
+    /// </summary>
     void Write()
     {
         Directory.CreateDirectory(directory);
-        using (var stream = new FileStream(tempPath, FileMode.Create, FileAccess.Write, FileShare.None))
+        RefuseFolderInTheWay();
+        try
         {
-            SettingsFormat.Write(stream, values);
-            stream.Flush(flushToDisk: true);
-        }
+            WriteFlushed(tempPath, stream => SettingsFormat.Write(stream, values));
+            if (storeIsWhole && File.Exists(storePath))
+            {
+                var current = File.ReadAllBytes(storePath);
+                WriteFlushed(backupTempPath, stream => stream.Write(current));
+                File.Move(backupTempPath, backupPath, overwrite: true);
+                DirectorySync.Flush(directory);
+            }
 
-        if (File.Exists(storePath))
-        {
-            File.Replace(tempPath, storePath, backupPath, ignoreMetadataErrors: true);
+            File.Move(tempPath, storePath, overwrite: true);
+            storeIsWhole = true;
+            DirectorySync.Flush(directory);
         }
-        else
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
         {
-            File.Move(tempPath, storePath);
+            // A full disk must not leave a half-written file that the next start takes for an interrupted save.
+            DeleteQuietly(tempPath);
+            DeleteQuietly(backupTempPath);
+            throw;
+        }
+    }
+
+    void RefuseFolderInTheWay()
+    {
+        foreach (var path in (ReadOnlySpan<string>)[storePath, tempPath, backupPath, backupTempPath])
+        {
+            if (Directory.Exists(path))
+            {
+                throw new IOException($"{Path.GetFileName(path)} is a folder, not a file; remove it");
+            }
+        }
+    }
+
+    static void WriteFlushed(string path, Action<Stream> write)
+    {
+        using var stream = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.None);
+        write(stream);
+        stream.Flush(flushToDisk: true);
+    }
+
+    static void DeleteQuietly(string path)
+    {
+        try
+        {
+            File.Delete(path);
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            // Nothing more can be done here; the save's own failure is what gets reported.
         }
     }
 
@@ -188,36 +290,106 @@ sealed class SettingsStore
     {
         lock (gate)
         {
-            DiscardInterruptedSave();
-            var store = ReadFrom(storePath, out var storeProblem);
-            if (store == ReadResult.Loaded || (store == ReadResult.Missing && !File.Exists(backupPath)))
+            DiscardInterruptedSave(tempPath);
+            DiscardInterruptedSave(backupTempPath);
+            values.Clear();
+            changedKeys.Clear();
+            clearedAll = false;
+            blockedReason = null;
+            var dropped = new List<string>();
+            var store = ReadFrom(storePath, values, dropped, out var storeProblem);
+            storeIsWhole = store == ReadResult.Loaded && dropped.Count == 0;
+            if (storeIsWhole)
             {
                 return;
             }
 
-            var what = store == ReadResult.Missing
-                ? $"{storePath} is missing"
-                : $"{storePath} is unreadable: {storeProblem}; {MoveAside(storePath)}";
+            if (store == ReadResult.Missing && !File.Exists(backupPath))
+            {
+                values.Clear();
+                return;
+            }
 
             // Whatever we end up with goes back to disk at the next save, so the next start finds a good store.
             dirty = true;
-            var backup = ReadFrom(backupPath, out var backupProblem);
-            if (backup == ReadResult.Loaded)
+            if (store == ReadResult.Loaded)
             {
-                Debug.LogWarning($"Settings: {what}; restored the last good copy from {backupPath}");
+                KeepReadableEntries(dropped);
                 return;
             }
 
-            var backupState = backup == ReadResult.Missing
-                ? "there is no backup"
-                : $"the backup is unreadable too: {backupProblem}; {MoveAside(backupPath)}";
+            values.Clear();
+            string what;
+            switch (store)
+            {
+                case ReadResult.Missing:
+                    what = $"{storePath} is missing";
+                    break;
+                case ReadResult.Locked:
+                    // Its content may be newer and fine: never move it aside nor save over it while it cannot be read.
+                    blockedReason = storeProblem;
+                    what = $"{storePath} {storeProblem}; it is left as it is and nothing is saved over it until it can be read";
+                    break;
+                default:
+                    what = $"{storePath} is unreadable: {storeProblem}; {MoveAside(storePath)}";
+                    break;
+            }
+
+            var backup = ReadFrom(backupPath, values, dropped, out var backupProblem);
+            if (backup == ReadResult.Loaded)
+            {
+                Debug.LogWarning($"Settings: {what}; restored the last good copy from {backupPath}{DroppedNote(dropped)}");
+                return;
+            }
+
+            values.Clear();
+            var backupState = backup switch
+            {
+                ReadResult.Missing => "there is no backup",
+                ReadResult.Locked => $"the backup {backupProblem}",
+                _ => $"the backup is unreadable too: {backupProblem}; {MoveAside(backupPath)}",
+            };
             Debug.LogError($"Settings: {what}; {backupState}; starting from default settings");
         }
     }
 
-    ReadResult ReadFrom(string path, out string problem)
+    /// <summary>A store with some damaged entries keeps the others; the damaged ones come from the backup where it has them.</summary>
+    void KeepReadableEntries(List<string> dropped)
     {
-        values.Clear();
+        var kept = values.Count;
+        var backupValues = new Dictionary<string, SettingValue>(StringComparer.Ordinal);
+        var restored = 0;
+        if (ReadFrom(backupPath, backupValues, [], out _) == ReadResult.Loaded)
+        {
+            foreach (var (key, value) in backupValues)
+            {
+                if (dropped.Contains(SettingsFormat.Quote(key)) && values.TryAdd(key, value))
+                {
+                    restored++;
+                }
+            }
+        }
+
+        var fromBackup = restored > 0 ? $", {restored} of them restored from {backupPath}" : string.Empty;
+        var readable = kept == 1 ? "1 readable entry" : $"{kept} readable entries";
+        Debug.LogWarning(
+            $"Settings: {storePath} has unreadable entries: {string.Join(", ", dropped)}{fromBackup}; kept its {readable}; {MoveAside(storePath)}");
+    }
+
+    static string DroppedNote(List<string> dropped) =>
+        dropped.Count == 0 ? string.Empty : $" (its unreadable entries were dropped: {string.Join(", ", dropped)})";
+
+    static ReadResult ReadFrom(string path, Dictionary<string, SettingValue> into, List<string> dropped, out string problem)
+    {
+        into.Clear();
+        dropped.Clear();
+        problem = string.Empty;
+        if (Directory.Exists(path))
+        {
+            problem = "is a folder, not a file";
+            return ReadResult.Locked;
+        }
+
         byte[] bytes;
         try
         {
@@ -225,24 +397,27 @@ sealed class SettingsStore
         }
         catch (Exception exception) when (exception is FileNotFoundException or DirectoryNotFoundException)
         {
-            problem = string.Empty;
             return ReadResult.Missing;
         }
-        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        catch (UnauthorizedAccessException exception)
+        {
+            problem = $"cannot be read ({exception.Message})";
+            return ReadResult.Locked;
+        }
+        catch (IOException exception)
         {
             problem = $"it cannot be read ({exception.Message})";
             return ReadResult.Broken;
         }
 
-        if (SettingsFormat.TryRead(bytes, values, out problem))
+        if (SettingsFormat.TryRead(bytes, into, dropped, out problem))
         {
             return ReadResult.Loaded;
         }
 
-        values.Clear();
+        into.Clear();
         return ReadResult.Broken;
     }
-
     /// <summary>Keeps a damaged file for inspection under a name that no later save touches; returns what happened.</summary>
     static string MoveAside(string path)
     {
@@ -258,22 +433,22 @@ sealed class SettingsStore
         }
     }
 
-    // A crash between writing settings.json.tmp and swapping it in leaves the old store complete: keep that one.
-    void DiscardInterruptedSave()
+    // A kill before a rename leaves the store and the backup whole: keep those and drop the leftover.
+    static void DiscardInterruptedSave(string leftover)
     {
-        if (!File.Exists(tempPath))
+        if (!File.Exists(leftover))
         {
             return;
         }
 
         try
         {
-            File.Delete(tempPath);
-            Debug.LogWarning($"Settings: discarded {tempPath} left by an interrupted save; the last saved settings stay");
+            File.Delete(leftover);
+            Debug.LogWarning($"Settings: discarded {leftover} left by an interrupted save; the last saved settings stay");
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
         {
-            Debug.LogWarning($"Settings: ignoring {tempPath} left by an interrupted save (cannot delete it: {exception.Message})");
+            Debug.LogWarning($"Settings: ignoring {leftover} left by an interrupted save (cannot delete it: {exception.Message})");
         }
     }
 }

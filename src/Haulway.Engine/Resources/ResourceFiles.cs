@@ -94,6 +94,25 @@ public static class ResourceFiles
 
     internal static void ClearCache() => cache.Clear();
 
+    /// <summary>Why the resources folder cannot serve the game (missing, or not readable), naming where it was looked for; null when it can.</summary>
+    public static string? RootProblem()
+    {
+        try
+        {
+            if (!Directory.Exists(rootFolder))
+            {
+                return $"the resources folder is missing: looked for {rootFolder}";
+            }
+
+            using var entries = Directory.EnumerateFileSystemEntries(rootFolder).GetEnumerator();
+            return entries.MoveNext() ? null : $"the resources folder {rootFolder} is empty";
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            return $"the resources folder {rootFolder} cannot be read ({exception.Message})";
+        }
+    }
+
     /// <summary>
     /// The full path of a resource path, strictly inside the root for a file; the empty folder path
     /// is the root itself.

@@ -49,6 +49,9 @@ public static class Resources
 
     public static Object? Load(string path) => Load<Object>(path);
 
+    /// <summary>Why the resources folder cannot be used (one line naming where it was looked for), or null when it can.</summary>
+    public static string? WhyNoResources() => ResourceFiles.RootProblem();
+
     public static T[] LoadAll<T>(string folder)
         where T : Object => ResourceFiles.LoadAll<T>(folder);
 }

@@ -73,6 +73,31 @@ public class ImageConversionTests
         Assert.Equal(before, texture.GetPixels32().ToArray());
     }
 
+    public static TheoryData<string, byte[], string> PictureReasons()
+    {
+        var png = ImageConversion.EncodeToPNG(Pattern(64, 64));
+        byte[] jpegStart = [0xFF, 0xD8, 0xFF, 0xE0, 0, 0x10];
+        byte[] zeroedBody = [.. png[..8], .. new byte[png.Length - 8]];
+        return new()
+        {
+            { "empty", [], "it is not a PNG or JPEG picture" },
+            { "all NUL bytes", new byte[png.Length], "it is not a PNG or JPEG picture" },
+            { "a PNG cut to half", png[..(png.Length / 2)], "its PNG data is damaged or cut short" },
+            { "a PNG signature then NUL bytes", zeroedBody, "its PNG data is damaged or cut short" },
+            { "a JPEG cut after its start", jpegStart, "its JPEG data is damaged or cut short" },
+        };
+    }
+
+    [Theory]
+    [MemberData(nameof(PictureReasons))]
+    public void A_damaged_picture_gives_a_reason_in_words_never_raw_bytes(string damage, byte[] data, string reason)
+    {
+        Assert.False(ImageConversion.TryLoadImage(new Texture2D(1, 1), data, out var error), damage);
+
+        Assert.StartsWith(reason, error, StringComparison.Ordinal);
+        Assert.True(PrintableText.IsReadable(error), $"{damage}: {error}");
+    }
+
     /// <summary>Every pixel distinct, alpha included, so any flip, shift or channel swap shows.</summary>
     static Texture2D Pattern(int width, int height)
     {

@@ -58,6 +58,7 @@ public class WavTests
                 { Riff(Format(Pcm, 1, 8)), "no 'data' chunk" },
                 { Riff(Chunk("data", [1, 2])), "no 'fmt ' chunk" },
                 { Riff(Format(Pcm, 1, 16), Chunk("data", [])), "no samples" },
+                { [.. "RIFF\0\0\0\0WAVE"u8, 0x00, 0x07, 0x1B, 0xFF, 0xFF, 0xFF, 0, 0], "'????' chunk is cut short" },
             };
         }
     }
@@ -76,6 +77,7 @@ public class WavTests
         Assert.Equal(LogType.Error, line.type);
         Assert.Contains(path, line.line, StringComparison.Ordinal);
         Assert.Contains(reason, line.line, StringComparison.Ordinal);
+        Assert.True(PrintableText.IsReadable(line.line), line.line);
     }
 
     [Fact]

@@ -91,6 +91,11 @@ internal static class HudBuilder
         var mapRect = Ui.Fill(Ui.Rect("Map", reference), 8f);
         var map = mapRect.gameObject.AddComponent<RawImage>();
         map.texture = Resources.Load<Texture2D>(MinimapPicture);
+        if (map.texture is null)
+        {
+            Debug.LogError($"HudBuilder: the minimap picture \"{MinimapPicture}\" is missing or unreadable; the minimap shows a plain background");
+        }
+
         map.color = map.texture is null ? new Color(0.16f, 0.2f, 0.18f) : Color.white;
         map.uvRect = new Rect(0.35f, 0.35f, 0.3f, 0.3f);
         reference.gameObject.AddComponent<RectMask2D>();
