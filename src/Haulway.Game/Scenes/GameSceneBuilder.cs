@@ -42,6 +42,7 @@ public static class GameSceneBuilder
         var play = TruckButtons(panels);
         SessionButtons.Bind(panels, game, rig);
         HudControls.Install(panels, game);
+        Truck.TruckHud.Install(panels.hudWidgets, game);
 
         ShowroomKeys.Install(panels, play);
         if (!KeloTools.isMobilePlatform())

@@ -104,7 +104,7 @@ public sealed class VehicleStandardInput : MonoBehaviour
     void ReadKeyboard(IDrivingControls values)
     {
         steerInput = Math.Clamp(Input.GetAxis(steerAxis), -1f, 1f);
-        var pedal = Input.GetAxis(throttleAxis);
+        var pedal = values.canAccelerate ? Input.GetAxis(throttleAxis) : 0f;
         forwardInput = Math.Clamp(pedal, 0f, 1f);
         reverseInput = Math.Clamp(-pedal, 0f, 1f);
         if (!values.isOnHandBrake)

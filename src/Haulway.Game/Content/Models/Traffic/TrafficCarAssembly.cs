@@ -59,5 +59,6 @@ internal static class TrafficCarAssembly
         }
 
         ShadowPatch.Add(root, width: (d.halfWidth * 2f) + 0.4f, length: d.length + 0.5f, centerZ: (d.front + d.rear) * 0.5f);
+        Truck.TruckSystems.TrafficCar(root);
     }
 }
