@@ -353,8 +353,7 @@ public sealed class GameController : MonoBehaviour
 
             if (vehicleLightsController is { isDestroyed: false } lights)
             {
-                lights.ChangeRearLights(input.throttleInput == -1f);
-                lights.ChangeBrakeLights(input.brakeInput > 0f && input.throttleInput != -1f);
+                lights.FollowDemands(input.throttleInput, input.brakeInput);
             }
         }
 

@@ -16,8 +16,8 @@ public static class TruckSystems
     // Where the headlights' light falls: a bright pool just ahead and a wider, weaker one farther out.
     static readonly (float ahead, float height, float range, float intensity)[] pools =
     [
-        (9f, 2.2f, 14f, 1.6f),
-        (22f, 3.5f, 22f, 0.9f),
+        (8f, 2f, 15f, 2.2f),
+        (22f, 3f, 24f, 1.4f),
     ];
 
     static readonly Color headlightColor = new(1f, 0.92f, 0.78f);
@@ -120,7 +120,7 @@ public static class TruckSystems
         smoke.shape.angle = 10f;
         smoke.shape.radius = 0.05f;
         smoke.sizeOverLifetime.enabled = true;
-        smoke.sizeOverLifetime.end = 3.5f;
+        smoke.sizeOverLifetime.end = 2.5f;
         smoke.colorOverLifetime.enabled = true;
         smoke.colorOverLifetime.end = new Color(1f, 1f, 1f, 0f);
         return smoke;

@@ -14,7 +14,7 @@ public sealed class ExaustScript : MonoBehaviour
     public const float Lifetime = 0.6f;
 
     /// <summary>The smoke's own shade; its opacity is what the puffs change.</summary>
-    public static readonly Color Smoke = new(0.16f, 0.16f, 0.17f, 1f);
+    public static readonly Color Smoke = new(0.09f, 0.09f, 0.1f, 1f);
 
     public ParticleSystem? exaust;
 

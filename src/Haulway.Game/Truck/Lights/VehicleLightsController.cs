@@ -68,6 +68,13 @@ public sealed class VehicleLightsController : MonoBehaviour
         Trailer()?.ChangeRearLights(on);
     }
 
+    /// <summary>Reversing lamps at full reverse throttle; brake lamps for any brake demand when not reversing.</summary>
+    public void FollowDemands(float throttle, float brake)
+    {
+        ChangeRearLights(throttle == -1f);
+        ChangeBrakeLights(brake > 0f && throttle != -1f);
+    }
+
     public void ChangeRightLight(bool on) => Switch(Blink.Right, on);
 
     public void ChangeLeftLight(bool on) => Switch(Blink.Left, on);
