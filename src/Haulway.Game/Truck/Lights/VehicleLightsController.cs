@@ -108,7 +108,11 @@ public sealed class VehicleLightsController : MonoBehaviour
     {
         if (sky is not { isDestroyed: false })
         {
-            return;
+            sky = FindObjectOfType<SkyController>();
+            if (sky is null)
+            {
+                return;
+            }
         }
 
         if (sky.IsNight)
@@ -146,7 +150,6 @@ public sealed class VehicleLightsController : MonoBehaviour
         LampGroup.Show(lightModelBrake, false);
         LampGroup.Show(lightModelRear, false);
 
-        sky = FindObjectOfType<SkyController>();
         InvokeRepeating(nameof(UpdateLightsState), Engine.Random.Range(0f, DayNightSpread), DayNightPeriod);
     }
 
