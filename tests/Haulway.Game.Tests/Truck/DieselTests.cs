@@ -146,3 +146,76 @@ public sealed class DieselTests : IDisposable
         Assert.Equal(canAccelerate, DieselControl.canLostDiesel);
     }
 }
+
+public sealed class FuelStationTests : IDisposable
+{
+    static readonly System.Numerics.Vector3 atStation = new(0f, 0f, 0f);
+    static readonly System.Numerics.Vector3 onTheRoad = new(0f, 0f, 100f);
+    readonly DriveRig rig = new(0.1f);
+    int opened;
+
+    public FuelStationTests()
+    {
+        var station = new GameObject("Fuel station") { tag = TruckDiesel.FuelTag };
+        var volume = station.AddComponent<BoxCollider>();
+        volume.isTrigger = true;
+        volume.size = new System.Numerics.Vector3(20f, 4f, 20f);
+        var lookalike = new GameObject("Lay-by");
+        var other = lookalike.AddComponent<BoxCollider>();
+        other.isTrigger = true;
+        other.size = new System.Numerics.Vector3(20f, 4f, 20f);
+        lookalike.transform.position = new System.Numerics.Vector3(0f, 0f, 50f);
+
+        rig.truck.transform.position = onTheRoad;
+        rig.truck.AddComponent<Rigidbody>().isKinematic = true;
+        rig.truck.AddComponent<BoxCollider>().size = new System.Numerics.Vector3(2.5f, 3f, 6f);
+        rig.truck.AddComponent<TruckDiesel>();
+        rig.host.RunFrame();
+    }
+
+    public void Dispose() => rig.Dispose();
+
+    [Theory]
+    [InlineData(10f, 1)]
+    [InlineData(49f, 1)]
+    [InlineData(51f, 2)]
+    public void A_station_opens_the_refuel_panel_at_most_once_in_50_seconds(float between, int expected)
+    {
+        Visit(new System.Numerics.Vector3(0f, 0f, 50f));
+        Visit(atStation);
+        rig.host.RunSeconds(between);
+        Visit(atStation);
+
+        Assert.Equal(expected, opened);
+    }
+
+    [Fact]
+    public void A_fill_after_a_station_tops_a_half_tank_up()
+    {
+        rig.input.forwardInput = 1f;
+        rig.host.RunSeconds(337.5f);
+        rig.input.forwardInput = 0f;
+        rig.truck.transform.position = atStation;
+        rig.host.RunSeconds(0.5f);
+        Assert.True(rig.refuelPanel.activeSelf);
+
+        rig.game.ExitMenu(rig.refuelPanel);
+        rig.host.RunFrame();
+
+        Assert.Equal(210f, rig.width);
+    }
+
+    void Visit(System.Numerics.Vector3 place)
+    {
+        rig.truck.transform.position = place;
+        rig.host.RunSeconds(0.5f);
+        if (rig.refuelPanel.activeSelf)
+        {
+            opened++;
+            rig.game.ExitMenu(rig.refuelPanel);
+        }
+
+        rig.truck.transform.position = onTheRoad;
+        rig.host.RunSeconds(0.5f);
+    }
+}
