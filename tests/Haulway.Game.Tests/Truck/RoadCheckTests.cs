@@ -134,3 +134,40 @@ public sealed class RoadCheckTests : IDisposable
         }
     }
 }
+
+public sealed class ResetKeyTests : IDisposable
+{
+    readonly ControlsFixture engine = new(0.02f);
+
+    public ResetKeyTests() => ContentRegistration.RegisterAll();
+
+    public void Dispose() => engine.Dispose();
+
+    [Fact]
+    public void R_resets_the_truck_once_and_shows_the_notice()
+    {
+        ControlsFixture.FlatRoad();
+        var truck = Object.Instantiate(Resources.Load<Prefab>(TruckTemplates.Folder + "fastar4440")!, new Vector3(0f, 0.5f, 0f), Quaternion.Identity);
+        var input = truck.GetComponent<VehicleStandardInput>()!;
+        var resets = 0;
+        input.resetPerformed += () => resets++;
+        var game = new GameObject("GameController").AddComponent<GameController>();
+        var keys = new GameObject("Keys").AddComponent<DesktopHudKeys>();
+        keys.game = game;
+        var noticeObject = new GameObject("TruckReload", typeof(RectTransform));
+        var notice = noticeObject.AddComponent<Text>();
+        notice.enabled = false;
+        noticeObject.AddComponent<HUDTruckReload>().texto = notice;
+        engine.host.RunFrame();
+        game.StartGame();
+        engine.host.RunFrame();
+
+        Input.SetKey(KeyCode.R, true);
+        engine.host.RunFrame();
+        Input.SetKey(KeyCode.R, false);
+        engine.host.RunFrames(5);
+
+        Assert.Equal(1, resets);
+        Assert.True(notice.enabled);
+    }
+}
