@@ -6,7 +6,8 @@ namespace Haulway.Game;
 /// <summary>
 /// Lamps in three layers: a dull lens in the model's own surface, always there; a glowing cap a few
 /// millimetres proud of it in the lamp group, so a switched-off lamp still reads as a lamp; and a soft halo
-/// in front of the cap, drawn see-through, so a lit lamp still shows as a spot of light far away at night.
+/// in front of the cap of a headlight or brake lamp, drawn see-through, so it still shows as a spot of light
+/// far away at night.
 /// </summary>
 internal static class Lamps
 {
@@ -23,6 +24,15 @@ internal static class Lamps
         g[lensPart].Box(center, size, lens);
         g[group].Box(center + (facing * Proud), size + (Vector3.One * Proud), glow);
         Halo(g, group, center + (facing * ((size.Z * 0.5f) + HaloGap)), HaloReach * MathF.Max(size.X, size.Y), facing, glow);
+    }
+
+    /// <summary>A flat glowing patch on a surface facing along <paramref name="facing"/> (level), for lamps where every triangle counts.</summary>
+    public static void Patch(ModelGeometry g, string group, Vector3 center, Vector2 size, Vector3 facing, Color32 glow)
+    {
+        var right = Vector3.Normalize(Vector3.Cross(Vector3.UnitY, facing)) * (size.X * 0.5f);
+        var up = Vector3.UnitY * (size.Y * 0.5f);
+        var at = center + (facing * Proud);
+        g[group].Quad(at - right - up, at - right + up, at + right + up, at + right - up, facing, glow);
     }
 
     /// <summary>A round lamp facing along <paramref name="facing"/> (a unit axis).</summary>
@@ -54,6 +64,12 @@ internal static class Lamps
 
     static void Halo(ModelGeometry g, string group, Vector3 center, float radius, Vector3 facing, Color32 glow)
     {
+        // Headlights and brake lamps are the ones that must carry far; the rest stay within the models' budgets.
+        if (group is not (ModelNames.LightFront or ModelNames.LightBrake))
+        {
+            return;
+        }
+
         // The world matrix turns local −z to its forward, so the disc's +z face looks along the lamp.
         var up = MathF.Abs(facing.Y) > 0.9f ? Vector3.UnitZ : Vector3.UnitY;
         var placement = Matrix4x4.CreateScale(radius) * Matrix4x4.CreateWorld(center, -facing, up);
@@ -64,12 +80,11 @@ internal static class Lamps
     // lamp's colour is laid on it by tinting.
     static Mesh Disc()
     {
-        const int Segments = 16;
+        const int Segments = 8;
         var vertices = new Vector3[Segments + 1];
         var colors = new Color32[Segments + 1];
         var normals = new Vector3[Segments + 1];
-        // Both faces: the halo is seen from in front of the lamp, whichever way the renderer winds its fronts.
-        var triangles = new int[Segments * 6];
+        var triangles = new int[Segments * 3];
         colors[0] = new Color32(255, 255, 255, (byte)(HaloOpacity * 255f));
         normals[0] = Vector3.UnitZ;
         for (var i = 0; i < Segments; i++)
@@ -79,12 +94,8 @@ internal static class Lamps
             colors[i + 1] = new Color32(255, 255, 255, 0);
             normals[i + 1] = Vector3.UnitZ;
             triangles[i * 3] = 0;
-            triangles[(i * 3) + 1] = 1 + ((i + 1) % Segments);
-            triangles[(i * 3) + 2] = 1 + i;
-            var back = (Segments + i) * 3;
-            triangles[back] = 0;
-            triangles[back + 1] = 1 + i;
-            triangles[back + 2] = 1 + ((i + 1) % Segments);
+            triangles[(i * 3) + 1] = 1 + i;
+            triangles[(i * 3) + 2] = 1 + ((i + 1) % Segments);
         }
 
         return new Mesh { name = "LampHalo", vertices = vertices, normals = normals, colors = colors, triangles = triangles };
