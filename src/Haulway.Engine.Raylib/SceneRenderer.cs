@@ -197,7 +197,13 @@ public sealed unsafe class SceneRenderer : IDisposable
                 meshes.Get(mesh);
             }
 
+            // A renderer scaled to nothing (a switched-off lamp group, the hidden cabin) has nothing to draw.
             var box = renderer.bounds;
+            if (box.extents == Vector3.Zero)
+            {
+                continue;
+            }
+
             var limit = camera.CullDistance(layer);
             var distance = box.SqrDistance(eye);
             if (distance > limit * limit || !GeometryUtility.TestPlanesAABB(planes, box))
