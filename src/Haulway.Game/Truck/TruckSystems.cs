@@ -11,7 +11,7 @@ public static class TruckSystems
 {
     public const string HeadlightPool = "HeadlightPool";
     public const string RoadTrigger = "RoadCheck";
-    public const string BlobShadow = "BlobShadow";
+    public const string BlobShadow = ModelNames.BlobShadow;
 
     // Where the headlights' light falls: a bright pool just ahead and a wider, weaker one farther out.
     static readonly (float ahead, float height, float range, float intensity)[] pools =

@@ -6,12 +6,12 @@ namespace Haulway.Game.Truck;
 /// <summary>Lamp groups are child objects shown by scale 1 and hidden by scale 0; a hidden group costs no draw.</summary>
 public static class LampGroup
 {
-    public const string Front = "[LIGHT_FRONT]";
-    public const string Rear = "[LIGHT_REAR]";
-    public const string BlinkRight = "[LIGHT_BLINK_RIGHT]";
-    public const string BlinkLeft = "[LIGHT_BLINK_LEFT]";
-    public const string Extra = "[LIGHT_EXTRA]";
-    public const string Brake = "[LIGHT_BRAKE]";
+    public const string Front = ModelNames.LightFront;
+    public const string Rear = ModelNames.LightRear;
+    public const string BlinkRight = ModelNames.LightBlinkRight;
+    public const string BlinkLeft = ModelNames.LightBlinkLeft;
+    public const string Extra = ModelNames.LightExtra;
+    public const string Brake = ModelNames.LightBrake;
 
     public static Transform? Find(Transform vehicle, string name) => vehicle.Find(name);
 

@@ -9,7 +9,7 @@ namespace Haulway.Game.Truck;
 /// </summary>
 public sealed class RoadCheck : MonoBehaviour
 {
-    public const string RoadTag = "Road";
+    public const string RoadTag = TileModel.RoadTag;
     public const float ResetAfter = 4f;
     public const float TiltCheckPeriod = 1f;
 
