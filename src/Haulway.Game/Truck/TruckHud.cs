@@ -22,6 +22,7 @@ public static class TruckHud
         game.dieselControl = diesel;
 
         var headlights = Bind(hud.toggleLights, null);
+        headlights.followsHeadlights = true;
         hud.toggleLights.onValueChanged.AddListener(_ => headlights.ChangeLight());
         game.toggleLights = headlights;
 

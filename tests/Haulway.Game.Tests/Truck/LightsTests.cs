@@ -139,12 +139,14 @@ public sealed class LightsTests : IDisposable
         var manual = new GameObject("ToggleLights", typeof(RectTransform));
         var toggle = manual.AddComponent<Toggle>();
         var hud = manual.AddComponent<ToggleLights>();
+        hud.followsHeadlights = true;
         engine.host.RunFrame();
         sky.Cycle.Hour = hour;
         truck.CancelInvoke();
         truck.InvokeRepeating(nameof(VehicleLightsController.UpdateLightsState), 0f, VehicleLightsController.DayNightPeriod);
         engine.host.RunSeconds(1.1f);
         Assert.Equal(night, Shown(truckRoot, LampGroup.Front));
+        Assert.Equal(night, toggle.isOn);
 
         toggle.isOn = !night;
         hud.ChangeLight();

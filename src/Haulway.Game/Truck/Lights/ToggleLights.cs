@@ -25,6 +25,9 @@ public sealed class ToggleLights : MonoBehaviour
     /// <summary>Plays the relay clicks.</summary>
     public AudioSource? soundManager;
 
+    /// <summary>The headlight toggle: it shows the headlights' state, also while the time of day switches them.</summary>
+    public bool followsHeadlights;
+
     float clickLevel;
 
     /// <summary>The headlights follow the toggle from now on, whatever the time of day.</summary>
@@ -95,12 +98,19 @@ public sealed class ToggleLights : MonoBehaviour
 
     bool State() => thisToggle is { isOn: true };
 
+    void ShowHeadlights(bool on) => thisToggle?.SetIsOnWithoutNotify(on);
+
     // The truck is rebuilt at each truck change, so a controller found earlier may be gone.
     VehicleLightsController? Lights()
     {
         if (vehicleLightsController is null || vehicleLightsController.isDestroyed)
         {
             vehicleLightsController = FindPlayerLights();
+            if (followsHeadlights && vehicleLightsController is { } found)
+            {
+                found.headlightsChanged += ShowHeadlights;
+                ShowHeadlights(found.headlightsOn);
+            }
         }
 
         return vehicleLightsController;

@@ -40,6 +40,11 @@ public sealed class VehicleLightsController : MonoBehaviour
     Blink blink;
     SkyController? sky;
 
+    /// <summary>Raised when the headlights go on or off, by the time of day or by the player.</summary>
+    public event Action<bool>? headlightsChanged;
+
+    public bool headlightsOn => LampGroup.IsShown(lightModelFront);
+
     public void ChangeFrontLights(bool on)
     {
         if (lightModelFront is null)
@@ -47,10 +52,16 @@ public sealed class VehicleLightsController : MonoBehaviour
             return;
         }
 
+        var changed = headlightsOn != on;
         LampGroup.Show(lightModelFront, on);
         foreach (var pool in headlightPools)
         {
             pool.enabled = on;
+        }
+
+        if (changed)
+        {
+            headlightsChanged?.Invoke(on);
         }
     }
 
