@@ -17,6 +17,8 @@ public sealed unsafe class SceneRenderer : IDisposable
         public Material material;
     }
 
+    const string ShadowTransparency = "_ShadowTransparency";
+
     static readonly Material fallback = new(Material.Lit) { name = "Default" };
 
     readonly GpuMeshes meshes = new();
@@ -197,7 +199,13 @@ public sealed unsafe class SceneRenderer : IDisposable
                 meshes.Get(mesh);
             }
 
+            // A renderer scaled to nothing (a switched-off lamp group, the hidden cabin) has nothing to draw.
             var box = renderer.bounds;
+            if (box.extents == Vector3.Zero)
+            {
+                continue;
+            }
+
             var limit = camera.CullDistance(layer);
             var distance = box.SqrDistance(eye);
             if (distance > limit * limit || !GeometryUtility.TestPlanesAABB(planes, box))
@@ -256,12 +264,25 @@ public sealed unsafe class SceneRenderer : IDisposable
         var glow = mode == SurfaceShader.Emissive
             ? (material.HasProperty("_EmissionColor") ? material.GetColor("_EmissionColor") : material.color)
             : Color.clear;
-        shader.SetSurface(material.color, glow, material.GetFloat("_WetDry"));
+        shader.SetSurface(Tint(material), glow, material.GetFloat("_WetDry"));
         shader.SetRoadWetness(material.shader == Material.RoadDryWet ? material.GetFloat("_WetDry") : 0f);
         if (picture is not null)
         {
             BindTexture(textures.Get(picture).Id);
         }
+    }
+
+    // "_ShadowTransparency" says how much a see-through surface such as cab glass shades what is behind it: 0.5
+    // keeps its own tint, 0 leaves it nearly clear (the windscreen seen from the driver's seat).
+    static Color Tint(Material material)
+    {
+        var tint = material.color;
+        if (material.isTransparent && material.HasProperty(ShadowTransparency))
+        {
+            tint.a *= Math.Clamp(0.25f + (1.5f * material.GetFloat(ShadowTransparency)), 0f, 1f);
+        }
+
+        return tint;
     }
 
     static int ModeOf(Material material) => material.shader switch

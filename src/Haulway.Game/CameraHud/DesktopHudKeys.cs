@@ -5,7 +5,7 @@ namespace Haulway.Game;
 
 /// <summary>
 /// The desktop build's driving keys: P pauses and resumes like Esc, C switches to the next camera, H flips
-/// the hide toggle of the HUD, B flips the hand-brake toggle. They act only during a drive with no panel
+/// the hide toggle of the HUD, B flips the hand-brake toggle, R puts the truck back on the road. They act only during a drive with no panel
 /// open, except P on the pause panel itself.
 /// </summary>
 public sealed class DesktopHudKeys : MonoBehaviour
@@ -48,6 +48,11 @@ public sealed class DesktopHudKeys : MonoBehaviour
         if (game.fade is { activeSelf: true } || game.topPanel is not null)
         {
             return;
+        }
+
+        if (Input.GetKeyDown(KeyCode.R))
+        {
+            game.DoResetVehicle();
         }
 
         if (Input.GetKeyDown(KeyCode.C))

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Haulway.Game.Missions;
+using Haulway.Game.Truck;
 using Haulway.Game.Weather;
 using Haulway.World;
 
@@ -30,6 +31,7 @@ public static class GameSceneBuilder
         SessionScene.InstallButtons(scene);
         MissionListInstaller.Install(scene);
         DrivingControlsScene.Install(scene);
+        TruckHud.Install(scene);
         CameraScene.InstallHudKeys(scene);
     }
 

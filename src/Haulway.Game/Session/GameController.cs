@@ -1,6 +1,7 @@
 using System.Collections;
 using Haulway.Engine;
 using Haulway.Game.Missions;
+using Haulway.Game.Truck;
 using Haulway.Vehicles;
 
 namespace Haulway.Game;
@@ -53,6 +54,17 @@ public sealed class GameController : MonoBehaviour
     public VolanteTrucksRotate? volanteTrucksRotate;
     public Toggle? buttonHandBrake;
 
+    /// <summary>The diesel tank; without one a drive never runs out of fuel.</summary>
+    public DieselControl? dieselControl;
+
+    /// <summary>The HUD's headlight toggle; the truck's lights are taken from it once it holds them.</summary>
+    public ToggleLights? toggleLights;
+
+    public VehicleLightsController? vehicleLightsController;
+
+    // Whether the hand brake was already set when the refuel panel opened; null while the panel is closed.
+    bool? handBrakeBeforeRefuel;
+
     // The panels opened one from another (pause, options, a settings panel), the topmost last: closing one
     // goes back to the one it was opened from instead of leaving the overlay.
     readonly List<GameObject> panelTrail = new(4);
@@ -97,6 +109,8 @@ public sealed class GameController : MonoBehaviour
             volanteTrucksRotate.vehicleController = currentTruckRb?.GetComponent<VehicleController>();
         }
 
+        dieselControl?.DieselController();
+
         ControlModeController.controlMode = ControlModeController.ACCELEROMETER;
         ControlModes()?.OnButtonSteeringWheelClicked();
 
@@ -106,12 +120,29 @@ public sealed class GameController : MonoBehaviour
         }
     }
 
+    /// <summary>
+    /// Opens the refuel panel and holds the truck: the pedals are locked and the hand brake is set (and locked),
+    /// remembering whether it was set already. A second call while the panel is open does nothing.
+    /// </summary>
     public void ShowMenuReFuel()
     {
+        if (handBrakeBeforeRefuel is not null)
+        {
+            return;
+        }
+
         ShowFirstChildButton(menuReFuel, RefuelButtonName);
         menuReFuel?.SetActive(true);
         DieselControl.canAccelerate = false;
-        toggleHandBrake?.ButtonHandBrakeDown();
+        handBrakeBeforeRefuel = vehicleStandarInput is { handbrakeInput: 1f };
+        if (handBrakeBeforeRefuel == true)
+        {
+            toggleHandBrake?.toggleHandBrake?.interactable = false;
+        }
+        else
+        {
+            toggleHandBrake?.ButtonHandBrakeDown();
+        }
     }
 
     public void ShowMenuPause()
@@ -219,11 +250,15 @@ public sealed class GameController : MonoBehaviour
             mainMenu?.SetActive(true);
         }
 
-        panel.SetActive(false);
-        if (!DieselControl.canAccelerate)
+        if (panel == menuReFuel)
         {
-            DieselControl.canAccelerate = true;
-            toggleHandBrake?.ButtonHandBrakeDown();
+            dieselControl?.StartFillTank();
+        }
+
+        panel.SetActive(false);
+        if (panel == menuReFuel && handBrakeBeforeRefuel is { } wasSet)
+        {
+            ReleaseAfterRefuel(wasSet);
         }
 
         if (!(panel == menuControllers && inGame))
@@ -248,9 +283,16 @@ public sealed class GameController : MonoBehaviour
         {
             vehicleStandarInput.resetRequest = true;
         }
+
+        FindObjectOfType<HUDTruckReload>()?.startBlink();
     }
 
-    public void ChangeQualitySettings(int qualityLevel) => QualitySettings.SetQualityLevel(qualityLevel, true);
+    public void ChangeQualitySettings(int qualityLevel)
+    {
+        QualitySettings.SetQualityLevel(qualityLevel, true);
+        SetupShadows(menuController?.currentTruck);
+        SetupShadows(menuController?.currentTrailer);
+    }
 
     public Toggle? GetButtonHandBrake() => buttonHandBrake ??= instance?.HandBrake?.GetComponent<Toggle>();
 
@@ -296,9 +338,25 @@ public sealed class GameController : MonoBehaviour
 
     protected override void Update()
     {
+        if (dieselControl?.fuelRectUI is { } bar && bar.sizeDelta.X <= 0f && dieselControl.diesel <= 0f)
+        {
+            dieselControl.StopAllCoroutines();
+            dieselControl.diesel = dieselControl.maxWidth;
+            ShowMenuReFuel();
+        }
+
         if (vehicleStandarInput is { isDestroyed: false } input)
         {
             DieselControl.canLostDiesel = input.forwardInput != 0f && input.handbrakeInput != 1f;
+            if (vehicleLightsController is not { isDestroyed: false })
+            {
+                vehicleLightsController = toggleLights?.vehicleLightsController;
+            }
+
+            if (vehicleLightsController is { isDestroyed: false } lights)
+            {
+                lights.FollowDemands(input.throttleInput, input.brakeInput);
+            }
         }
 
         if (Input.GetKeyDown(KeyCode.Escape))
@@ -391,6 +449,36 @@ public sealed class GameController : MonoBehaviour
     }
 
     static bool IsShown(GameObject? panel) => panel is { activeSelf: true };
+
+    void ReleaseAfterRefuel(bool wasSet)
+    {
+        handBrakeBeforeRefuel = null;
+        DieselControl.canAccelerate = true;
+        if (wasSet)
+        {
+            toggleHandBrake?.toggleHandBrake?.interactable = true;
+        }
+        else
+        {
+            toggleHandBrake?.ButtonHandBrakeDown();
+        }
+    }
+
+    static void SetupShadows(GameObject? vehicle)
+    {
+        if (vehicle is null)
+        {
+            return;
+        }
+
+        foreach (var shadow in vehicle.GetComponentsInChildren<LightsShadowController>(true))
+        {
+            if (shadow.isShadow)
+            {
+                shadow.Setup();
+            }
+        }
+    }
 
     static void ShowFirstChildButton(GameObject? panel, string buttonName)
     {

@@ -94,7 +94,10 @@ public static class PictureStudio
     {
         var prefab = Resources.Load<Prefab>(path) ?? throw new InvalidOperationException($"no model at '{path}'");
         var model = Haulway.Engine.Object.Instantiate(prefab, Vector3.Zero, Quaternion.Identity);
-        // Only the headlamps burn in a portrait: indicators and brake lamps would look like a fault.
+
+        // Only the headlamps burn in a portrait: indicators and brake lamps would look like a fault. The lights
+        // controller would switch them back at its start, so it never starts.
+        model.GetComponent<Truck.VehicleLightsController>()?.enabled = false;
         foreach (var group in ModelNames.VehicleLampGroups.Where(g => g != ModelNames.LightFront))
         {
             if (model.transform.Find(group) is { } lamp)

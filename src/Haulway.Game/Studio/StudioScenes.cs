@@ -22,6 +22,8 @@ public static class StudioScenes
         new(PanelsScenes.HudName, PanelsScenes.BuildHud),
         new(TileDrive.Name, TileDrive.Build),
         new(CityOnMap.Name, CityOnMap.Build),
+        new(NightDrive.Name, NightDrive.Build),
+        new(NightDrive.FarName, NightDrive.BuildFar),
         .. Gallery.Scenes(),
         .. PictureStudio.Scenes(),
     ];

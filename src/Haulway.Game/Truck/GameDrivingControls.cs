@@ -30,6 +30,8 @@ public sealed class GameDrivingControls : IDrivingControls
 
     public bool isMobilePlatform => KeloTools.isMobilePlatform();
 
+    public bool canAccelerate => DieselControl.canAccelerate;
+
     /// <summary>Points every driving input at the game's control values; called once at start-up.</summary>
     public static void Install() => VehicleStandardInput.controls = instance;
 }

@@ -29,6 +29,9 @@ public interface IDrivingControls
 
     /// <summary>True on a touch device.</summary>
     bool isMobilePlatform { get; }
+
+    /// <summary>False while the game holds the truck (an empty tank): the keyboard and pad pedals then do nothing.</summary>
+    bool canAccelerate => true;
 }
 
 /// <summary>Plain control values with the game's starting values, for scenes that have no control panel of their own.</summary>

@@ -108,7 +108,7 @@ public sealed class VehicleStandardInput : MonoBehaviour
         steerInput = Input.GetButton(steerAxis) || direction == 0f
             ? DrivingRules.KeySteering(steerInput, direction, dt)
             : Math.Clamp(direction, -1f, 1f);
-        var pedal = Input.GetAxis(throttleAxis);
+        var pedal = values.canAccelerate ? Input.GetAxis(throttleAxis) : 0f;
         forwardInput = Math.Clamp(pedal, 0f, 1f);
         reverseInput = Math.Clamp(-pedal, 0f, 1f);
         if (!values.isOnHandBrake)

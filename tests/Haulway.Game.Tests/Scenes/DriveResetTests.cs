@@ -33,16 +33,13 @@ public sealed class DriveResetTests : IDisposable
         {
             game.Press(KeyCode.Escape);
             Assert.Equal(0f, Time.timeScale);
+            game.Press(KeyCode.Escape);
+            Assert.Equal(1f, Time.timeScale);
         }
 
         game.Press(KeyCode.R);
         game.host.RunFrames(2);
         AssertOnLane(truck, "just after the reset");
-        if (pausedFirst)
-        {
-            KeloTools.PauseGame(false);
-            Assert.Equal(1f, Time.timeScale);
-        }
 
         game.Hold(3f, KeyCode.Space);
         AssertOnLane(truck, "3 s after the reset");

@@ -44,6 +44,7 @@ internal static class HudBuilder
         var reset = Ui.IconButton("ButtonReset", panel, Ui.TopRight, new Vector2(-30f - (2f * (Button + 16f)), -30f), Button, UiArt.Reset);
         var engine = Ui.IconButton("ButtonStartEngine", panel, Ui.Right, new Vector2(-30f, 200f), Button, UiArt.Key);
         var horn = Ui.IconButton("ButtonHorn", panel, Ui.Right, new Vector2(-30f, 80f), Button, UiArt.Horn);
+        var indicators = Indicators(panel, new Vector2(-30f - (2f * (Button + 16f)), -30f - (Button + 16f)));
 
         var hide = Ui.IconToggle("ToggleHide", root, Ui.TopRight, new Vector2(-30f - (Button + 16f), -30f), Button, UiArt.Eye);
         var pause = Ui.IconButton("PauseBtn", root, Ui.TopRight, new Vector2(-30f, -30f), Button, UiArt.Pause);
@@ -67,6 +68,7 @@ internal static class HudBuilder
             panel = panel.gameObject,
             toggleHide = hide,
             toggleLights = lights,
+            indicators = indicators,
             buttonPause = pause,
             buttonCamera = camera,
             buttonReset = reset,
@@ -211,6 +213,30 @@ internal static class HudBuilder
         image.fillClockwise = true;
         image.fillAmount = sweep * fraction / 360f;
         image.rectTransform.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, from * MathF.PI / 180f);
+    }
+
+    /// <summary>Left indicator, hazards and right indicator in a row ending at <paramref name="topRight"/>; at most one of them is on.</summary>
+    static IndicatorWidgets Indicators(Transform parent, Vector2 topRight)
+    {
+        var group = parent.gameObject.AddComponent<ToggleGroup>();
+        group.allowSwitchOff = true;
+        var left = Indicator("ToggleBlinkLeft", parent, topRight + new Vector2(-2f * (Button + 16f), 0f), UiArt.Arrow, 90f, group);
+        var hazard = Indicator("ToggleHazard", parent, topRight + new Vector2(-(Button + 16f), 0f), UiArt.Arrow, 0f, group);
+        var right = Indicator("ToggleBlinkRight", parent, topRight, UiArt.Arrow, -90f, group);
+        return new IndicatorWidgets { left = left.toggle, leftLamp = left.lamp, hazard = hazard.toggle, hazardLamp = hazard.lamp, right = right.toggle, rightLamp = right.lamp };
+    }
+
+    static (Toggle toggle, Image lamp) Indicator(string name, Transform parent, Vector2 offset, Sprite icon, float turn, ToggleGroup group)
+    {
+        var toggle = Ui.IconToggle(name, parent, Ui.TopRight, offset, Button, icon);
+        var rect = (RectTransform)toggle.transform;
+        var lamp = Ui.Image(Ui.Fill(Ui.Rect("Lamp", rect), 8f), UiArt.Circle, new Color(1f, 0.62f, 0.08f, 0.9f));
+        lamp.enabled = false;
+        var glyph = rect.Find("Icon")!;
+        glyph.SetAsLastSibling();
+        glyph.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, turn * MathF.PI / 180f);
+        toggle.group = group;
+        return (toggle, lamp);
     }
 
     static RectTransform FuelBar(Transform parent)

@@ -77,6 +77,22 @@ public sealed class DrivingControlWidgets
     public required RectTransform wheelPicture { get; init; }
 }
 
+/// <summary>The indicator and hazard toggles, each with the lamp picture that blinks while it is on.</summary>
+public sealed class IndicatorWidgets
+{
+    public required Toggle left { get; init; }
+
+    public required Image leftLamp { get; init; }
+
+    public required Toggle hazard { get; init; }
+
+    public required Image hazardLamp { get; init; }
+
+    public required Toggle right { get; init; }
+
+    public required Image rightLamp { get; init; }
+}
+
 /// <summary>The driving HUD ("GameHUD") and its widgets.</summary>
 public sealed class HudWidgets
 {
@@ -108,6 +124,8 @@ public sealed class HudWidgets
     public required Toggle toggleHide { get; init; }
 
     public required Toggle toggleLights { get; init; }
+
+    public required IndicatorWidgets indicators { get; init; }
 
     public required Button buttonPause { get; init; }
 

@@ -72,6 +72,7 @@ internal static class TrailerTemplates
         }
 
         root.AddComponent<WheelVisuals>().Bind(trailer.wheels, root.transform.Find(ModelNames.Wheels)!);
+        Truck.TruckSystems.Trailer(root);
     }
 
     static float BodyTop(TrailerKind kind) => kind switch

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Haulway.Engine;
+using Haulway.Game.Truck;
 using Haulway.Vehicles;
 
 namespace Haulway.Game;
@@ -47,6 +48,8 @@ internal static class TruckTemplates
 
         var input = root.AddComponent<VehicleStandardInput>();
         input.useKeyboard = !KeloBuildConfig.isMobile;
+        // The HUD's R key resets and shows the notice; the adapter's own key would reset a second time.
+        input.resetKey = KeyCode.None;
         input.enabled = false;
         root.AddComponent<VehicleAudio>().enabled = false;
 
@@ -60,6 +63,8 @@ internal static class TruckTemplates
         }
 
         root.AddComponent<WheelVisuals>().Bind(vehicle.wheels, root.transform.Find(ModelNames.Wheels)!);
+        var d = model.design;
+        TruckSystems.Truck(root, d.cabShape.nose, new Vector3(0f, 0.1f, (d.cabShape.nose + d.frameEnd) * 0.5f));
     }
 
     static float Mass(TruckDesign d) => d.work switch

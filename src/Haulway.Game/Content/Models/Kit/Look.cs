@@ -23,4 +23,7 @@ internal enum Look
 
     /// <summary>The soft dark blob under a vehicle.</summary>
     Shadow,
+
+    /// <summary>The see-through glow around a lit lamp, in the lamp's colour.</summary>
+    Halo,
 }

@@ -18,6 +18,7 @@ internal static class Looks
         new(() => Glow()),
         new(() => Facade()),
         new(() => Shadow()),
+        new(() => Halo()),
     ];
 
     public static Material Get(Look look) => materials[(int)look].Value;
@@ -52,4 +53,12 @@ internal static class Looks
     }
 
     static Material Shadow() => new(Material.Transparent) { name = "Shadow" };
+
+    // Unlit and blended: the vertex colours carry the lamp's colour and the fade to the rim.
+    static Material Halo()
+    {
+        var m = new Material(Material.Emissive) { name = "Halo", renderQueue = Material.TransparentQueue };
+        m.SetColor("_EmissionColor", Color.clear);
+        return m;
+    }
 }

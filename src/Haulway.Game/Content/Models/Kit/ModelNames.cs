@@ -20,8 +20,8 @@ internal static class ModelNames
     /// <summary>Every lamp group of a vehicle, in the order the lights controller lists them.</summary>
     public static readonly string[] VehicleLampGroups = [LightFront, LightRear, LightBlinkRight, LightBlinkLeft, LightExtra, LightBrake];
 
-    /// <summary>The lamp groups a trailer carries.</summary>
-    public static readonly string[] TrailerLampGroups = [LightRear, LightBlinkRight, LightBlinkLeft, LightBrake];
+    /// <summary>The lamp groups a trailer carries; its extra lamps, the tail lamps, are never switched.</summary>
+    public static readonly string[] TrailerLampGroups = [LightRear, LightBlinkRight, LightBlinkLeft, LightBrake, LightExtra];
 
     public const string Wheels = "Wheels";
     public const string Spin = "Spin";

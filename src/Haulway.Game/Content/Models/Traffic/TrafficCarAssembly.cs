@@ -55,9 +55,10 @@ internal static class TrafficCarAssembly
 
         foreach (var group in ModelNames.VehicleLampGroups)
         {
-            TruckAssembly.Surface(root, meshes, group, Look.Glow);
+            Lamps.Show(root, meshes, group);
         }
 
         ShadowPatch.Add(root, width: (d.halfWidth * 2f) + 0.4f, length: d.length + 0.5f, centerZ: (d.front + d.rear) * 0.5f);
+        Truck.TruckSystems.TrafficCar(root);
     }
 }

@@ -97,6 +97,7 @@ internal static class TrailerDrawing
         foreach (var side in (ReadOnlySpan<float>)[-1f, 1f])
         {
             Lamps.Box(g, ModelNames.LightBrake, Frame, new Vector3(side * 0.85f, y, z), new Vector3(0.22f, 0.14f, 0.04f), back, Palette.BrakeLamp, Palette.LensRed);
+            Lamps.Patch(g, ModelNames.LightExtra, new Vector3(side * 0.85f, y + 0.15f, z - 0.02f), new Vector2(0.22f, 0.1f), back, Palette.Shade(Palette.TailLamp, 0.3f));
             Lamps.Box(g, side > 0f ? ModelNames.LightBlinkRight : ModelNames.LightBlinkLeft, Frame, new Vector3(side * 1.1f, y, z), new Vector3(0.18f, 0.14f, 0.04f), back, Palette.Indicator, Palette.LensAmber);
             Lamps.Box(g, ModelNames.LightRear, Frame, new Vector3(side * 0.55f, y, z), new Vector3(0.14f, 0.12f, 0.04f), back, Palette.ReverseLamp, Palette.LensClear);
         }

@@ -48,7 +48,7 @@ internal static class TrailerModels
         TruckAssembly.Surface(root, meshes, TrailerDrawing.Chrome, Look.Chrome);
         foreach (var group in ModelNames.TrailerLampGroups)
         {
-            TruckAssembly.Surface(root, meshes, group, Look.Glow);
+            Lamps.Show(root, meshes, group);
         }
 
         Wheels.Mount(root, model.wheels, Palette.Silver, dualRears: true, segments: 10);

@@ -32,7 +32,7 @@ internal static class TruckAssembly
 
         foreach (var group in ModelNames.VehicleLampGroups)
         {
-            Surface(root, meshes, group, Look.Glow);
+            Lamps.Show(root, meshes, group);
         }
 
         var exhausts = Parts.Child(root, ModelNames.Exhausts);

@@ -361,6 +361,8 @@ internal static class TruckDrawing
         foreach (var side in (ReadOnlySpan<float>)[-1f, 1f])
         {
             Lamps.Box(g, ModelNames.LightBrake, Frame, new Vector3(side * 0.72f, lampY, rear), new Vector3(0.2f, 0.12f, 0.04f), Back, Palette.BrakeLamp, Palette.LensRed);
+            // The tail lamp above it burns dim all the time, so a braking truck visibly brightens.
+            Lamps.Box(g, ModelNames.LightExtra, Frame, new Vector3(side * 0.72f, lampY + 0.13f, rear), new Vector3(0.2f, 0.1f, 0.04f), Back, Palette.Shade(Palette.TailLamp, 0.3f), Palette.LensRed);
             Lamps.Box(g, side > 0 ? ModelNames.LightBlinkRight : ModelNames.LightBlinkLeft, Frame, new Vector3(side * 0.92f, lampY, rear), new Vector3(0.14f, 0.12f, 0.04f), Back, Palette.Indicator, Palette.LensAmber);
             Lamps.Box(g, ModelNames.LightRear, Frame, new Vector3(side * 0.5f, lampY, rear), new Vector3(0.12f, 0.1f, 0.04f), Back, Palette.ReverseLamp, Palette.LensClear);
             // Side repeaters on the cab corner.
