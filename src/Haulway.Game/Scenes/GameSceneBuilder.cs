@@ -35,6 +35,7 @@ public static class GameSceneBuilder
 
         var panels = GameScenePanels.Build();
         var rig = camera.GetComponent<VehicleCameraController>()!;
+        Haulway.Game.World.WorldScene.Install(rig);
         rig.showroomBand = ShowroomBand.Of(panels) is { } band ? band.At : null;
         var game = Session(panels, camera.gameObject);
         var menu = Showroom(panels, game, rig, sky);
