@@ -10,11 +10,17 @@ namespace Haulway.Game.World;
 /// truck's cell; when the cell changes during a drive it moves truck, trailer and camera back to
 /// <see cref="halfGrid"/>, lets <see cref="KeloGameManager.offset"/> absorb the move, and rebuilds the
 /// window from the pool. Only the tiles that were in use are parked, and each tile moves once.
+/// Moving a collider costs the physics a refit of every one of its triangles, so a tile's colliders
+/// stand apart from the drawn tile: those near the truck follow at once, the rest a few tiles a frame,
+/// nearest first, long before the truck could reach them.
 /// </summary>
 public sealed class KeloScenarioConstructor : MonoBehaviour
 {
     public const float ParkedHeight = -700f;
     const float EvaluationPeriod = 0.5f;
+
+    /// <summary>Tiles whose square comes this close to the truck or its trailer get their colliders with the shift itself.</summary>
+    public const float ImmediateReach = 60f;
 
     public KeloGrid? grid;
     public Transform? car;
@@ -43,10 +49,17 @@ public sealed class KeloScenarioConstructor : MonoBehaviour
     /// <summary>Where live tiles hang; it stays at the scene origin.</summary>
     public Transform? tilesRoot;
 
+    /// <summary>Where the tiles' colliders hang once their tile joined the pool; it stays at the scene origin.</summary>
+    public Transform? collisionRoot;
+
+    /// <summary>How many tiles' colliders catch up with their tile per frame.</summary>
+    public int collisionTilesPerFrame = 3;
+
     // Tiles of each template in creation order, so a free copy is found without walking the whole pool.
     readonly Dictionary<string, List<KeloPista>> byName = new(StringComparer.Ordinal);
     List<KeloPista> inUse = [];
     List<KeloPista> wasInUse = [];
+    readonly List<KeloPista> collisionBehind = [];
 
     /// <summary>Number of rebuilds so far; a benchmark and the tests watch it.</summary>
     public int rebuilds { get; private set; }
@@ -96,6 +109,7 @@ public sealed class KeloScenarioConstructor : MonoBehaviour
         {
             PlaceTerrain();
             createMatrix();
+            CatchUpNear();
             Camera.main?.transform.SetParent(null, true);
 
             // The vehicles' wheels cast rays before the next physics step: they must meet the moved road, not the old one.
@@ -142,6 +156,7 @@ public sealed class KeloScenarioConstructor : MonoBehaviour
             {
                 var t = tile.transform;
                 t.position = t.position with { Y = ParkedHeight };
+                CollisionBehind(tile);
             }
         }
 
@@ -167,6 +182,97 @@ public sealed class KeloScenarioConstructor : MonoBehaviour
             QuaternionExt.Euler(item.eulerAngles));
         t.localScale = item.scala;
         TileSigns.Fill(tile, item);
+        CollisionBehind(tile);
+    }
+
+    /// <summary>Tiles whose colliders have not caught up with them yet.</summary>
+    public int collisionPending => collisionBehind.Count;
+
+    /// <summary>Brings every tile's colliders to their tile at once.</summary>
+    public void CatchUpAll()
+    {
+        while (collisionBehind.Count > 0)
+        {
+            CatchUp(collisionBehind.Count - 1);
+        }
+    }
+
+    protected override void Update()
+    {
+        for (var n = 0; n < collisionTilesPerFrame && collisionBehind.Count > 0; n++)
+        {
+            CatchUp(Nearest());
+        }
+    }
+
+    void CollisionBehind(KeloPista tile)
+    {
+        if (tile.collision is not null && tile.collision.parent == collisionRoot && !collisionBehind.Contains(tile))
+        {
+            collisionBehind.Add(tile);
+        }
+    }
+
+    void CatchUpNear()
+    {
+        for (var k = collisionBehind.Count - 1; k >= 0; k--)
+        {
+            if (Reach(collisionBehind[k]) < ImmediateReach)
+            {
+                CatchUp(k);
+            }
+        }
+    }
+
+    int Nearest()
+    {
+        var best = 0;
+        var bestReach = float.PositiveInfinity;
+        for (var k = 0; k < collisionBehind.Count; k++)
+        {
+            var reach = Reach(collisionBehind[k]);
+            if (reach < bestReach)
+            {
+                (best, bestReach) = (k, reach);
+            }
+        }
+
+        return best;
+    }
+
+    /// <summary>How far the truck or its trailer stands outside a tile's square (0 inside); parked tiles are far.</summary>
+    float Reach(KeloPista tile)
+    {
+        var at = tile.transform.position;
+        if (!tile.enabled)
+        {
+            return float.PositiveInfinity;
+        }
+
+        var reach = Outside(at, car);
+        return cargo is null ? reach : MathF.Min(reach, Outside(at, cargo));
+    }
+
+    static float Outside(Vector3 centre, Transform? vehicle)
+    {
+        if (vehicle is null || vehicle.isDestroyed)
+        {
+            return float.PositiveInfinity;
+        }
+
+        var p = vehicle.position;
+        return MathF.Max(0f, MathF.Max(MathF.Abs(p.X - centre.X), MathF.Abs(p.Z - centre.Z)) - LaneGeometry.HalfCell);
+    }
+
+    void CatchUp(int k)
+    {
+        var tile = collisionBehind[k];
+        collisionBehind[k] = collisionBehind[^1];
+        collisionBehind.RemoveAt(collisionBehind.Count - 1);
+        var from = tile.transform;
+        var to = tile.collision!;
+        to.SetPositionAndRotation(from.position, from.rotation);
+        to.localScale = from.localScale;
     }
 
     /// <summary>The tiles standing in the window now.</summary>
@@ -215,6 +321,7 @@ public sealed class KeloScenarioConstructor : MonoBehaviour
             return null;
         }
 
+        pista.collision?.SetParent(collisionRoot, true);
         pool.Add(pista);
         copies.Add(pista);
         return pista;

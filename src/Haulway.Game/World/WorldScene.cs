@@ -44,6 +44,7 @@ public static class WorldScene
         scenario.grid = grid;
         scenario.terreno = terrain;
         scenario.tilesRoot = new GameObject("Pistas").transform;
+        scenario.collisionRoot = new GameObject("PistasCollision").transform;
         scenario.cameraController = cameraController;
 
         var manager = new GameObject("KeloGameManager").AddComponent<KeloGameManager>();

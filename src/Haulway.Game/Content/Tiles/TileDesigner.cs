@@ -109,8 +109,9 @@ internal sealed class TileDesigner
 
         var countryside = new Countryside(canvas, region, seed, runs, Clearance, Ground, keepClear.Add);
         countryside.Furnish(template.name, highway: template.hasRoads && !city);
-        canvas.Add(GroundBuilder.Build(region, Clearance, countryside.Patch), TileMaterials.Ground, SurfaceRole.Ground);
-        return new TileModel(template.name, canvas.ToSurfaces(template.name), template.fuelTriggers, boards, countryside.props);
+        canvas.Add(GroundBuilder.Build(region, Clearance, countryside.Patch), TileMaterials.Ground);
+        var collision = new TileSolids(GroundBuilder.Collision(region, Clearance), TileCollision.Obstacles(countryside.props, Clearance));
+        return new TileModel(template.name, canvas.ToSurfaces(template.name), collision, template.fuelTriggers, boards, countryside.props);
     }
 
     /// <summary>Distance from a point to the nearest road, plate, yard or lot that needs level ground.</summary>
