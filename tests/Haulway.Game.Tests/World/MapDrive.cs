@@ -6,16 +6,17 @@ using Haulway.World;
 
 namespace Haulway.Game.Tests.World;
 
-/// <summary>The real game booted headlessly and driving on the map: the drive starts at a station, and can be moved to the long straight highway.</summary>
-public sealed class MapDrive : IDisposable
+/// <summary>Drives on the map of the booted game: the drive starts at a station and can be moved to the long straight highway.</summary>
+public static class MapDrive
 {
-    /// <summary>Column of the map whose highway runs straight north for 23 cells (map x −4350).</summary>
-    public const int StraightColumn = 4;
+    /// <summary>A box trailer, for drives that pull one.</summary>
+    public const string Trailer = "TrailerCaixas";
 
-    /// <summary>Map z of the straight run's south end and the centre of the northbound right-hand lane.</summary>
+    /// <summary>
+    /// The map's longest straight: the highway of column 4 (map x −4350) runs north for 23 cells. This is
+    /// the centre of its northbound right-hand lane near the south end.
+    /// </summary>
     public static readonly Vector3 StraightStart = new(-4350f + LaneGeometry.CarriagewayOffset + (LaneGeometry.LaneDistance / 2f), 0.05f, -3850f);
-
-    public BootedGame game { get; } = new();
 
     public static KeloScenarioConstructor scenario => Object.FindObjectOfType<KeloScenarioConstructor>()!;
 
@@ -23,29 +24,43 @@ public sealed class MapDrive : IDisposable
 
     public static Transform? trailer => BootedGame.showroom.currentTrailer?.transform;
 
-    /// <summary>Boots into the showroom, presses play and runs until the truck is released at its station.</summary>
-    public void StartDrive()
+    public static Vector3 MapPosition(Transform t) => t.position + KeloGameManager.offset;
+
+    /// <summary>Boots into the showroom (with a mission that pulls <paramref name="trailerName"/> when given), presses play and runs until the truck is released.</summary>
+    public static void StartDrive(BootedGame game, string? trailerName = null)
     {
         game.Boot();
         game.RunIntoShowroom();
+        if (trailerName is not null)
+        {
+            PullTrailer(game, trailerName);
+        }
+
         game.Press(KeyCode.Return);
         Assert.True(game.RunUntil(() => GameController.inGame, 3f), "play never started the drive");
         Assert.True(game.RunUntil(() => !truck.GetComponent<Rigidbody>()!.isKinematic, 1f), "the truck was never released");
     }
 
-    /// <summary>Lifts truck and trailer (keeping their relative pose) onto the map position <paramref name="map"/> heading north, at rest.</summary>
-    public void MoveTo(Vector3 map)
+    /// <summary>Gives the showroom a mission list whose missions pull <paramref name="trailerName"/> and rebuilds the truck with it.</summary>
+    public static void PullTrailer(BootedGame game, string trailerName)
     {
-        var bodies = new[] { truck.GetComponent<Rigidbody>()!, trailer?.GetComponent<Rigidbody>() };
-        var relative = trailer is { } t ? (Vector3.Transform(t.position - truck.position, Quaternion.Conjugate(truck.rotation)), Quaternion.Conjugate(truck.rotation) * t.rotation) : default;
+        var showroom = BootedGame.showroom;
+        showroom.setupMissionsByTruck = new TrailerMissions(trailerName);
+        showroom.onMenuItemSelected(showroom.currentBundle);
+        game.host.RunFrame();
+        Assert.True(game.RunUntil(() => showroom.currentTrailer is not null && showroom.canvasGroup!.alpha <= 0f, 4f), "the truck change built no trailer");
+    }
+
+    /// <summary>Lifts truck and trailer (keeping their relative pose) onto the map position <paramref name="map"/> heading north, and lets them settle.</summary>
+    public static void MoveTo(BootedGame game, Vector3 map)
+    {
+        var toTruck = Quaternion.Conjugate(truck.rotation);
+        var towed = trailer;
+        var relative = towed is null ? default : (Vector3.Transform(towed.position - truck.position, toTruck), toTruck * towed.rotation);
         var scene = map - KeloGameManager.offset;
         truck.SetPositionAndRotation(scene, Quaternion.Identity);
-        if (trailer is { } towed)
-        {
-            towed.SetPositionAndRotation(scene + relative.Item1, relative.Item2);
-        }
-
-        foreach (var body in bodies)
+        towed?.SetPositionAndRotation(scene + relative.Item1, relative.Item2);
+        foreach (var body in new[] { truck.GetComponent<Rigidbody>(), towed?.GetComponent<Rigidbody>() })
         {
             if (body is not null)
             {
@@ -55,10 +70,19 @@ public sealed class MapDrive : IDisposable
         }
 
         scenario.forceUpdateIJ();
+        scenario.CatchUpAll();
         game.host.RunSeconds(1f);
     }
+}
 
-    public static Vector3 MapPosition(Transform t) => t.position + KeloGameManager.offset;
+/// <summary>A mission list in which every mission of every truck pulls the same trailer.</summary>
+internal sealed class TrailerMissions(string trailerName) : IMissionList
+{
+    public string currentTruck { get; private set; } = string.Empty;
 
-    public void Dispose() => game.Dispose();
+    public void SetupOrderMissions(string nameTruck) => currentTruck = nameTruck;
+
+    public IMissionEntry? EntryOf(int mission) => new Entry(mission, trailerName);
+
+    sealed record Entry(int missionClicked, string cargoTypePrefabName) : IMissionEntry;
 }

@@ -85,12 +85,11 @@ internal static class GroundBuilder
 
     /// <summary>
     /// The ground as the physics meets it: <see cref="CollisionCells"/> × <see cref="CollisionCells"/> cells, two
-    /// triangles each. A corner near level ground (a road, a yard) takes the lowest drawn height around it, so no
-    /// coarse triangle ever rises through a road; elsewhere corners lie on the drawn ground.
+    /// triangles each. Corners lie on the drawn ground, but no higher than the level ground where a road or a yard
+    /// lies within a cell of them, so no coarse triangle ever rises through a road.
     /// </summary>
     public static Mesh Collision(Region region, Func<Vector3, float> clearance)
     {
-        var heights = Samples(region, clearance);
         var side = LaneGeometry.CellSize / CollisionCells;
         var corners = new Vector3[(CollisionCells + 1) * (CollisionCells + 1)];
         for (var j = 0; j <= CollisionCells; j++)
@@ -99,7 +98,7 @@ internal static class GroundBuilder
             {
                 var x = (i * side) - LaneGeometry.HalfCell;
                 var z = (j * side) - LaneGeometry.HalfCell;
-                corners[i + (j * (CollisionCells + 1))] = new Vector3(x, CollisionHeight(region, clearance, heights, x, z, side), z);
+                corners[i + (j * (CollisionCells + 1))] = new Vector3(x, CollisionHeight(region, clearance, x, z, side), z);
             }
         }
 
@@ -128,24 +127,22 @@ internal static class GroundBuilder
     /// <summary>Cells along each side of the ground's collision mesh: 98 triangles a tile instead of the drawn 800.</summary>
     public const int CollisionCells = 7;
 
-    static float CollisionHeight(Region region, Func<Vector3, float> clearance, float[,] heights, float x, float z, float reach)
+    static float CollisionHeight(Region region, Func<Vector3, float> clearance, float x, float z, float reach)
     {
-        var lowest = float.PositiveInfinity;
-        var nearLevel = false;
+        var drawn = SurfaceHeight(region, clearance, x, z);
         for (var j = 0; j <= Cells; j++)
         {
             for (var i = 0; i <= Cells; i++)
             {
                 var c = CornerOf(i, j);
-                if (MathF.Abs(c.X - x) <= reach && MathF.Abs(c.Z - z) <= reach)
+                if (MathF.Abs(c.X - x) <= reach && MathF.Abs(c.Z - z) <= reach && clearance(c) < FlatMargin)
                 {
-                    lowest = MathF.Min(lowest, heights[i, j]);
-                    nearLevel |= clearance(c) < FlatMargin;
+                    return MathF.Min(drawn, Level);
                 }
             }
         }
 
-        return nearLevel ? lowest : SurfaceHeight(region, clearance, x, z);
+        return drawn;
     }
 
     /// <summary>The height of the built ground mesh at (x, z): its samples joined by the same triangles.</summary>
