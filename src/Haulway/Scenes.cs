@@ -23,6 +23,7 @@ internal static class Scenes
         SceneManager.Register(Demo.PanelsScenes.HudName, 17, Demo.PanelsScenes.BuildHud);
         SceneManager.Register(Haulway.Game.TileDrive.Name, 18, Haulway.Game.TileDrive.Build);
         SceneManager.Register(Haulway.Game.CityOnMap.Name, 19, Haulway.Game.CityOnMap.Build);
+        SceneManager.Register(Haulway.Game.World.MapDriveDemo.Name, 99, Haulway.Game.World.MapDriveDemo.Build);
         Haulway.Game.Gallery.RegisterScenes(20);
     }
 }

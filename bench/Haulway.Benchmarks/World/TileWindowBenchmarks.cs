@@ -1,0 +1,188 @@
+using System.Diagnostics;
+using System.Numerics;
+using BenchmarkDotNet.Attributes;
+using Haulway.Engine;
+using Haulway.Game.World;
+using Haulway.World;
+
+namespace Haulway.Benchmarks.World;
+
+/// <summary>
+/// The origin shift on the map's straight highway: one shift frame (the window moved a cell north,
+/// rebuilt, and the next frame with its physics step), with the pool as a drive leaves it and grown past
+/// 272 tiles; and a frame of driving between shifts.
+/// </summary>
+[MemoryDiagnoser]
+public class TileWindowBenchmarks
+{
+    MapDrive drive = null!;
+
+    [Params(false, true)]
+    public bool grownPool;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        drive = new MapDrive();
+        if (grownPool)
+        {
+            // Windows over towns, coasts, deserts and forests leave copies of every template behind.
+            for (var k = 0; drive.scenario.pool.Count < 272 && k < 200; k++)
+            {
+                drive.MoveTo(new Vector3(-5400f + (k * 1650f % 12000f), 0.05f, -6600f + (k * 2100f % 10500f)));
+            }
+        }
+    }
+
+    [GlobalCleanup]
+    public void Cleanup()
+    {
+        Console.WriteLine($"// pool {drive.scenario.pool.Count} tiles");
+        MapDrive.Dispose();
+    }
+
+    [IterationSetup(Target = nameof(ShiftFrame))]
+    public void ToStraight() => drive.MoveTo(MapDrive.StraightStart);
+
+    /// <summary>Sixteen shifts a cell apart cover the 5 km of the straight.</summary>
+    [Benchmark]
+    [InvocationCount(16)]
+    public void ShiftFrame()
+    {
+        MapDrive.truck.position += new Vector3(0f, 0f, LaneGeometry.CellSize);
+        MapDrive.trailer.position += new Vector3(0f, 0f, LaneGeometry.CellSize);
+        drive.scenario.updateIJ();
+        drive.host.RunFrame();
+    }
+
+    [IterationSetup(Target = nameof(DriveFrame))]
+    public void Rolling()
+    {
+        // A few metres past a cell boundary, so the next shift is 300 m away.
+        drive.MoveTo(MapDrive.StraightStart with { Z = -3745f });
+        Input.SetKey(KeyCode.W, true);
+        drive.host.RunSeconds(1f);
+    }
+
+    [IterationCleanup(Target = nameof(DriveFrame))]
+    public void Release() => Input.SetKey(KeyCode.W, false);
+
+    /// <summary>A frame of the accelerating truck and trailer, between shifts.</summary>
+    [Benchmark]
+    [InvocationCount(250)]
+    public void DriveFrame() => drive.host.RunFrame();
+}
+
+/// <summary>
+/// A 5 km drive north on the straight from rest, crossing 16 cell boundaries with their shifts; the
+/// worst frame of each drive is printed.
+/// </summary>
+[MemoryDiagnoser]
+[IterationCount(3)]
+[WarmupCount(1)]
+public class StraightDriveBenchmarks
+{
+    readonly List<double> worst = [];
+    MapDrive drive = null!;
+
+    [GlobalSetup]
+    public void Setup() => drive = new MapDrive();
+
+    [GlobalCleanup]
+    public void Cleanup()
+    {
+        Console.WriteLine($"// worst frame per drive (ms): {string.Join(", ", worst.Select(w => w.ToString("F2")))}");
+        MapDrive.Dispose();
+    }
+
+    [IterationSetup]
+    public void ToStraight()
+    {
+        drive.MoveTo(MapDrive.StraightStart);
+        Input.SetKey(KeyCode.W, true);
+    }
+
+    [IterationCleanup]
+    public void Release() => Input.SetKey(KeyCode.W, false);
+
+    [Benchmark]
+    [InvocationCount(1)]
+    public int Drive5Km()
+    {
+        var start = MapDrive.truck.position.Z + KeloGameManager.offset.Z;
+        var rebuilds = drive.scenario.rebuilds;
+        var watch = new Stopwatch();
+        var slowest = 0.0;
+        while (MapDrive.truck.position.Z + KeloGameManager.offset.Z - start < 5000f)
+        {
+            watch.Restart();
+            drive.host.RunFrame();
+            slowest = Math.Max(slowest, watch.Elapsed.TotalMilliseconds);
+        }
+
+        worst.Add(slowest);
+        return drive.scenario.rebuilds - rebuilds;
+    }
+}
+
+/// <summary>The physics step with the full window, the truck and its trailer; the first window; the map data load.</summary>
+[MemoryDiagnoser]
+public class WorldSetupBenchmarks
+{
+    MapDrive drive = null!;
+    PhysicsWorld physics = null!;
+    KeloScenarioConstructor? fresh;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        drive = new MapDrive();
+        drive.MoveTo(MapDrive.StraightStart);
+        drive.host.RunSeconds(2f);
+        physics = PhysicsWorld.Get();
+        WorldLoader.LoadFromResources();
+    }
+
+    [GlobalCleanup]
+    public void Cleanup() => MapDrive.Dispose();
+
+    [Benchmark]
+    public void PhysicsStep() => physics.AfterFixedUpdate();
+
+    [Benchmark]
+    public WorldLoadResult MapDataLoadWarm() => WorldLoader.LoadFromResources();
+
+    [IterationSetup(Target = nameof(FirstWindow))]
+    public void FreshWindow()
+    {
+        fresh = new GameObject("Fresh window").AddComponent<KeloScenarioConstructor>();
+        fresh.grid = drive.scenario.grid;
+        fresh.tilesRoot = new GameObject("Fresh tiles").transform;
+        fresh.collisionRoot = new GameObject("Fresh collision").transform;
+        fresh.car = new GameObject("Somewhere").transform;
+        fresh.car.position = new Vector3(2000f, 0f, 2000f);
+        fresh.smaller = drive.scenario.smaller;
+        fresh.findICarJCar();
+    }
+
+    /// <summary>A window of 49 new tiles with all their colliders, from an empty pool.</summary>
+    [Benchmark]
+    [InvocationCount(1)]
+    public void FirstWindow()
+    {
+        fresh!.createMatrix();
+        fresh.CatchUpAll();
+        Haulway.Engine.Physics.SyncTransforms();
+    }
+
+    [IterationCleanup(Target = nameof(FirstWindow))]
+    public void DropWindow()
+    {
+        foreach (var root in (ReadOnlySpan<Transform?>)[fresh!.tilesRoot, fresh.collisionRoot, fresh.car])
+        {
+            Haulway.Engine.Object.DestroyImmediate(root!.gameObject);
+        }
+
+        Haulway.Engine.Object.DestroyImmediate(fresh.gameObject);
+    }
+}
