@@ -64,6 +64,17 @@ internal sealed class MapDrive
         host.RunSeconds(1f);
     }
 
+    /// <summary>Builds windows all over the map (towns, coasts, deserts, forests) until the pool holds <paramref name="tiles"/> tiles.</summary>
+    public static void GrowPool(MapDrive drive, int tiles)
+    {
+        var grid = drive.scenario.grid!;
+        for (var k = 0; drive.scenario.pool.Count < tiles && k < 400; k++)
+        {
+            var cell = grid.lst[(k * 7919) % grid.lst.Length];
+            drive.MoveTo(cell.position + new Vector3(0f, 0.05f, 0f));
+        }
+    }
+
     public static void Dispose() => EngineRuntime.Reset();
 
     void Until(Func<bool> condition, float seconds)

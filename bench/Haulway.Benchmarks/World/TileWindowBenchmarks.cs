@@ -8,14 +8,15 @@ using Haulway.World;
 namespace Haulway.Benchmarks.World;
 
 /// <summary>
-/// The origin shift on the map's straight highway: one shift frame (the window moved a cell north,
-/// rebuilt, and the next frame with its physics step), with the pool as a drive leaves it and grown past
-/// 272 tiles; and a frame of driving between shifts.
+/// The origin shift on the map's straight highway, with the pool as a drive leaves it and grown past 272
+/// tiles: one shift frame (the truck a cell further north, the window shifted and rebuilt, and the frame
+/// after it with its physics step), each from a settled window; and a frame of driving between shifts.
 /// </summary>
 [MemoryDiagnoser]
 public class TileWindowBenchmarks
 {
     MapDrive drive = null!;
+    int shifts;
 
     [Params(false, true)]
     public bool grownPool;
@@ -26,12 +27,10 @@ public class TileWindowBenchmarks
         drive = new MapDrive();
         if (grownPool)
         {
-            // Windows over towns, coasts, deserts and forests leave copies of every template behind.
-            for (var k = 0; drive.scenario.pool.Count < 272 && k < 200; k++)
-            {
-                drive.MoveTo(new Vector3(-5400f + (k * 1650f % 12000f), 0.05f, -6600f + (k * 2100f % 10500f)));
-            }
+            MapDrive.GrowPool(drive, 272);
         }
+
+        drive.MoveTo(MapDrive.StraightStart);
     }
 
     [GlobalCleanup]
@@ -42,11 +41,21 @@ public class TileWindowBenchmarks
     }
 
     [IterationSetup(Target = nameof(ShiftFrame))]
-    public void ToStraight() => drive.MoveTo(MapDrive.StraightStart);
+    public void Settle()
+    {
+        // Sixteen shifts cover the straight; then it starts again at its south end.
+        if (++shifts % 16 == 0)
+        {
+            drive.MoveTo(MapDrive.StraightStart);
+        }
 
-    /// <summary>Sixteen shifts a cell apart cover the 5 km of the straight.</summary>
+        drive.scenario.CatchUpAll();
+        drive.host.RunFrame();
+    }
+
     [Benchmark]
-    [InvocationCount(16)]
+    [InvocationCount(1)]
+    [IterationCount(48)]
     public void ShiftFrame()
     {
         MapDrive.truck.position += new Vector3(0f, 0f, LaneGeometry.CellSize);
@@ -85,13 +94,23 @@ public class StraightDriveBenchmarks
     readonly List<double> worst = [];
     MapDrive drive = null!;
 
+    [Params(false, true)]
+    public bool grownPool;
+
     [GlobalSetup]
-    public void Setup() => drive = new MapDrive();
+    public void Setup()
+    {
+        drive = new MapDrive();
+        if (grownPool)
+        {
+            MapDrive.GrowPool(drive, 272);
+        }
+    }
 
     [GlobalCleanup]
     public void Cleanup()
     {
-        Console.WriteLine($"// worst frame per drive (ms): {string.Join(", ", worst.Select(w => w.ToString("F2")))}");
+        Console.WriteLine($"// pool {drive.scenario.pool.Count} tiles; worst frame per drive (ms): {string.Join(", ", worst.Select(w => w.ToString("F2")))}");
         MapDrive.Dispose();
     }
 
@@ -137,8 +156,6 @@ public class WorldSetupBenchmarks
     public void Setup()
     {
         drive = new MapDrive();
-        drive.MoveTo(MapDrive.StraightStart);
-        drive.host.RunSeconds(2f);
         physics = PhysicsWorld.Get();
         WorldLoader.LoadFromResources();
     }
@@ -146,7 +163,18 @@ public class WorldSetupBenchmarks
     [GlobalCleanup]
     public void Cleanup() => MapDrive.Dispose();
 
+    [IterationSetup(Target = nameof(PhysicsStep))]
+    public void Rolling()
+    {
+        drive.MoveTo(MapDrive.StraightStart);
+        Input.SetKey(KeyCode.W, true);
+        drive.host.RunSeconds(3f);
+        Input.SetKey(KeyCode.W, false);
+    }
+
+    /// <summary>A step of the rolling truck and trailer over the full window: 500 of them (10 s) stay within a cell or two.</summary>
     [Benchmark]
+    [InvocationCount(500)]
     public void PhysicsStep() => physics.AfterFixedUpdate();
 
     [Benchmark]

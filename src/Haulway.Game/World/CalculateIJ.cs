@@ -21,6 +21,7 @@ public sealed class CalculateIJ : MonoBehaviour
     public int lastCreatedJ = 999;
 
     GameObject? preview;
+    (int i, int j) shown = (int.MinValue, int.MinValue);
 
     /// <summary>
     /// The cell index of scene position <paramref name="p"/> when cell (0, 0) stands at <paramref name="smaller"/>.
@@ -33,8 +34,9 @@ public sealed class CalculateIJ : MonoBehaviour
     protected override void Update()
     {
         var (i, j) = CellOf(transform.position, MapSmaller);
-        if (label is not null)
+        if (label is not null && (i, j) != shown)
         {
+            shown = (i, j);
             label.text = $"{i}, {j}";
         }
 
