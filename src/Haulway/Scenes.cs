@@ -24,6 +24,7 @@ internal static class Scenes
         SceneManager.Register(Haulway.Game.TileDrive.Name, 18, Haulway.Game.TileDrive.Build);
         SceneManager.Register(Haulway.Game.CityOnMap.Name, 19, Haulway.Game.CityOnMap.Build);
         SceneManager.Register(Haulway.Game.World.MapDriveDemo.Name, 99, Haulway.Game.World.MapDriveDemo.Build);
+        SceneManager.Register(Haulway.Game.World.MapDriveDemo.StationName, 98, Haulway.Game.World.MapDriveDemo.BuildAtStation);
         Haulway.Game.Gallery.RegisterScenes(20);
     }
 }

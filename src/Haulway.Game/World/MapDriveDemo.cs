@@ -14,6 +14,12 @@ public sealed class MapDriveDemo : MonoBehaviour
 {
     public const string Name = "MapDrive";
 
+    /// <summary>The same drive started by itself, left standing at its start station.</summary>
+    public const string StationName = "MapStation";
+
+    /// <summary>Whether the truck is taken to the straight and driven; otherwise it stays at its station.</summary>
+    public bool drive = true;
+
     /// <summary>The northbound right-hand lane near the straight's south end.</summary>
     public static readonly Vector3 StraightStart = new(-4350f + LaneGeometry.CarriagewayOffset + (LaneGeometry.LaneDistance / 2f), 0.05f, -3850f);
 
@@ -24,6 +30,12 @@ public sealed class MapDriveDemo : MonoBehaviour
     {
         GameSceneBuilder.Build();
         new GameObject(Name).AddComponent<MapDriveDemo>();
+    }
+
+    public static void BuildAtStation()
+    {
+        GameSceneBuilder.Build();
+        new GameObject(StationName).AddComponent<MapDriveDemo>().drive = false;
     }
 
     protected override void Update()
@@ -39,7 +51,7 @@ public sealed class MapDriveDemo : MonoBehaviour
             menu.onPlayPressed(menu.currentBundle);
         }
 
-        if (pressed && !placed && GameController.inGame && truck.GetComponent<Rigidbody>() is { isKinematic: false })
+        if (drive && pressed && !placed && GameController.inGame && truck.GetComponent<Rigidbody>() is { isKinematic: false })
         {
             placed = true;
             Place(truck.transform, menu.currentTrailer?.transform);
