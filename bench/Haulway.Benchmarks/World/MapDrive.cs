@@ -67,11 +67,27 @@ internal sealed class MapDrive
     /// <summary>Builds windows all over the map (towns, coasts, deserts, forests) until the pool holds <paramref name="tiles"/> tiles.</summary>
     public static void GrowPool(MapDrive drive, int tiles)
     {
+        // The vehicles are held still meanwhile: most of these places are no road to stand on.
+        var bodies = new[] { truck.GetComponent<Rigidbody>()!, trailer.GetComponent<Rigidbody>()! };
+        foreach (var body in bodies)
+        {
+            body.isKinematic = true;
+        }
+
         var grid = drive.scenario.grid!;
+        var behind = trailer.position - truck.position;
         for (var k = 0; drive.scenario.pool.Count < tiles && k < 400; k++)
         {
             var cell = grid.lst[(k * 7919) % grid.lst.Length];
-            drive.MoveTo(cell.position + new Vector3(0f, 0.05f, 0f));
+            truck.position = cell.position - KeloGameManager.offset;
+            trailer.position = truck.position + behind;
+            drive.scenario.updateIJ();
+            drive.scenario.CatchUpAll();
+        }
+
+        foreach (var body in bodies)
+        {
+            body.isKinematic = false;
         }
     }
 

@@ -132,8 +132,14 @@ public class StraightDriveBenchmarks
         var rebuilds = drive.scenario.rebuilds;
         var watch = new Stopwatch();
         var slowest = 0.0;
-        while (MapDrive.truck.position.Z + KeloGameManager.offset.Z - start < 5000f)
+        // Far longer than the drive takes; a truck that stopped ends the benchmark instead of hanging it.
+        for (var frame = 0; MapDrive.truck.position.Z + KeloGameManager.offset.Z - start < 5000f; frame++)
         {
+            if (frame > 30_000)
+            {
+                throw new InvalidOperationException($"the truck stopped {MapDrive.truck.position.Z + KeloGameManager.offset.Z - start:F0} m into the drive");
+            }
+
             watch.Restart();
             drive.host.RunFrame();
             slowest = Math.Max(slowest, watch.Elapsed.TotalMilliseconds);
