@@ -12,7 +12,7 @@ namespace Haulway.Game.World;
 /// window from the pool. Only the tiles that were in use are parked, and each tile moves once.
 /// Moving a collider costs the physics a refit of every one of its triangles, so a tile's colliders
 /// stand apart from the drawn tile: those near the truck follow at once, the rest a few tiles a frame,
-/// nearest first, long before the truck could reach them.
+/// nearest first, long before the truck could reach them; a parked tile's colliders leave the physics.
 /// </summary>
 public sealed class KeloScenarioConstructor : MonoBehaviour
 {
@@ -269,10 +269,18 @@ public sealed class KeloScenarioConstructor : MonoBehaviour
         var tile = collisionBehind[k];
         collisionBehind[k] = collisionBehind[^1];
         collisionBehind.RemoveAt(collisionBehind.Count - 1);
-        var from = tile.transform;
         var to = tile.collision!;
+        if (!tile.enabled)
+        {
+            // A parked tile's colliders leave the physics altogether, so a big pool costs the physics nothing.
+            to.gameObject.SetActive(false);
+            return;
+        }
+
+        var from = tile.transform;
         to.SetPositionAndRotation(from.position, from.rotation);
         to.localScale = from.localScale;
+        to.gameObject.SetActive(true);
     }
 
     /// <summary>The tiles standing in the window now.</summary>

@@ -122,9 +122,15 @@ public sealed class TileWindowTests : IDisposable
         driven.CatchUpAll();
         foreach (var tile in driven.pool)
         {
-            Assert.Equal(tile.transform.position, tile.collision!.position);
             Assert.Equal(tile.enabled, driven.liveTiles.Contains(tile));
+            Assert.Equal(tile.enabled, tile.collision!.gameObject.activeSelf);
+            if (tile.enabled)
+            {
+                Assert.Equal(tile.transform.position, tile.collision.position);
+            }
         }
+
+        Assert.Contains(driven.pool, t => !t.enabled);
 
         var fresh = new GameObject("Fresh").AddComponent<KeloScenarioConstructor>();
         fresh.grid = driven.grid;
