@@ -186,32 +186,29 @@ public class WorldSetupBenchmarks
     [Benchmark]
     public WorldLoadResult MapDataLoadWarm() => WorldLoader.LoadFromResources();
 
-    [IterationSetup(Target = nameof(FirstWindow))]
-    public void FreshWindow()
+    /// <summary>A window of 49 new tiles with all their colliders, from an empty pool; returns how many tiles stand.</summary>
+    [Benchmark]
+    [InvocationCount(1)]
+    public int FirstWindow()
     {
         fresh = new GameObject("Fresh window").AddComponent<KeloScenarioConstructor>();
         fresh.grid = drive.scenario.grid;
         fresh.tilesRoot = new GameObject("Fresh tiles").transform;
         fresh.collisionRoot = new GameObject("Fresh collision").transform;
         fresh.car = new GameObject("Somewhere").transform;
-        fresh.car.position = new Vector3(2000f, 0f, 2000f);
+        fresh.car.position = fresh.grid!.At(20, 20)!.position - KeloGameManager.offset;
         fresh.smaller = drive.scenario.smaller;
         fresh.findICarJCar();
-    }
-
-    /// <summary>A window of 49 new tiles with all their colliders, from an empty pool.</summary>
-    [Benchmark]
-    [InvocationCount(1)]
-    public void FirstWindow()
-    {
-        fresh!.createMatrix();
+        fresh.createMatrix();
         fresh.CatchUpAll();
         Haulway.Engine.Physics.SyncTransforms();
+        return fresh.liveTiles.Count;
     }
 
     [IterationCleanup(Target = nameof(FirstWindow))]
     public void DropWindow()
     {
+        Console.WriteLine($"// first window: {fresh!.liveTiles.Count} tiles from a pool of {fresh.pool.Count}");
         foreach (var root in (ReadOnlySpan<Transform?>)[fresh!.tilesRoot, fresh.collisionRoot, fresh.car])
         {
             Haulway.Engine.Object.DestroyImmediate(root!.gameObject);
