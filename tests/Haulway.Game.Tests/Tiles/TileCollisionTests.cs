@@ -73,4 +73,22 @@ public sealed class TileCollisionTests
         Assert.InRange(stopped, boxes.Count / 2, solid.Count);
         Assert.DoesNotContain(model.solids.obstacles, o => o.size.X > 20f);
     }
+
+    [Fact]
+    public void City_buildings_are_solid_to_their_full_height()
+    {
+        using var probe = new TileProbe();
+        var tile = probe.Place(TileTemplates.City, Vector3.Zero, 0);
+        probe.RunFrame();
+        var tall = tile.GetComponentsInChildren<BoxCollider>().Where(b => !b.isTrigger && b.size.Y >= 9f).ToList();
+        Assert.NotEmpty(tall);
+        foreach (var building in tall)
+        {
+            var centre = building.transform.position;
+            var from = centre + new Vector3((building.size.X / 2f) + 1f, 0f, 0f);
+            Assert.True(Physics.Raycast(from, -Vector3.UnitX, out var hit, 5f), $"nothing stops a truck at the building at {centre}");
+            Assert.Same(building, hit.collider);
+            Assert.Equal(1f, hit.distance, 2);
+        }
+    }
 }
