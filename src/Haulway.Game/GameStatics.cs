@@ -40,5 +40,6 @@ internal static class GameStatics
         WeatherManager.rain = RainPreset.None;
         CameraHud.HudButtonsController.InUI = true;
         Weather.BootWeather.pending = null;
+        World.KeloGameManager.ResetForTests();
     }
 }

@@ -25,6 +25,9 @@ public static class Physics
         set => PhysicsWorld.Get().queriesHitTriggers = value;
     }
 
+    /// <summary>Hands transforms moved by code to the physics now instead of at the next step, so queries before it see them.</summary>
+    public static void SyncTransforms() => PhysicsWorld.Get().SyncTransforms();
+
     public static void IgnoreLayerCollision(int layer1, int layer2, bool ignore = true) =>
         PhysicsWorld.Get().IgnoreLayerCollision(layer1, layer2, ignore);
 

@@ -292,11 +292,16 @@ internal sealed class PhysicsWorld : EngineSystem
         }
     }
 
-    internal override void AfterFixedUpdate()
+    public void SyncTransforms()
     {
         Flush();
         SyncFromTransforms();
         Flush();
+    }
+
+    internal override void AfterFixedUpdate()
+    {
+        SyncTransforms();
 
         var dt = Time.fixedDeltaTime;
         foreach (var body in bodies)
@@ -451,10 +456,17 @@ internal sealed class PhysicsWorld : EngineSystem
             {
                 body.MarkShapesDirty();
             }
-            else if (body.jitter is not null)
+            else if (body.jitter is { } jitter)
             {
-                body.jitter.Orientation = frame.rotation.ToJ();
-                body.jitter.Position = frame.position.ToJ();
+                // Moving a static body refits every one of its shapes in the broad phase: skip it when the pose
+                // did not change (a parent moved and came back, or a pose was set to what it was).
+                var position = frame.position.ToJ();
+                var orientation = frame.rotation.ToJ();
+                if (jitter.Position != position || jitter.Orientation != orientation)
+                {
+                    jitter.Orientation = orientation;
+                    jitter.Position = position;
+                }
             }
         }
 

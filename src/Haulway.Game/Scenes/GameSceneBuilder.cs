@@ -2,6 +2,7 @@ using System.Numerics;
 using Haulway.Game.Missions;
 using Haulway.Game.Truck;
 using Haulway.Game.Weather;
+using Haulway.Game.World;
 using Haulway.World;
 
 namespace Haulway.Game;
@@ -26,6 +27,7 @@ public static class GameSceneBuilder
         CameraScene.InstallCamera(scene);
         ShowroomRoad.Install(scene);
         CameraScene.InstallPanels(scene);
+        WorldScene.Install(scene);
         SessionScene.InstallControllers(scene);
         WeatherPanel.Install(scene);
         SessionScene.InstallButtons(scene);

@@ -1,23 +1,33 @@
 using System.Numerics;
 using Haulway.Engine;
 using Haulway.Game.Missions;
+using Haulway.Game.World;
 
 namespace Haulway.Game;
 
 /// <summary>
-/// The mission set-up at the start of a drive. Until the world places the truck at its start station, the
-/// drive begins where the truck stands on the showroom road: at rest, released to the physics a moment
-/// after it was held still.
+/// The mission set-up at the start of a drive: the game manager places truck and trailer at a
+/// station of the map and releases them once the road is built under them. Without a map (its data
+/// failed to load) the drive begins where the truck stands on the showroom road.
 /// </summary>
 public sealed partial class MenuController
 {
     /// <summary>How long truck and trailer stay held still after the set-up.</summary>
-    public const float ReleaseDelay = 0.1f;
+    public const float ReleaseDelay = KeloGameManager.ReleaseDelay;
 
     /// <summary>Measures missions on the map's roads; read from the map data at the first measurement, once.</summary>
     public MissionRoutes? missionRoutes;
 
-    partial void SetupMission() => Invoke(nameof(ReleaseVehicles), ReleaseDelay);
+
+    partial void SetupMission()
+    {
+        if (currentTruck is { } truck && KeloGameManager.instance is { } world && world.StartAtStation(truck, currentTrailer))
+        {
+            return;
+        }
+
+        Invoke(nameof(ReleaseVehicles), ReleaseDelay);
+    }
 
     /// <summary>The route length in kilometres between two stations' bays, measured by the showroom; NaN without a showroom or a route.</summary>
     public static float CalculateMissionDistance(string start, string end, string bundle) =>

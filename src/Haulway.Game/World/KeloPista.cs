@@ -13,6 +13,9 @@ public sealed class KeloPista : MonoBehaviour
 
     public int j;
 
+    /// <summary>The object holding the tile's colliders; the tile window may move it apart from the drawn tile.</summary>
+    public Transform? collision;
+
     /// <summary>The tile's sign boards, in child order.</summary>
     public Placa[] placas = [];
 }

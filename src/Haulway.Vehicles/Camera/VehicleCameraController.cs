@@ -138,6 +138,13 @@ public sealed class VehicleCameraController : MonoBehaviour
         Place();
     }
 
+    /// <summary>The world moved by <paramref name="displacement"/> under the camera (a floating-origin shift): follow it without swinging.</summary>
+    public void ShiftOrigin(Vector3 displacement)
+    {
+        smoothPosition += displacement;
+        showroomStart += displacement;
+    }
+
     public void PlayMode()
     {
         orbitYaw = 0f;

@@ -43,7 +43,7 @@ public sealed class GameScenesTests : IDisposable
     }
 
     [Fact]
-    public void Enter_starts_a_drive_that_the_keyboard_drives_forward_brakes_steers_and_reverses_on_the_showroom_road()
+    public void Enter_starts_a_drive_that_the_keyboard_drives_forward_brakes_steers_and_reverses_on_the_map()
     {
         game.Boot();
         game.RunIntoShowroom();
@@ -60,6 +60,7 @@ public sealed class GameScenesTests : IDisposable
 
         game.host.RunSeconds(MenuController.ReleaseDelay + 0.05f);
         Assert.False(body.isKinematic);
+        World.MapDrive.MoveTo(game, World.MapDrive.StraightStart);
         game.host.RunSeconds(1f);
         Assert.InRange(BootedGame.truck.speed, -0.5f, 0.5f);
 

@@ -89,6 +89,20 @@ public sealed class ParticleSystem : Component
 
     public void Clear() => alive = 0;
 
+    /// <summary>Moves the live particles of a world-space system by <paramref name="delta"/>, as the world under them moved.</summary>
+    public void ShiftWorldSpace(Vector3 delta)
+    {
+        if (main.simulationSpace != ParticleSystemSimulationSpace.World)
+        {
+            return;
+        }
+
+        for (var i = 0; i < alive; i++)
+        {
+            buffer[i].position += delta;
+        }
+    }
+
     /// <summary>Emits <paramref name="count"/> particles at once, whether playing or not; beyond the capacity they are dropped.</summary>
     public void Emit(int count)
     {

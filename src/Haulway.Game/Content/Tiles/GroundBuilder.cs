@@ -83,6 +83,68 @@ internal static class GroundBuilder
         return builder.ToMesh("Ground");
     }
 
+    /// <summary>
+    /// The ground as the physics meets it: <see cref="CollisionCells"/> × <see cref="CollisionCells"/> cells, two
+    /// triangles each. Corners lie on the drawn ground, but no higher than the level ground where a road or a yard
+    /// lies within a cell of them, so no coarse triangle ever rises through a road.
+    /// </summary>
+    public static Mesh Collision(Region region, Func<Vector3, float> clearance)
+    {
+        var side = LaneGeometry.CellSize / CollisionCells;
+        var corners = new Vector3[(CollisionCells + 1) * (CollisionCells + 1)];
+        for (var j = 0; j <= CollisionCells; j++)
+        {
+            for (var i = 0; i <= CollisionCells; i++)
+            {
+                var x = (i * side) - LaneGeometry.HalfCell;
+                var z = (j * side) - LaneGeometry.HalfCell;
+                corners[i + (j * (CollisionCells + 1))] = new Vector3(x, CollisionHeight(region, clearance, x, z, side), z);
+            }
+        }
+
+        var indices = new int[CollisionCells * CollisionCells * 6];
+        var k = 0;
+        for (var j = 0; j < CollisionCells; j++)
+        {
+            for (var i = 0; i < CollisionCells; i++)
+            {
+                var a = i + (j * (CollisionCells + 1));
+                var b = a + CollisionCells + 1;
+
+                // Clockwise seen from above, the side the physics meets.
+                (indices[k], indices[k + 1], indices[k + 2]) = (a, b, b + 1);
+                (indices[k + 3], indices[k + 4], indices[k + 5]) = (a, b + 1, a + 1);
+                k += 6;
+            }
+        }
+
+        var mesh = new Mesh { name = "Ground collision" };
+        mesh.vertices = corners;
+        mesh.triangles = indices;
+        return mesh;
+    }
+
+    /// <summary>Cells along each side of the ground's collision mesh: 98 triangles a tile instead of the drawn 800.</summary>
+    public const int CollisionCells = 7;
+
+    static float CollisionHeight(Region region, Func<Vector3, float> clearance, float x, float z, float reach)
+    {
+        var drawn = SurfaceHeight(region, clearance, x, z);
+        for (var j = 0; j <= Cells; j++)
+        {
+            for (var i = 0; i <= Cells; i++)
+            {
+                var c = CornerOf(i, j);
+                if (MathF.Abs(c.X - x) <= reach && MathF.Abs(c.Z - z) <= reach && clearance(c) < FlatMargin)
+                {
+                    return MathF.Min(drawn, Level);
+                }
+            }
+        }
+
+        return drawn;
+    }
+
     /// <summary>The height of the built ground mesh at (x, z): its samples joined by the same triangles.</summary>
     public static float SurfaceHeight(Region region, Func<Vector3, float> clearance, float x, float z)
     {

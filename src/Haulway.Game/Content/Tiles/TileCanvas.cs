@@ -11,9 +11,6 @@ internal enum SurfaceRole
 
     /// <summary>Drawn and driven on: a mesh collider tagged "Road".</summary>
     Road,
-
-    /// <summary>Drawn and solid, untagged: the terrain.</summary>
-    Ground,
 }
 
 /// <summary>One merged surface of a tile: a mesh drawn with one material on one layer.</summary>

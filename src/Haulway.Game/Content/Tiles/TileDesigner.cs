@@ -21,6 +21,7 @@ internal sealed class TileDesigner
     readonly List<Vector3[]> runs;
     readonly List<Func<Vector3, float>> keepClear = [];
     readonly List<BoardModel> boards = [];
+    readonly List<Obstacle> buildings = [];
     readonly Region region;
     readonly int seed;
 
@@ -109,8 +110,9 @@ internal sealed class TileDesigner
 
         var countryside = new Countryside(canvas, region, seed, runs, Clearance, Ground, keepClear.Add);
         countryside.Furnish(template.name, highway: template.hasRoads && !city);
-        canvas.Add(GroundBuilder.Build(region, Clearance, countryside.Patch), TileMaterials.Ground, SurfaceRole.Ground);
-        return new TileModel(template.name, canvas.ToSurfaces(template.name), template.fuelTriggers, boards, countryside.props);
+        canvas.Add(GroundBuilder.Build(region, Clearance, countryside.Patch), TileMaterials.Ground);
+        var collision = new TileSolids(GroundBuilder.Collision(region, Clearance), [.. buildings, .. TileCollision.Obstacles(countryside.props, Clearance)]);
+        return new TileModel(template.name, canvas.ToSurfaces(template.name), collision, template.fuelTriggers, boards, countryside.props);
     }
 
     /// <summary>Distance from a point to the nearest road, plate, yard or lot that needs level ground.</summary>
@@ -286,6 +288,7 @@ internal sealed class TileDesigner
                 canvas.Add(TileShapes.Facade(centre, size, 12f), Matrix4x4.Identity, facade);
                 canvas.Box(centre + new Vector3(0f, height + 0.3f, 0f), new Vector3(size.X + 0.6f, 0.6f, size.Z + 0.6f), TileColors.Roof);
                 canvas.Box(centre + new Vector3(0f, 0.08f, 0f), new Vector3(size.X + 6f, 0.36f, size.Z + 6f), TileColors.Pavement);
+                buildings.Add(new Obstacle(centre + new Vector3(0f, height / 2f, 0f), size));
                 lots.Add((centre, (size.X / 2f) + 3f));
             }
         }

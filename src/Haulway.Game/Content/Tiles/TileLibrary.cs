@@ -24,7 +24,10 @@ public static class TileLibrary
             Resources.RegisterPrefab(TileTemplates.ResourceFolder + template.name, root =>
             {
                 ModelOf(template).Build(root);
-                root.AddComponent<TileLanes>().template = template;
+
+                // The lanes sit with the road colliders a reset finds, which the tile window may move apart from the drawn tile.
+                var collision = root.GetComponent<KeloPista>()?.collision?.gameObject ?? root;
+                collision.AddComponent<TileLanes>().template = template;
             });
         }
     }

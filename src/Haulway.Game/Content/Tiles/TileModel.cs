@@ -16,28 +16,41 @@ internal sealed record BoardModel(Vector3 origin, float yaw, Placa.Type tipo, IR
     public static Vector3 frameScale => new(1f / UnitsPerMetre, -1f / UnitsPerMetre, 1f / UnitsPerMetre);
 }
 
+/// <summary>What the physics meets of a tile besides its roads: the coarse ground and the roadside obstacles.</summary>
+internal sealed record TileSolids(Mesh ground, IReadOnlyList<Obstacle> obstacles);
+
 /// <summary>
 /// The finished design of one tile template: its merged surfaces, triggers and boards. It is made
 /// once per template; every copy of the tile shares its meshes.
 /// </summary>
-internal sealed class TileModel(string name, IReadOnlyList<TileSurface> surfaces, IReadOnlyList<BoxData> fuelTriggers, IReadOnlyList<BoardModel> boards, IReadOnlyList<PropSpot> props)
+internal sealed class TileModel(string name, IReadOnlyList<TileSurface> surfaces, TileSolids solids, IReadOnlyList<BoxData> fuelTriggers, IReadOnlyList<BoardModel> boards, IReadOnlyList<PropSpot> props)
 {
     public const string RoadTag = "Road";
     public const string FuelTag = "Fuel";
 
+    /// <summary>The child that holds every collider of the tile; the tile window moves it on its own.</summary>
+    public const string CollisionName = "Collision";
+
     public string name { get; } = name;
 
     public IReadOnlyList<TileSurface> surfaces { get; } = surfaces;
+
+    public TileSolids solids { get; } = solids;
 
     public IReadOnlyList<BoardModel> boards { get; } = boards;
 
     /// <summary>Where the scattered countryside props stand, in the tile's frame.</summary>
     public IReadOnlyList<PropSpot> props { get; } = props;
 
-    /// <summary>Fills <paramref name="root"/> with the tile: one object per surface, the fuel triggers and the boards.</summary>
+    /// <summary>
+    /// Fills <paramref name="root"/> with the tile: one object per surface, the fuel triggers, the boards, and
+    /// under "Collision" the road surfaces as they are drawn, the coarse ground and the roadside obstacles.
+    /// </summary>
     public void Build(GameObject root)
     {
         var pista = root.AddComponent<KeloPista>();
+        var collision = Child(root, CollisionName, Vector3.Zero, 0f);
+        pista.collision = collision.transform;
         foreach (var surface in surfaces)
         {
             var part = Child(root, surface.name, Vector3.Zero, 0f);
@@ -46,15 +59,19 @@ internal sealed class TileModel(string name, IReadOnlyList<TileSurface> surfaces
             var renderer = part.AddComponent<MeshRenderer>();
             renderer.sharedMaterial = surface.material;
             renderer.shadowCasting = false;
-            if (surface.role != SurfaceRole.Scenery)
+            if (surface.role == SurfaceRole.Road)
             {
-                part.AddComponent<MeshCollider>().sharedMesh = surface.mesh;
-                if (surface.role == SurfaceRole.Road)
-                {
-                    part.tag = RoadTag;
-                    part.AddComponent<Weather.ControlShadersDryWet>();
-                }
+                part.AddComponent<Weather.ControlShadersDryWet>();
+                var road = Child(collision, surface.name, Vector3.Zero, 0f);
+                road.tag = RoadTag;
+                road.AddComponent<MeshCollider>().sharedMesh = surface.mesh;
             }
+        }
+
+        Child(collision, "Ground", Vector3.Zero, 0f).AddComponent<MeshCollider>().sharedMesh = solids.ground;
+        foreach (var obstacle in solids.obstacles)
+        {
+            Child(collision, "Obstacle", obstacle.center, 0f).AddComponent<BoxCollider>().size = obstacle.size;
         }
 
         for (var k = 0; k < fuelTriggers.Count; k++)

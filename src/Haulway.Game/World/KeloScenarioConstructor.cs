@@ -1,0 +1,378 @@
+using System.Numerics;
+using Haulway.Engine;
+using Haulway.Vehicles;
+using Haulway.World;
+
+namespace Haulway.Game.World;
+
+/// <summary>
+/// The live window of road tiles around the truck and the floating origin. Every 0.5 s it finds the
+/// truck's cell; when the cell changes during a drive it moves truck, trailer and camera back to
+/// <see cref="halfGrid"/>, lets <see cref="KeloGameManager.offset"/> absorb the move, and rebuilds the
+/// window from the pool. Only the tiles that were in use are parked, and each tile moves once.
+/// Moving a collider costs the physics a refit of every one of its triangles, so a tile's colliders
+/// stand apart from the drawn tile: those near the truck follow at once, the rest a few tiles a frame,
+/// nearest first, long before the truck could reach them; a parked tile's colliders leave the physics.
+/// </summary>
+public sealed class KeloScenarioConstructor : MonoBehaviour
+{
+    public const float ParkedHeight = -700f;
+    const float EvaluationPeriod = 0.5f;
+
+    /// <summary>Tiles whose square comes this close to the truck or its trailer get their colliders with the shift itself.</summary>
+    public const float ImmediateReach = 60f;
+
+    public KeloGrid? grid;
+    public Transform? car;
+    public Transform? cargo;
+    public Vector3 smaller;
+    public int tamMatrix = 7;
+    public int iCar = -999;
+    public int jCar = -999;
+
+    /// <summary>Every tile ever made, in creation order.</summary>
+    public readonly List<KeloPista> pool = [];
+
+    /// <summary>Loaded templates, by name.</summary>
+    public readonly Dictionary<string, Prefab> poolPrefabs = new(StringComparer.Ordinal);
+
+    /// <summary>The terrain root; what hangs under it moves with the world.</summary>
+    public Transform? terreno;
+
+    public Transform? skydome;
+    public Vector3 terrainFirstPosition;
+    public Vector3 halfGrid = new(LaneGeometry.HalfCell, 0f, LaneGeometry.HalfCell);
+
+    /// <summary>The main camera's controller; its world-space state follows each shift.</summary>
+    public VehicleCameraController? cameraController;
+
+    /// <summary>Where live tiles hang; it stays at the scene origin.</summary>
+    public Transform? tilesRoot;
+
+    /// <summary>Where the tiles' colliders hang once their tile joined the pool; it stays at the scene origin.</summary>
+    public Transform? collisionRoot;
+
+    /// <summary>How many tiles' colliders catch up with their tile per frame.</summary>
+    public int collisionTilesPerFrame = 3;
+
+    // Tiles of each template in creation order, so a free copy is found without walking the whole pool.
+    readonly Dictionary<string, List<KeloPista>> byName = new(StringComparer.Ordinal);
+    List<KeloPista> inUse = [];
+    List<KeloPista> wasInUse = [];
+    readonly List<KeloPista> collisionBehind = [];
+
+    /// <summary>Number of rebuilds so far; a benchmark and the tests watch it.</summary>
+    public int rebuilds { get; private set; }
+
+    protected override void Start()
+    {
+        grid ??= FindObjectOfType<KeloGrid>();
+        smaller = Cell0();
+        if (terreno is not null)
+        {
+            terrainFirstPosition = terreno.position;
+        }
+
+        Invoke(nameof(firstUpdate), EvaluationPeriod);
+        InvokeRepeating(nameof(updateIJ), EvaluationPeriod, EvaluationPeriod);
+    }
+
+    public void firstUpdate()
+    {
+        smaller = Cell0();
+        PlaceTerrain();
+    }
+
+    /// <summary>Evaluates the truck's cell now and then every 0.5 s again.</summary>
+    public void forceUpdateIJ()
+    {
+        CancelInvoke(nameof(updateIJ));
+        updateIJ();
+        InvokeRepeating(nameof(updateIJ), EvaluationPeriod, EvaluationPeriod);
+    }
+
+    public void updateIJ()
+    {
+        if (car is null || car.isDestroyed)
+        {
+            return;
+        }
+
+        var changed = findICarJCar();
+        if (changed && GameController.inGame)
+        {
+            ShiftOrigin();
+        }
+
+        smaller = Cell0();
+        if (changed)
+        {
+            PlaceTerrain();
+            createMatrix();
+            CatchUpNear();
+            Camera.main?.transform.SetParent(null, true);
+
+            // The vehicles' wheels cast rays before the next physics step: they must meet the moved road, not the old one.
+            Physics.SyncTransforms();
+        }
+    }
+
+    /// <summary>Stores the truck's cell; true when it differs from the one stored before.</summary>
+    public bool findICarJCar()
+    {
+        var (i, j) = CalculateIJ.CellOf(car!.position, smaller);
+        if (i == iCar && j == jCar)
+        {
+            return false;
+        }
+
+        iCar = i;
+        jCar = j;
+        return true;
+    }
+
+    /// <summary>Frees the window, places the tiles around the truck's cell and parks the ones no longer needed.</summary>
+    public void createMatrix()
+    {
+        (wasInUse, inUse) = (inUse, wasInUse);
+        inUse.Clear();
+        foreach (var tile in wasInUse)
+        {
+            tile.enabled = false;
+        }
+
+        var h = tamMatrix / 2;
+        for (var a = 0; a < tamMatrix; a++)
+        {
+            for (var b = 0; b < tamMatrix; b++)
+            {
+                instantiatePosition(iCar - h + a, jCar - h + b);
+            }
+        }
+
+        foreach (var tile in wasInUse)
+        {
+            if (!tile.enabled)
+            {
+                var t = tile.transform;
+                t.position = t.position with { Y = ParkedHeight };
+                CollisionBehind(tile);
+            }
+        }
+
+        wasInUse.Clear();
+        rebuilds++;
+    }
+
+    /// <summary>Puts the tile of cell (i, j), if the cell has one, in its place with its signs written.</summary>
+    public void instantiatePosition(int i, int j)
+    {
+        if (grid?.At(i, j) is not { prefabName.Length: > 0 } item || Take(item.prefabName) is not { } tile)
+        {
+            return;
+        }
+
+        tile.enabled = true;
+        inUse.Add(tile);
+        tile.i = i;
+        tile.j = j;
+        var t = tile.transform;
+        t.SetPositionAndRotation(
+            new Vector3((i * LaneGeometry.CellSize) + smaller.X, 0f, (j * LaneGeometry.CellSize) + smaller.Z),
+            QuaternionExt.Euler(item.eulerAngles));
+        t.localScale = item.scala;
+        TileSigns.Fill(tile, item);
+        CollisionBehind(tile);
+    }
+
+    /// <summary>Tiles whose colliders have not caught up with them yet.</summary>
+    public int collisionPending => collisionBehind.Count;
+
+    /// <summary>Brings every tile's colliders to their tile at once.</summary>
+    public void CatchUpAll()
+    {
+        while (collisionBehind.Count > 0)
+        {
+            CatchUp(collisionBehind.Count - 1);
+        }
+    }
+
+    protected override void Update()
+    {
+        for (var n = 0; n < collisionTilesPerFrame && collisionBehind.Count > 0; n++)
+        {
+            CatchUp(Nearest());
+        }
+    }
+
+    void CollisionBehind(KeloPista tile)
+    {
+        if (tile.collision is not null && tile.collision.parent == collisionRoot && !collisionBehind.Contains(tile))
+        {
+            collisionBehind.Add(tile);
+        }
+    }
+
+    void CatchUpNear()
+    {
+        for (var k = collisionBehind.Count - 1; k >= 0; k--)
+        {
+            if (Reach(collisionBehind[k]) < ImmediateReach)
+            {
+                CatchUp(k);
+            }
+        }
+    }
+
+    int Nearest()
+    {
+        var best = 0;
+        var bestReach = float.PositiveInfinity;
+        for (var k = 0; k < collisionBehind.Count; k++)
+        {
+            var reach = Reach(collisionBehind[k]);
+            if (reach < bestReach)
+            {
+                (best, bestReach) = (k, reach);
+            }
+        }
+
+        return best;
+    }
+
+    /// <summary>How far the truck or its trailer stands outside a tile's square (0 inside); parked tiles are far.</summary>
+    float Reach(KeloPista tile)
+    {
+        var at = tile.transform.position;
+        if (!tile.enabled)
+        {
+            return float.PositiveInfinity;
+        }
+
+        var reach = Outside(at, car);
+        return cargo is null ? reach : MathF.Min(reach, Outside(at, cargo));
+    }
+
+    static float Outside(Vector3 centre, Transform? vehicle)
+    {
+        if (vehicle is null || vehicle.isDestroyed)
+        {
+            return float.PositiveInfinity;
+        }
+
+        var p = vehicle.position;
+        return MathF.Max(0f, MathF.Max(MathF.Abs(p.X - centre.X), MathF.Abs(p.Z - centre.Z)) - LaneGeometry.HalfCell);
+    }
+
+    void CatchUp(int k)
+    {
+        var tile = collisionBehind[k];
+        collisionBehind[k] = collisionBehind[^1];
+        collisionBehind.RemoveAt(collisionBehind.Count - 1);
+        var to = tile.collision!;
+        if (!tile.enabled)
+        {
+            // A parked tile's colliders leave the physics altogether, so a big pool costs the physics nothing.
+            to.gameObject.SetActive(false);
+            return;
+        }
+
+        var from = tile.transform;
+        to.SetPositionAndRotation(from.position, from.rotation);
+        to.localScale = from.localScale;
+        to.gameObject.SetActive(true);
+    }
+
+    /// <summary>The tiles standing in the window now.</summary>
+    public IReadOnlyList<KeloPista> liveTiles => inUse;
+
+    KeloPista? Take(string prefabName)
+    {
+        if (!byName.TryGetValue(prefabName, out var copies))
+        {
+            copies = [];
+            byName.Add(prefabName, copies);
+        }
+
+        foreach (var copy in copies)
+        {
+            if (!copy.enabled)
+            {
+                return copy;
+            }
+        }
+
+        if (!poolPrefabs.TryGetValue(prefabName, out var template))
+        {
+            if (Resources.Load<Prefab>(TileTemplates.ResourceFolder + prefabName) is not { } loaded)
+            {
+                Debug.LogError($"KeloScenarioConstructor: no tile \"{TileTemplates.ResourceFolder}{prefabName}\"");
+                return null;
+            }
+
+            template = loaded;
+            poolPrefabs.Add(prefabName, template);
+        }
+
+        var made = Instantiate(template);
+        var cut = made.name.IndexOf('(', StringComparison.Ordinal);
+        if (cut > 0)
+        {
+            made.name = made.name[..cut].Trim();
+        }
+
+        made.transform.SetParent(tilesRoot, false);
+        if (made.GetComponent<KeloPista>() is not { } pista)
+        {
+            Debug.LogError($"KeloScenarioConstructor: tile \"{prefabName}\" has no KeloPista");
+            Destroy(made);
+            return null;
+        }
+
+        pista.collision?.SetParent(collisionRoot, true);
+        pool.Add(pista);
+        copies.Add(pista);
+        return pista;
+    }
+
+    void ShiftOrigin()
+    {
+        var truck = car!;
+        var camera = Camera.main?.transform;
+        camera?.SetParent(truck, true);
+        if (cargo is null && truck.GetComponentInChildren<CharacterJoint>()?.connectedBody is { } towed)
+        {
+            cargo = towed.transform;
+        }
+
+        var delta = cargo is not null ? cargo.position - truck.position : Vector3.Zero;
+        var before = truck.position;
+        var offset = KeloGameManager.offset + before - halfGrid;
+        offset.Y = 0f;
+        KeloGameManager.offset = offset;
+        var moved = new Vector3(halfGrid.X, before.Y, halfGrid.Z);
+        truck.position = moved;
+        if (skydome is not null)
+        {
+            skydome.position = new Vector3(halfGrid.X, skydome.position.Y, halfGrid.Z);
+        }
+
+        cargo?.position = moved + delta;
+        var displacement = moved - before;
+        cameraController?.ShiftOrigin(displacement);
+        foreach (var system in ParticleSystem.activeSystems)
+        {
+            system.ShiftWorldSpace(displacement);
+        }
+    }
+
+    Vector3 Cell0() => grid is { lst.Length: > 0 } g ? g.lst[0].position - KeloGameManager.offset : Vector3.Zero;
+
+    void PlaceTerrain()
+    {
+        if (terreno is not null)
+        {
+            terreno.position = new Vector3(terrainFirstPosition.X - KeloGameManager.offset.X, terreno.position.Y, terrainFirstPosition.Z - KeloGameManager.offset.Z);
+        }
+    }
+}

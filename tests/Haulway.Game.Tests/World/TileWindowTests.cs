@@ -1,0 +1,192 @@
+using System.Numerics;
+using Haulway.Engine;
+using Haulway.Game.Navigation;
+using Haulway.Game.Tests.Scenes;
+using Haulway.Game.World;
+using Haulway.Vehicles;
+using Haulway.World;
+
+namespace Haulway.Game.Tests.World;
+
+public sealed class TileWindowTests : IDisposable
+{
+    readonly BootedGame game = new();
+
+    public void Dispose() => game.Dispose();
+
+    public static TheoryData<float, float, int, int> Cells => new()
+    {
+        { -5550f, -6750f, 1, 1 },
+        { -5550.5f, -6750.5f, 0, 0 },
+        { -5850f, -7050f, 0, 0 },
+        { -5850.5f, -7050.5f, -1, -1 },
+        { -4342.75f, -3749f, 5, 11 },
+        { 6530f, 2030f, 41, 30 },
+
+        // Off the map to the far west and south the index keeps counting down instead of folding back.
+        { -9000f, -9000f, -11, -7 },
+        { -12000f, -15000f, -21, -27 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Cells))]
+    public void The_cell_index_is_floored_from_cell_zero_and_does_not_change_with_the_world_offset(float x, float z, int i, int j)
+    {
+        Assert.Equal((i, j), CalculateIJ.CellOf(new Vector3(x, 3f, z), CalculateIJ.MapSmaller));
+        var offset = new Vector3(x - 150f, 0f, z - 150f);
+        Assert.Equal((i, j), CalculateIJ.CellOf(new Vector3(x, 3f, z) - offset, CalculateIJ.MapSmaller - offset));
+    }
+
+    [Fact]
+    public void The_drive_starts_at_a_station_with_the_window_built_before_the_truck_is_released()
+    {
+        var releasedOver = -1;
+        game.Boot();
+        game.RunIntoShowroom();
+        MapDrive.PullTrailer(game, MapDrive.Trailer);
+        game.Press(KeyCode.Return);
+        Assert.True(game.RunUntil(() => GameController.inGame, 3f));
+        var body = MapDrive.truck.GetComponent<Rigidbody>()!;
+        Assert.True(game.RunUntil(
+            () =>
+            {
+                if (!body.isKinematic)
+                {
+                    releasedOver = MapDrive.scenario.liveTiles.Count;
+                    return true;
+                }
+
+                return false;
+            },
+            1f));
+
+        Assert.True(releasedOver > 0, "the truck was released over an empty map");
+        Assert.False(Object.FindObjectOfType<ShowroomRoad>(includeInactive: true)!.gameObject.activeInHierarchy);
+        var station = Object.FindObjectOfType<KeloGameManager>()!.stations[0];
+        Assert.InRange(Vector3.Distance(MapDrive.MapPosition(MapDrive.truck), station.bayPosition), 0f, 1f);
+        Assert.Equal(new Vector3(150f, MapDrive.truck.position.Y, 150f), MapDrive.truck.position);
+        Assert.Equal(0f, KeloGameManager.offset.Y);
+
+        game.host.RunSeconds(2f);
+        Assert.InRange(MapDrive.truck.position.Y, -0.3f, 0.5f);
+        Assert.NotNull(MapDrive.trailer);
+        Assert.InRange(MapDrive.trailer!.position.Y, -0.3f, 1.5f);
+    }
+
+    [Fact]
+    public void A_drive_across_several_cells_keeps_the_map_position_continuous_the_trailer_hitched_and_the_truck_near_the_origin()
+    {
+        MapDrive.StartDrive(game, MapDrive.Trailer);
+        MapDrive.MoveTo(game, MapDrive.StraightStart);
+        var scenario = MapDrive.scenario;
+        var truck = MapDrive.truck;
+        var trailer = MapDrive.trailer!;
+        var hitch = truck.GetComponentInChildren<CharacterJoint>()!;
+        var spacing = Vector3.Distance(truck.position, trailer.position);
+        var camera = Camera.main!.transform;
+        var (lastTruck, lastTrailer, lastCamera) = (MapDrive.MapPosition(truck), MapDrive.MapPosition(trailer), MapDrive.MapPosition(camera));
+        var start = lastTruck;
+        var rebuilds = scenario.rebuilds;
+
+        Input.SetKey(KeyCode.W, true);
+        for (var f = 0; f < 60 * 50; f++)
+        {
+            game.host.RunFrame();
+            var (atTruck, atTrailer, atCamera) = (MapDrive.MapPosition(truck), MapDrive.MapPosition(trailer), MapDrive.MapPosition(camera));
+            Assert.True(Vector3.Distance(atTruck, lastTruck) < 1.5f, $"the truck jumped from {lastTruck} to {atTruck} on the map");
+            Assert.True(Vector3.Distance(atTrailer, lastTrailer) < 1.5f, $"the trailer jumped from {lastTrailer} to {atTrailer} on the map");
+            Assert.True(Vector3.Distance(atCamera, lastCamera) < 3f, $"the camera swung from {lastCamera} to {atCamera}");
+            Assert.InRange(MathF.Max(MathF.Abs(truck.position.X), MathF.Abs(truck.position.Z)), 0f, 1000f);
+            (lastTruck, lastTrailer, lastCamera) = (atTruck, atTrailer, atCamera);
+        }
+
+        Input.SetKey(KeyCode.W, false);
+        Assert.True(scenario.rebuilds - rebuilds >= 3, $"only {scenario.rebuilds - rebuilds} shifts in the drive");
+        Assert.True(lastTruck.Z - start.Z > 900f, $"the truck made only {lastTruck.Z - start.Z} m");
+        Assert.InRange(lastTruck.X, MapDrive.StraightStart.X - 1f, MapDrive.StraightStart.X + 1f);
+        Assert.InRange(truck.position.Y, -0.3f, 0.3f);
+        Assert.Same(trailer.GetComponent<Rigidbody>(), hitch.connectedBody);
+        Assert.InRange(Vector3.Distance(truck.position, trailer.position), spacing - 0.5f, spacing + 0.5f);
+    }
+
+    [Fact]
+    public void The_window_after_shifts_equals_a_fresh_build_at_that_cell()
+    {
+        MapDrive.StartDrive(game);
+        MapDrive.MoveTo(game, MapDrive.StraightStart);
+        Input.SetKey(KeyCode.W, true);
+        game.host.RunSeconds(40f);
+        Input.SetKey(KeyCode.W, false);
+        var driven = MapDrive.scenario;
+        Assert.True(driven.rebuilds >= 4);
+        driven.CatchUpAll();
+        foreach (var tile in driven.pool)
+        {
+            Assert.Equal(tile.enabled, driven.liveTiles.Contains(tile));
+            Assert.Equal(tile.enabled, tile.collision!.gameObject.activeSelf);
+            if (tile.enabled)
+            {
+                Assert.Equal(tile.transform.position, tile.collision.position);
+            }
+        }
+
+        Assert.Contains(driven.pool, t => !t.enabled);
+
+        var fresh = new GameObject("Fresh").AddComponent<KeloScenarioConstructor>();
+        fresh.grid = driven.grid;
+        fresh.car = new GameObject("At the truck").transform;
+        fresh.car.position = MapDrive.truck.position;
+        fresh.smaller = driven.smaller;
+        Assert.True(fresh.findICarJCar());
+        Assert.Equal((driven.iCar, driven.jCar), (fresh.iCar, fresh.jCar));
+        fresh.createMatrix();
+
+        Assert.Equal(Contents(fresh), Contents(driven));
+        Assert.Equal(49, driven.liveTiles.Count);
+    }
+
+    [Fact]
+    public void A_scene_reload_refills_the_road_graph_with_fresh_nodes()
+    {
+        game.Boot();
+        game.RunIntoShowroom();
+        var path = PathFinder.path;
+        var count = path.Count;
+        Assert.True(count > 1000);
+        var marked = path[count / 2];
+        marked.redLight = true;
+        marked.inList = true;
+        path[7].inSpawnerList = true;
+
+        SceneManager.LoadScene(GameSceneBuilder.Name);
+        game.host.RunFrame();
+        Assert.NotSame(marked, PathFinder.path[count / 2]);
+        game.RunIntoShowroom();
+
+        Assert.Equal(count, PathFinder.path.Count);
+        Assert.DoesNotContain(marked, PathFinder.path);
+        for (var i = 0; i < PathFinder.path.Count; i++)
+        {
+            var node = PathFinder.path[i];
+            Assert.Equal(i, node.index);
+            Assert.False(node.redLight || node.inList || node.inSpawnerList, $"node {i} kept a flag of the last scene");
+            foreach (var link in (ReadOnlySpan<int>)[node.next, node.left, node.right])
+            {
+                Assert.InRange(link, -1, count - 1);
+            }
+        }
+
+        Assert.Empty(Object.FindObjectOfType<PathFinder>()!.waypointList);
+    }
+
+    /// <summary>What a window shows: per cell its template, map position, turn, scale and sign lines.</summary>
+    static List<string> Contents(KeloScenarioConstructor window) =>
+    [
+        .. window.liveTiles
+            .Select(t => $"{t.i},{t.j} {t.name} {Round(t.transform.position + KeloGameManager.offset)} {Round(t.transform.eulerAngles)} {t.transform.localScale} "
+                + string.Join("/", t.placas.SelectMany(p => p.textos).Select(x => $"{x.text}@{x.position}:{x.size}")))
+            .Order(StringComparer.Ordinal),
+    ];
+
+    static Vector3 Round(Vector3 v) => new(MathF.Round(v.X, 1), MathF.Round(v.Y, 1), MathF.Round(v.Z, 1));
+}
