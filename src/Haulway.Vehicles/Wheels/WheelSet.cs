@@ -35,6 +35,9 @@ internal sealed class WheelSet
 
     public int groundMask { get; set; } = Physics.DefaultRaycastLayers;
 
+    /// <summary>Tag of the paved road's colliders; any other ground is loose and grips less.</summary>
+    public string roadTag { get; set; } = "Road";
+
     /// <summary>Anti-roll bar stiffness per axle (N per metre of difference in compression).</summary>
     public float antiRollStiffness { get; set; }
 
@@ -55,6 +58,7 @@ internal sealed class WheelSet
             if (!TryGround(mount, down, reach, out var hit))
             {
                 wheel.isGrounded = false;
+                wheel.isOnRoad = false;
                 wheel.compression = 0f;
                 wheel.compressionLength = 0f;
                 wheel.load = 0f;
@@ -70,6 +74,7 @@ internal sealed class WheelSet
             wheel.contactPoint = hit.point;
             wheel.contactNormal = hit.normal;
             wheel.groundCollider = hit.collider;
+            wheel.isOnRoad = hit.collider is { } ground && ground.CompareTag(roadTag);
         }
     }
 
@@ -180,12 +185,13 @@ internal sealed class WheelSet
 
         var stopY = -((vy / dt) + Vector3.Dot(gravity, side)) * massShare * HoldShare;
         var slip = MathF.Atan2(vy, MathF.Max(MathF.Abs(vx), SlipReferenceSpeed));
-        var curve = wheel.tyre.Lateral(wheel.load, slip);
+        var tyre = wheel.isOnRoad ? wheel.tyre : wheel.tyre.OffRoad();
+        var curve = tyre.Lateral(wheel.load, slip);
         var fy = MathF.Abs(vx) < CreepSpeed || MathF.Abs(stopY) < MathF.Abs(curve) ? stopY : curve;
 
         var wanted = new Vector2(fx, fy);
-        var limited = wheel.tyre.Limit(wanted, wheel.load, out var sliding);
-        var grip = MathF.Max(wheel.tyre.Grip(wheel.load), 1f);
+        var limited = tyre.Limit(wanted, wheel.load, out var sliding);
+        var grip = MathF.Max(tyre.Grip(wheel.load), 1f);
 
         wheel.slipAngle = slip;
         wheel.isSliding = sliding;

@@ -52,11 +52,7 @@ internal static class TruckTemplates
 
         if (model.hitchAnchor is { } anchor)
         {
-            var hitch = root.AddComponent<CharacterJoint>();
-            hitch.anchor = anchor;
-            hitch.axis = Vector3.UnitY;
-            hitch.swingLimit = 20f;
-            hitch.twistLimit = new TwistLimit(-80f, 80f);
+            SemiHitch.Fit(root.AddComponent<CharacterJoint>(), anchor);
         }
 
         root.AddComponent<WheelVisuals>().Bind(vehicle.wheels, root.transform.Find(ModelNames.Wheels)!);
