@@ -147,13 +147,15 @@ internal sealed class WheelSet
 
     float AntiRoll(VehicleWheel wheel)
     {
-        // A wheel in the air hangs at full droop (compression 0) and the bar still twists against it, so the
-        // grounded wheel keeps its share: a lift-off or touch-down must not change the load by tens of kN at once.
         foreach (var other in wheels)
         {
             if (other != wheel && other.axle == wheel.axle && MathF.Sign(other.position.X) != MathF.Sign(wheel.position.X))
             {
-                return antiRollStiffness * (wheel.compressionLength - other.compressionLength);
+                // A wheel the bar would lift off the road hangs where its own spring balances the bar's twist: the
+                // wheel still down then feels bar and hanging spring in series, and the load changes smoothly as the
+                // other wheel leaves the road or meets it again.
+                var hanging = antiRollStiffness * wheel.compressionLength / (other.springRate + antiRollStiffness);
+                return antiRollStiffness * (wheel.compressionLength - MathF.Max(other.compressionLength, hanging));
             }
         }
 
