@@ -15,11 +15,11 @@ internal static class TruckTemplates
 
     // What a hitch carries of a loaded trailer, and a rigid truck's own load.
     const float KingpinLoad = 9000f;
+    const float BodyLoad = 3000f;
 
     // Anti-roll bars sized to the springs they work with: a light truck's bar as stiff as a heavy one's would
     // hold its body rigid in roll, and every bump under one wheel would throw the whole truck sideways.
     const float AntiRollPerSpring = 1.6f;
-    const float BodyLoad = 3000f;
 
     // A light tow truck: a medium-duty chassis with the wrecker bed and boom.
     const float LightTowMass = 5200f;
