@@ -30,6 +30,9 @@ public sealed class TrailerController : MonoBehaviour
 
     public int groundMask { get; set; } = Physics.DefaultRaycastLayers;
 
+    /// <summary>Tag of the paved road's colliders; the tyres grip less on any other ground.</summary>
+    public string roadTag { get; set; } = "Road";
+
     public VehicleController? towedBy { get; private set; }
 
     public Rigidbody? rigidbody => body;
@@ -84,6 +87,7 @@ public sealed class TrailerController : MonoBehaviour
         set.antiRollStiffness = antiRollStiffness;
         set.rollingResistance = rollingResistance;
         set.groundMask = groundMask;
+        set.roadTag = roadTag;
         set.Probe();
         var brake = MathF.Max(parkingBrake, towedBy?.brakeInput ?? 0f);
         set.Apply(dt, 0f, brake, 0f);

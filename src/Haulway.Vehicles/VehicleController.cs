@@ -233,6 +233,7 @@ public sealed class VehicleController : MonoBehaviour
         set.antiRollStiffness = antiRollStiffness;
         set.rollingResistance = rollingResistance;
         set.groundMask = groundMask;
+        set.roadTag = roadTag;
         set.Probe();
         var axleTorque = powertrain.Step(GovernedThrottle(), DrivenSpin(), speed, dt);
         set.Apply(dt, axleTorque, brakeValue, handbrakeValue);

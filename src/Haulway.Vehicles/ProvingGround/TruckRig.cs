@@ -18,11 +18,6 @@ public static class TruckRig
     /// <summary>The kingpin in trailer space.</summary>
     public static readonly Vector3 Kingpin = new(0f, -0.05f, 5.6f);
 
-    /// <summary>Articulation (and pitch) at which the trailer's nose meets the cab (degrees).</summary>
-    public const float MaxArticulation = 90f;
-
-    // Roll play of the fifth-wheel plate (degrees).
-    const float FifthWheelRoll = 3f;
     const float RideHeight = 1.0f;
     const float TrailerDeckHeight = 1.3f;
     const float Travel = 0.3f;
@@ -81,13 +76,7 @@ public static class TruckRig
         }
 
         var hitch = tractor.gameObject.GetComponent<CharacterJoint>() ?? tractor.gameObject.AddComponent<CharacterJoint>();
-        hitch.anchor = FifthWheel;
-
-        // A fifth wheel: the trailer turns and pitches about the kingpin, but its front rests on the plate and
-        // rolls with the tractor. Left free to roll there, its front has no support and it tips over on its own.
-        hitch.axis = Vector3.UnitZ;
-        hitch.twistLimit = new TwistLimit(-FifthWheelRoll, FifthWheelRoll);
-        hitch.swingLimit = MaxArticulation;
+        SemiHitch.Fit(hitch, FifthWheel);
         hitch.connectedBody = body;
         trailer.brakeInput = 0f;
         return trailer;

@@ -33,6 +33,12 @@ public readonly record struct TyreModel
     /// <summary>Grip scale for the surface (1 dry asphalt, less when wet).</summary>
     public float surfaceGrip { get; init; } = 1f;
 
+    /// <summary>Share of the paved road's grip left on loose ground (grass, earth, sand), where the tread shears the soil.</summary>
+    public float looseGrip { get; init; } = 0.5f;
+
+    /// <summary>This tyre on loose ground instead of pavement.</summary>
+    public TyreModel OffRoad() => this with { surfaceGrip = surfaceGrip * looseGrip };
+
     /// <summary>The most force the tyre can pass to the road under this load (N).</summary>
     public float Grip(float load)
     {

@@ -48,6 +48,9 @@ public sealed class VehicleWheel
 
     public bool isGrounded { get; internal set; }
 
+    /// <summary>True while the tyre stands on the paved road rather than on loose ground.</summary>
+    public bool isOnRoad { get; internal set; }
+
     /// <summary>0 fully extended … 1 fully compressed.</summary>
     public float compression { get; internal set; }
 
@@ -82,6 +85,7 @@ public sealed class VehicleWheel
     internal void Clear()
     {
         isGrounded = false;
+        isOnRoad = false;
         compression = 0f;
         compressionLength = 0f;
         load = 0f;

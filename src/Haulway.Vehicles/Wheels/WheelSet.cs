@@ -35,6 +35,9 @@ internal sealed class WheelSet
 
     public int groundMask { get; set; } = Physics.DefaultRaycastLayers;
 
+    /// <summary>Tag of the paved road's colliders; any other ground is loose and grips less.</summary>
+    public string roadTag { get; set; } = "Road";
+
     /// <summary>Anti-roll bar stiffness per axle (N per metre of difference in compression).</summary>
     public float antiRollStiffness { get; set; }
 
@@ -55,6 +58,7 @@ internal sealed class WheelSet
             if (!TryGround(mount, down, reach, out var hit))
             {
                 wheel.isGrounded = false;
+                wheel.isOnRoad = false;
                 wheel.compression = 0f;
                 wheel.compressionLength = 0f;
                 wheel.load = 0f;
@@ -70,6 +74,7 @@ internal sealed class WheelSet
             wheel.contactPoint = hit.point;
             wheel.contactNormal = hit.normal;
             wheel.groundCollider = hit.collider;
+            wheel.isOnRoad = hit.collider is { } ground && ground.CompareTag(roadTag);
         }
     }
 
@@ -142,13 +147,15 @@ internal sealed class WheelSet
 
     float AntiRoll(VehicleWheel wheel)
     {
-        // A wheel in the air hangs at full droop (compression 0) and the bar still twists against it, so the
-        // grounded wheel keeps its share: a lift-off or touch-down must not change the load by tens of kN at once.
         foreach (var other in wheels)
         {
             if (other != wheel && other.axle == wheel.axle && MathF.Sign(other.position.X) != MathF.Sign(wheel.position.X))
             {
-                return antiRollStiffness * (wheel.compressionLength - other.compressionLength);
+                // A wheel the bar would lift off the road hangs where its own spring balances the bar's twist: the
+                // wheel still down then feels bar and hanging spring in series, and the load changes smoothly as the
+                // other wheel leaves the road or meets it again.
+                var hanging = antiRollStiffness * wheel.compressionLength / (other.springRate + antiRollStiffness);
+                return antiRollStiffness * (wheel.compressionLength - MathF.Max(other.compressionLength, hanging));
             }
         }
 
@@ -180,12 +187,13 @@ internal sealed class WheelSet
 
         var stopY = -((vy / dt) + Vector3.Dot(gravity, side)) * massShare * HoldShare;
         var slip = MathF.Atan2(vy, MathF.Max(MathF.Abs(vx), SlipReferenceSpeed));
-        var curve = wheel.tyre.Lateral(wheel.load, slip);
+        var tyre = wheel.isOnRoad ? wheel.tyre : wheel.tyre.OffRoad();
+        var curve = tyre.Lateral(wheel.load, slip);
         var fy = MathF.Abs(vx) < CreepSpeed || MathF.Abs(stopY) < MathF.Abs(curve) ? stopY : curve;
 
         var wanted = new Vector2(fx, fy);
-        var limited = wheel.tyre.Limit(wanted, wheel.load, out var sliding);
-        var grip = MathF.Max(wheel.tyre.Grip(wheel.load), 1f);
+        var limited = tyre.Limit(wanted, wheel.load, out var sliding);
+        var grip = MathF.Max(tyre.Grip(wheel.load), 1f);
 
         wheel.slipAngle = slip;
         wheel.isSliding = sliding;

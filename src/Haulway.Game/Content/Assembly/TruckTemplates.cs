@@ -18,6 +18,10 @@ internal static class TruckTemplates
     const float KingpinLoad = 9000f;
     const float BodyLoad = 3000f;
 
+    // Anti-roll bars sized to the springs they work with: a light truck's bar as stiff as a heavy one's would
+    // hold its body rigid in roll, and every bump under one wheel would throw the whole truck sideways.
+    const float AntiRollPerSpring = 1.6f;
+
     // A light tow truck: a medium-duty chassis with the wrecker bed and boom.
     const float LightTowMass = 5200f;
 
@@ -44,6 +48,7 @@ internal static class TruckTemplates
 
         var vehicle = root.AddComponent<VehicleController>();
         AddWheels(vehicle.wheels, model, mass);
+        vehicle.antiRollStiffness = AntiRollPerSpring * vehicle.wheels.Average(w => w.springRate);
         Drivetrain.Tune(vehicle.powertrain, model, mass);
 
         var input = root.AddComponent<VehicleStandardInput>();
@@ -55,11 +60,7 @@ internal static class TruckTemplates
 
         if (model.hitchAnchor is { } anchor)
         {
-            var hitch = root.AddComponent<CharacterJoint>();
-            hitch.anchor = anchor;
-            hitch.axis = Vector3.UnitY;
-            hitch.swingLimit = 20f;
-            hitch.twistLimit = new TwistLimit(-80f, 80f);
+            SemiHitch.Fit(root.AddComponent<CharacterJoint>(), anchor);
         }
 
         root.AddComponent<WheelVisuals>().Bind(vehicle.wheels, root.transform.Find(ModelNames.Wheels)!);
