@@ -28,6 +28,12 @@ if (options.seed is { } seed)
 {
     Haulway.Engine.Random.InitState(seed);
 }
+if (options.recordAudio is { } recording && AudioRecorder.Start(recording) is { } recordError)
+{
+    Console.Error.WriteLine($"haulway: {recordError}");
+    return 1;
+}
+
 GameStartup.Run(options.touch);
 if (options.showFps)
 {
@@ -56,6 +62,7 @@ if (!options.headless)
     }
 
     PlayerPrefs.Save();
+    AudioRecorder.Stop();
     Console.WriteLine($"haulway: ran {window.framesRun} frames in scene '{SceneManager.GetActiveScene().name}'");
     return 0;
 }
@@ -75,5 +82,6 @@ else
 }
 
 PlayerPrefs.Save();
+AudioRecorder.Stop();
 Console.WriteLine($"haulway: ran {host.framesRun} frames in scene '{SceneManager.GetActiveScene().name}'");
 return 0;
