@@ -18,38 +18,68 @@ public static class TruckSoundPresets
     static readonly float[] hornTones = [311.1f, 370f];
 
     /// <summary>
-    /// A steady engine at <paramref name="rpm"/> (400..3000; NaN gives 800): a six-cylinder firing three times
-    /// per turn. Inside the cab it is muffled and deep; outside it is brighter with more combustion noise.
+    /// A steady engine at <paramref name="rpm"/> (400..3000; NaN gives 800) in the road tractors' voice.
+    /// Inside the cab it is muffled and deep; outside it is brighter with more combustion noise.
     /// </summary>
-    public static AudioClip EngineLoop(float rpm, bool interior, int seed = 1)
+    public static AudioClip EngineLoop(float rpm, bool interior, int seed = 1) =>
+        EngineLoop(EngineVoice.InlineSix, rpm, interior, load: 0.5f, seed);
+
+    /// <summary>
+    /// One engine loop in <paramref name="voice"/>: a train of firing pulses (louder and quieter ones by the
+    /// voice's unevenness) ringing through the exhaust's resonance, with the crank's rumble under it.
+    /// <paramref name="load"/> 0..1 adds combustion roar and grit.
+    /// </summary>
+    public static AudioClip EngineLoop(EngineVoice voice, float rpm, bool interior, float load, int seed = 1)
     {
+        ArgumentNullException.ThrowIfNull(voice);
         rpm = float.IsNaN(rpm) ? DefaultRpm : Math.Clamp(rpm, 400f, 3000f);
-        var firing = rpm / 60f * 3f;
+        load = Math.Clamp(float.IsNaN(load) ? 0.5f : load, 0f, 1f);
+        var revolution = rpm / 60f;
+        var firing = revolution * voice.cylinders / 2f;
         var samples = Signal.Buffer(LoopSeconds + CrossfadeSeconds);
         var jitter = new System.Random(seed);
-        var body = new Oscillator(Waveform.Saw, firing);
-        var crank = new Oscillator(Waveform.Sine, firing / 3f);
-        var pulse = new Oscillator(Waveform.Sine, firing);
+        var crank = new Oscillator(Waveform.Sine, revolution);
         var noise = new NoiseSource(interior ? NoiseColor.Brown : NoiseColor.Pink, seed);
-        var noiseLevel = interior ? 0.3f : 0.5f;
+        var whine = new Oscillator(Waveform.Triangle, firing * voice.whineRatio);
+        var decay = MathF.Exp(-firing * 5f / AudioMixer.SampleRate);
+        var noiseLevel = (interior ? 0.25f : 0.4f) + (0.4f * load);
+        var phase = 0.0;
+        var cylinder = 0;
+        var pulse = 0f;
         var wobble = 0f;
         for (var i = 0; i < samples.Length; i++)
         {
             // Firing is never perfectly even: a slow random drift of well under a percent keeps it alive.
             wobble = (0.999f * wobble) + (0.0005f * (float)((jitter.NextDouble() * 2) - 1));
-            var frequency = firing * (1f + wobble);
-            body.frequency = frequency;
-            crank.frequency = frequency / 3f;
-            pulse.frequency = frequency;
-            var beat = 0.5f + (0.5f * pulse.Next());
-            samples[i] = (body.Next() * 0.6f) + (crank.Next() * 0.3f) + (noise.Next() * beat * noiseLevel);
+            phase += firing * (1f + wobble) / AudioMixer.SampleRate;
+            if (phase >= 1.0)
+            {
+                phase -= 1.0;
+                cylinder = (cylinder + 1) % voice.cylinders;
+                // Alternate banks fire off the beat: every other pulse is weaker by the voice's unevenness.
+                var bank = (cylinder % 4) is 1 or 2 ? 1f - voice.unevenFiring : 1f;
+                pulse = bank * (1f - (voice.roughness * 0.3f * (float)jitter.NextDouble()));
+            }
+
+            pulse *= decay;
+            crank.frequency = revolution * (1f + wobble);
+            samples[i] = pulse + (noise.Next() * pulse * noiseLevel) + (crank.Next() * 0.15f);
+            if (voice.whineRatio > 0f)
+            {
+                whine.frequency = firing * voice.whineRatio * (1f + wobble);
+                samples[i] += whine.Next() * 0.05f;
+            }
         }
 
-        Signal.Distort(samples, 2f);
-        var tone = interior ? Biquad.LowPass(350f + (firing * 2f), 0.9f) : Biquad.LowPass(2500f);
+        OnePole.HighPass(20f).Process(samples);
+        Biquad.BandPass(voice.exhaustHz, 1.2f).Process(samples.AsSpan());
+        new NoiseSource(NoiseColor.White, seed + 1).AddTo(samples, interior ? 0f : 0.002f * voice.roughness);
+        Signal.Normalize(samples, 1f);
+        Signal.Distort(samples, voice.grit * (0.7f + (0.6f * load)));
+        var tone = interior ? Biquad.LowPass(300f + firing, 0.9f) : Biquad.LowPass(voice.brightnessHz * (0.8f + (0.4f * load)));
         tone.Process(samples);
         OnePole.HighPass(25f).Process(samples);
-        return FinishLoop($"engine {rpm:0} {(interior ? "interior" : "exterior")}", samples, CrossfadeSeconds);
+        return FinishLoop($"{voice.name} {rpm:0} {(interior ? "interior" : "exterior")}", samples, CrossfadeSeconds);
     }
 
     /// <summary>The horn's held sound; loop it while the horn is pressed.</summary>

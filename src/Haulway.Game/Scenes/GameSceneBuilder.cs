@@ -42,6 +42,7 @@ public static class GameSceneBuilder
         var play = TruckButtons(panels);
         SessionButtons.Bind(panels, game, rig);
         HudControls.Install(panels, game);
+        HudSounds.Install(panels);
 
         ShowroomKeys.Install(panels, play);
         if (!KeloTools.isMobilePlatform())

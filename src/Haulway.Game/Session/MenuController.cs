@@ -79,6 +79,11 @@ public sealed partial class MenuController : MonoBehaviour
 
         var truck = Instantiate(template, selectionPoint.position, selectionPoint.rotation);
         currentTruck = truck;
+        // Its sound manager idles the engine quietly behind the menu.
+        if (truck.GetComponent<VehicleAudio>() is { } audio)
+        {
+            audio.enabled = true;
+        }
         if (cameraController is not null)
         {
             cameraController.cabin = truck.GetComponentInChildren<IVehicleCabin>(true);

@@ -11,5 +11,6 @@ public static class ContentRegistration
         TruckTemplates.Register();
         TrailerTemplates.Register();
         Resources.RegisterPrefab(KeloTools.TemplatePath, KeloTools.BuildTemplate);
+        TruckSoundsTemplate.Register();
     }
 }

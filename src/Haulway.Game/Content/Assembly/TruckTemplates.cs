@@ -48,7 +48,11 @@ internal static class TruckTemplates
         var input = root.AddComponent<VehicleStandardInput>();
         input.useKeyboard = !KeloTools.isMobilePlatform();
         input.enabled = false;
-        root.AddComponent<VehicleAudio>().enabled = false;
+        var audio = root.AddComponent<VehicleAudio>();
+        audio.enabled = false;
+        var engine = TruckEngineClips.For(model.identifier);
+        (audio.interiorIdleClip, audio.exteriorIdleClip, audio.interiorEngineClip, audio.exteriorEngineClip) =
+            (engine.interiorIdle, engine.exteriorIdle, engine.interiorLoad, engine.exteriorLoad);
 
         if (model.hitchAnchor is { } anchor)
         {
