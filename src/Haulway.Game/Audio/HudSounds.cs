@@ -1,6 +1,8 @@
+using Haulway.Engine;
+
 namespace Haulway.Game;
 
-/// <summary>The HUD's sound controls: the horn and starter buttons.</summary>
+/// <summary>The game scene's sound controls: the horn and starter buttons, the radio, and the menu music.</summary>
 internal static class HudSounds
 {
     public static void Install(GameScenePanels panels)
@@ -8,5 +10,13 @@ internal static class HudSounds
         var hud = panels.hudWidgets;
         KeloHudHorn.Install(hud.buttonHorn);
         KeloHudStartEngine.Install(hud.buttonStartEngine);
+        RadioPanel.Build(hud.panel.transform);
+
+        var music = new GameObject("MenuMusic");
+        var source = music.AddComponent<AudioSource>();
+        source.playOnAwake = false;
+        source.outputGroup = AudioGroup.Music;
+        source.ignoreListenerPause = true;
+        music.AddComponent<MenuSFX>();
     }
 }
