@@ -26,6 +26,9 @@ public sealed class RadioController : MonoBehaviour
     /// <summary>The track being made for the current station, or null.</summary>
     public string? pendingTrack => loader.pendingPath;
 
+    /// <summary>True once the pending track is made; it starts at the next frame.</summary>
+    public bool trackReady => loader.ready;
+
     public void ChangeRadio()
     {
         audioSource?.Stop();

@@ -4,7 +4,8 @@ namespace Haulway.Game.Studio;
 
 /// <summary>
 /// "RadioTour": the radio pressed through all five stations and back to off, a few seconds of each track, for
-/// recording with --record-audio. Each station plays from when its track is ready; the scene quits at the end.
+/// recording with --record-audio. The frame waits for each track to be made, so a fast headless run records no
+/// gap of silence before it; the scene quits at the end.
 /// </summary>
 public static class RadioTourScene
 {
@@ -36,8 +37,14 @@ internal sealed class RadioTourScript : MonoBehaviour
 
     protected override void Update()
     {
-        if (radio is null || radio.pendingTrack is not null)
+        if (radio is null)
         {
+            return;
+        }
+
+        if (radio.pendingTrack is not null)
+        {
+            SpinWait.SpinUntil(() => radio.trackReady, TimeSpan.FromSeconds(30));
             return;
         }
 

@@ -14,6 +14,9 @@ public sealed class TrackLoader
     /// <summary>The path being made, or null.</summary>
     public string? pendingPath { get; private set; }
 
+    /// <summary>True once the requested track is done and waits for <see cref="TryTake"/>.</summary>
+    public bool ready => job is { IsCompleted: true };
+
     public void Request(string path)
     {
         ArgumentNullException.ThrowIfNull(path);
