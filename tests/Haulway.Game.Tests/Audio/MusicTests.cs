@@ -78,6 +78,17 @@ public class MusicTests
         Assert.True(SoundMeasure.Brightness(rockSamples) > classicBrightness * 1.5, "rock should be far brighter than strings and piano");
     }
 
+    [Theory]
+    [InlineData("Radio/Playlists/Rap/0", 88f, 56, true)]
+    [InlineData("Radio/Playlists/Rock/3", 150f, 56, false)]
+    [InlineData("Menu_background", 101f, 62, false)]
+    public void A_track_is_the_same_song_in_every_run(string path, float bpm, int root, bool minor)
+    {
+        var plan = MusicTracks.PlanFor(path)!;
+
+        Assert.Equal((bpm, root, minor), (plan.bpm, plan.rootMidi, plan.minor));
+    }
+
     [Fact]
     public void A_cancelled_track_stops_early()
     {

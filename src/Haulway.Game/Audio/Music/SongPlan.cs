@@ -42,7 +42,8 @@ public sealed record SongPlan(MusicGenre genre, int seed, float bpm, int rootMid
 
     public static SongPlan Write(MusicGenre genre, int seed)
     {
-        var random = new System.Random(HashCode.Combine((int)genre * 7919, seed));
+        // Plain arithmetic, not HashCode: its hashes change from run to run, and a track must not.
+        var random = new System.Random(StableSeed(genre, seed, 0));
         var (tempoLow, tempoHigh, minorChance) = genre switch
         {
             MusicGenre.Classic => (70f, 92f, 0.4),
@@ -59,6 +60,21 @@ public sealed record SongPlan(MusicGenre genre, int seed, float bpm, int rootMid
         var (verse, chorus) = Progressions(genre, minor, random);
         var target = 55f + (30f * (float)random.NextDouble());
         return new SongPlan(genre, seed, bpm, root, minor, verse, chorus, Sections(genre, bpm, target));
+    }
+
+    /// <summary>
+    /// A seed from a genre, a track number and a purpose that is the same in every run, well mixed: the
+    /// generator's first draws for neighbouring seeds are close, and neighbouring tracks must not sound alike.
+    /// </summary>
+    public static int StableSeed(MusicGenre genre, int seed, int purpose)
+    {
+        var x = unchecked(((uint)genre * 0x9E3779B9u) + ((uint)seed * 0x85EBCA6Bu) + ((uint)purpose * 0xC2B2AE35u));
+        x ^= x >> 16;
+        x = unchecked(x * 0x7FEB352Du);
+        x ^= x >> 15;
+        x = unchecked(x * 0x846CA68Bu);
+        x ^= x >> 16;
+        return (int)(x & int.MaxValue);
     }
 
     static (int[] verse, int[] chorus) Progressions(MusicGenre genre, bool minor, System.Random random)

@@ -33,7 +33,7 @@ public static class SongSynthesizer
         var frames = (int)((plan.seconds + TailSeconds) * AudioMixer.SampleRate);
         var mix = new float[frames * 2];
         var drums = new Drums(plan.genre, plan.seed);
-        var random = new System.Random(HashCode.Combine(plan.seed, (int)plan.genre, 17));
+        var random = new System.Random(SongPlan.StableSeed(plan.genre, plan.seed, 1));
         var melodies = new Dictionary<string, MelodyNote[]>();
         var bar = 0;
         foreach (var section in plan.sections)
