@@ -37,12 +37,13 @@ public static class TruckSoundPresets
         var revolution = rpm / 60f;
         var firing = revolution * voice.cylinders / 2f;
         var samples = Signal.Buffer(LoopSeconds + CrossfadeSeconds);
+        var bark = new float[samples.Length];
         var jitter = new System.Random(seed);
         var crank = new Oscillator(Waveform.Sine, revolution);
+        var buzz = new Oscillator(Waveform.Saw, firing);
         var noise = new NoiseSource(interior ? NoiseColor.Brown : NoiseColor.Pink, seed);
         var whine = new Oscillator(Waveform.Triangle, firing * voice.whineRatio);
         var decay = MathF.Exp(-firing * 5f / AudioMixer.SampleRate);
-        var noiseLevel = (interior ? 0.25f : 0.4f) + (0.4f * load);
         var phase = 0.0;
         var cylinder = 0;
         var pulse = 0f;
@@ -63,7 +64,9 @@ public static class TruckSoundPresets
 
             pulse *= decay;
             crank.frequency = revolution * (1f + wobble);
-            samples[i] = pulse + (noise.Next() * pulse * noiseLevel) + (crank.Next() * 0.15f);
+            samples[i] = pulse + (crank.Next() * 0.15f);
+            buzz.frequency = firing * (1f + wobble);
+            bark[i] = (noise.Next() * pulse) + (buzz.Next() * 0.5f * (0.5f + pulse));
             if (voice.whineRatio > 0f)
             {
                 whine.frequency = firing * voice.whineRatio * (1f + wobble);
@@ -71,15 +74,34 @@ public static class TruckSoundPresets
             }
         }
 
+        // The pulses ring in the exhaust, each one's crack heard outside over the ring; the combustion's bark
+        // rides on each pulse above it.
+        var crackle = samples.ToArray();
         OnePole.HighPass(20f).Process(samples);
-        Biquad.BandPass(voice.exhaustHz, 1.2f).Process(samples.AsSpan());
-        new NoiseSource(NoiseColor.White, seed + 1).AddTo(samples, interior ? 0f : 0.002f * voice.roughness);
+        // Inside, the cab's boom sits an octave under the exhaust's note.
+        Biquad.BandPass(interior ? voice.exhaustHz * 0.5f : voice.exhaustHz, 1.2f).Process(samples.AsSpan());
+        Signal.Normalize(samples, 1f);
+        Biquad.HighPass(voice.exhaustHz * 2f).Process(crackle);
+        Signal.Normalize(crackle, 1f);
+        Signal.Mix(samples, crackle, interior ? 0.1f : 0.6f);
+        Biquad.HighPass(400f).Process(bark);
+        Signal.Normalize(bark, 1f);
+        Signal.Mix(samples, bark, interior ? 0.1f : (0.6f + (0.6f * load)) * voice.roughness * 2f);
         Signal.Normalize(samples, 1f);
         Signal.Distort(samples, voice.grit * (0.7f + (0.6f * load)));
-        var tone = interior ? Biquad.LowPass(300f + firing, 0.9f) : Biquad.LowPass(voice.brightnessHz * (0.8f + (0.4f * load)));
-        tone.Process(samples);
+        if (interior)
+        {
+            // The cab walls take the top off steeply: two filters in a row.
+            Biquad.LowPass(110f + firing, 0.7f).Process(samples);
+            Biquad.LowPass(160f + firing, 0.7f).Process(samples);
+        }
+        else
+        {
+            Biquad.LowPass(voice.brightnessHz * (0.8f + (0.4f * load))).Process(samples);
+        }
+
         OnePole.HighPass(25f).Process(samples);
-        return FinishLoop($"{voice.name} {rpm:0} {(interior ? "interior" : "exterior")}", samples, CrossfadeSeconds);
+        return FinishLoop($"engine {rpm:0} {(interior ? "interior" : "exterior")}", samples, CrossfadeSeconds);
     }
 
     /// <summary>The horn's held sound; loop it while the horn is pressed.</summary>

@@ -10,14 +10,14 @@ public static class TruckSoundsTemplate
 {
     public const string Path = "TruckSounds";
 
-    static SharedClips? shared;
+    static readonly Lazy<SharedClips> shared = new(() => new SharedClips());
 
     public static void Register() => Resources.RegisterPrefab(Path, Build);
 
     public static void Build(GameObject root)
     {
         ArgumentNullException.ThrowIfNull(root);
-        var clips = shared ??= new SharedClips();
+        var clips = shared.Value;
         var manager = root.AddComponent<KeloSoundManager>();
         var engine = clips.engine;
         manager.engineExt = [Source(root, engine.exteriorIdle, loop: true, priority: 0), Source(root, engine.exteriorLoad, loop: true, priority: 0)];

@@ -32,13 +32,11 @@ internal static class SoundMeasure
         return Rms(change) / Rms(left);
     }
 
-    /// <summary>The beat rate (bpm, searched between the bounds) from the autocorrelation of the low end's onsets at one, two and four beats.</summary>
+    /// <summary>The beat rate (bpm, searched between the bounds) from the autocorrelation of the onsets at one, two and four beats.</summary>
     public static float Tempo(float[] stereo, float lowBpm, float highBpm)
     {
         const int Hop = 240;
         var left = Left(stereo);
-        // Kick, snare and bass carry the beat; hats on every sixteenth would make every sixteenth look like one.
-        Engine.OnePole.LowPass(150f).Process(left);
         var energy = new double[left.Length / Hop];
         for (var f = 0; f < energy.Length; f++)
         {

@@ -131,7 +131,7 @@ internal static class Instruments
     public static void PowerChord(float[] mix, int start, float seconds, float frequency, float gain, float pan, bool muted)
     {
         var length = Frames(seconds + (muted ? 0.05f : 0.25f));
-        var a = 1f - MathF.Exp(-2f * MathF.PI * (muted ? 1400f : 3000f) / Rate);
+        var a = 1f - MathF.Exp(-2f * MathF.PI * (muted ? 2400f : 4500f) / Rate);
         float p1 = 0f, p2 = 0.3f, p3 = 0.6f, y = 0f;
         for (var i = 0; i < length; i++)
         {

@@ -280,7 +280,7 @@ public static class SongSynthesizer
 
                 for (var s = 0; s < 8; s++)
                 {
-                    Instruments.Bass(mix, At(s * 2), step * 1.8f, Instruments.Frequency(root - 24), 0.3f * energy, 900f, 4f);
+                    Instruments.Bass(mix, At(s * 2), step * 1.8f, Instruments.Frequency(root - 12), 0.2f * energy, 900f, 4f);
                 }
 
                 if (section.drums)
