@@ -25,6 +25,9 @@ internal static class GameStatics
         KeloLoadingScene.nextSceneName = string.Empty;
         KeloLoadingScene.showFeaturedGame = false;
         GameOptions.ResetForTests();
+        MenuSFX.StopPlaySFX();
+        MenuSFX.sfxsource = null;
+        MenuSFX.isPlaying = false;
 
         AxisButtonsControler.numberDirection = 0;
         AxisButtonsControler.fowardInput = true;

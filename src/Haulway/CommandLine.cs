@@ -30,6 +30,8 @@ internal sealed class CommandLine
 
     public bool showFps { get; private set; }
 
+    public string? recordAudio { get; private set; }
+
     public float? benchRenderSeconds { get; private set; }
 
     public bool version { get; private set; }
@@ -72,6 +74,7 @@ internal sealed class CommandLine
             ["do not wait for the display between frames", "(any of these four replaces the stored display settings for this run)"],
             static (o, _, _) => (o.vsync, o.windowGiven) = (false, true)),
         new("--screenshot", "PATH", ["write the last frame to PATH (PNG; the folder must exist)"], static (o, name, v) => o.screenshot = o.ScreenshotPath(name, v)),
+        new("--record-audio", "PATH", ["write the whole run's sound mix to PATH (16-bit stereo WAV)"], static (o, name, v) => o.recordAudio = o.ScreenshotPath(name, v)),
         new("--show-fps", null, ["show the frame rate"], static (o, _, _) => o.showFps = true),
         new("--touch", null, ["the touch build: on-screen driving controls used with the mouse, I/J/K/L tilt"], static (o, _, _) => o.touch = true),
         new("--bench-render", "SECS", ["measure SECS seconds of frames after a warm-up and print frame times"], static (o, name, v) => o.benchRenderSeconds = o.PositiveNumber(name, v)),

@@ -34,6 +34,12 @@ if (options.seed is { } seed)
 {
     Haulway.Engine.Random.InitState(seed);
 }
+if (options.recordAudio is { } recording && AudioRecorder.Start(recording) is { } recordError)
+{
+    Console.Error.WriteLine($"haulway: {recordError}");
+    return 1;
+}
+
 GameStartup.Run(options.touch);
 if (options.showFps)
 {
@@ -67,6 +73,7 @@ if (!options.headless)
     }
 
     PlayerPrefs.Save();
+    AudioRecorder.Stop();
     Console.WriteLine($"haulway: ran {window.framesRun} frames in scene '{SceneManager.GetActiveScene().name}'");
     return window.screenshotWritten ? 0 : 1;
 }
@@ -86,5 +93,6 @@ else
 }
 
 PlayerPrefs.Save();
+AudioRecorder.Stop();
 Console.WriteLine($"haulway: ran {host.framesRun} frames in scene '{SceneManager.GetActiveScene().name}'");
 return 0;

@@ -41,6 +41,7 @@ public sealed class CommandLineTests
         { ["--show-fps"], nameof(CommandLine.showFps), true },
         { ["--bench-render", "2.5"], nameof(CommandLine.benchRenderSeconds), 2.5f },
         { ["--screenshot", Existing], nameof(CommandLine.screenshot), Existing },
+        { ["--record-audio", Existing], nameof(CommandLine.recordAudio), Existing },
         { ["--help"], nameof(CommandLine.help), true },
         { ["-h"], nameof(CommandLine.help), true },
         { ["--version"], nameof(CommandLine.version), true },
@@ -79,6 +80,8 @@ public sealed class CommandLineTests
         { ["--bench-render", "NaN"], "option '--bench-render' needs a positive number of seconds, got 'NaN'" },
         { ["--bench-render", "Infinity"], "option '--bench-render' needs a positive number of seconds, got 'Infinity'" },
         { ["--screenshot", "/no/such/folder/shot.png"], "option '--screenshot': the folder '/no/such/folder' does not exist" },
+        { ["--record-audio", "/no/such/folder/run.wav"], "option '--record-audio': the folder '/no/such/folder' does not exist" },
+        { ["--record-audio"], "option '--record-audio' needs a value" },
         { ["--frames", "x", "--bogus"], "option '--frames' needs a whole number, got 'x'" },
         { ["--headless", "--frames"], "option '--frames' needs a value" },
         { ["--settings-dir", AFile], $"option '--settings-dir': '{AFile}' is a file, not a folder" },
@@ -125,7 +128,7 @@ public sealed class CommandLineTests
             .Select(l => l.Trim().Split(' ', 2))
             .ToArray();
 
-        Assert.Equal(17, listed.Length);
+        Assert.Equal(18, listed.Length);
         foreach (var option in listed)
         {
             string[] args = option.Length > 1 && option[1].TrimStart().Split(' ')[0] is var value && value.All(c => char.IsUpper(c) || c == ':')

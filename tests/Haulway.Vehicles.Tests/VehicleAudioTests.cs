@@ -13,7 +13,7 @@ public sealed class VehicleAudioTests : IDisposable
     {
         public static List<SoundManager> made { get; } = [];
 
-        public (AudioClip? interior, AudioClip? exterior) clips { get; private set; }
+        public (AudioClip? interiorIdle, AudioClip? exteriorIdle, AudioClip? interior, AudioClip? exterior) clips { get; private set; }
 
         public List<(float throttle, float brake, float reverse)> steps { get; } = [];
 
@@ -21,7 +21,8 @@ public sealed class VehicleAudioTests : IDisposable
 
         protected override void Awake() => made.Add(this);
 
-        public void SetEngineClips(AudioClip? interior, AudioClip? exterior) => clips = (interior, exterior);
+        public void SetEngineClips(AudioClip? interiorIdle, AudioClip? exteriorIdle, AudioClip? interior, AudioClip? exterior) =>
+            clips = (interiorIdle, exteriorIdle, interior, exterior);
 
         public void setThrottle(float throttleTruck, float brakeTruck, float reverseInput) => steps.Add((throttleTruck, brakeTruck, reverseInput));
 
@@ -67,14 +68,16 @@ public sealed class VehicleAudioTests : IDisposable
         var audio = truck.gameObject.AddComponent<VehicleAudio>();
         var interior = AudioClip.Create("in", 10, 1, 8000);
         var exterior = AudioClip.Create("out", 10, 1, 8000);
+        var idle = AudioClip.Create("idle", 10, 1, 8000);
         audio.interiorEngineClip = interior;
         audio.exteriorEngineClip = exterior;
+        audio.exteriorIdleClip = idle;
         truck.throttleInput = 0.5f;
         engine.host.RunFrames(10);
 
         var manager = Assert.Single(SoundManager.made);
         Assert.Equal(truck.transform, manager.transform.parent);
-        Assert.Equal((interior, exterior), manager.clips);
+        Assert.Equal((null, idle, interior, exterior), manager.clips);
         Assert.Equal(10, manager.steps.Count);
         Assert.All(manager.steps, s => Assert.Equal((0.5f, 0f, 0f), s));
 

@@ -42,7 +42,7 @@ public sealed class AudioClip : Object
     }
 
     /// <summary>Takes ownership of decoded interleaved samples.</summary>
-    internal static AudioClip FromSamples(string name, float[] interleaved, int channels, int frequency)
+    public static AudioClip FromSamples(string name, float[] interleaved, int channels, int frequency)
     {
         Validate(channels, frequency);
         if (interleaved.Length == 0 || interleaved.Length % channels != 0)

@@ -13,6 +13,7 @@ internal sealed class AudioSystem : EngineSystem
     readonly Voice[] oneShots = new Voice[MaxOneShots];
     readonly float[] groupVolumes = [1f, 1f, 1f];
     readonly Limiter limiter = new();
+    float[]? recordBlock;
     double sinkFrames;
     float listenerVolume = 1f;
 
@@ -118,9 +119,24 @@ internal sealed class AudioSystem : EngineSystem
         sinkFrames += Time.unscaledDeltaTime * (double)AudioMixer.SampleRate;
         var frames = (int)sinkFrames;
         sinkFrames -= frames;
-        if (frames > 0)
+        if (frames <= 0)
+        {
+            return;
+        }
+
+        if (!AudioRecorder.isRecording)
         {
             Process(Span<float>.Empty, frames);
+            return;
+        }
+
+        // Recording without a device: mix what a device would have played, in blocks.
+        recordBlock ??= new float[AudioRecorder.blockFrames * 2];
+        while (frames > 0)
+        {
+            var block = Math.Min(frames, AudioRecorder.blockFrames);
+            Render(recordBlock.AsSpan(0, block * 2));
+            frames -= block;
         }
     }
 
@@ -129,6 +145,7 @@ internal sealed class AudioSystem : EngineSystem
         output.Clear();
         Process(output, output.Length / 2);
         limiter.Process(output);
+        AudioRecorder.Write(output);
     }
 
     /// <summary>Moves every playing voice on by <paramref name="frames"/>, mixing into <paramref name="output"/> unless it is empty.</summary>

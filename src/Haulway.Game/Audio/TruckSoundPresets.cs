@@ -18,36 +18,88 @@ public static class TruckSoundPresets
     static readonly float[] hornTones = [311.1f, 370f];
 
     /// <summary>
-    /// A steady engine at <paramref name="rpm"/> (400..3000; NaN gives 800): a six-cylinder firing three times
-    /// per turn. Inside the cab it is muffled and deep; outside it is brighter with more combustion noise.
+    /// A steady engine at <paramref name="rpm"/> (400..3000; NaN gives 800) in the road tractors' voice.
+    /// Inside the cab it is muffled and deep; outside it is brighter with more combustion noise.
     /// </summary>
-    public static AudioClip EngineLoop(float rpm, bool interior, int seed = 1)
+    public static AudioClip EngineLoop(float rpm, bool interior, int seed = 1) =>
+        EngineLoop(EngineVoice.InlineSix, rpm, interior, load: 0.5f, seed);
+
+    /// <summary>
+    /// One engine loop in <paramref name="voice"/>: a train of firing pulses (louder and quieter ones by the
+    /// voice's unevenness) ringing through the exhaust's resonance, with the crank's rumble under it.
+    /// <paramref name="load"/> 0..1 adds combustion roar and grit.
+    /// </summary>
+    public static AudioClip EngineLoop(EngineVoice voice, float rpm, bool interior, float load, int seed = 1)
     {
+        ArgumentNullException.ThrowIfNull(voice);
         rpm = float.IsNaN(rpm) ? DefaultRpm : Math.Clamp(rpm, 400f, 3000f);
-        var firing = rpm / 60f * 3f;
+        load = Math.Clamp(float.IsNaN(load) ? 0.5f : load, 0f, 1f);
+        var revolution = rpm / 60f;
+        var firing = revolution * voice.cylinders / 2f;
         var samples = Signal.Buffer(LoopSeconds + CrossfadeSeconds);
+        var bark = new float[samples.Length];
         var jitter = new System.Random(seed);
-        var body = new Oscillator(Waveform.Saw, firing);
-        var crank = new Oscillator(Waveform.Sine, firing / 3f);
-        var pulse = new Oscillator(Waveform.Sine, firing);
+        var crank = new Oscillator(Waveform.Sine, revolution);
+        var buzz = new Oscillator(Waveform.Saw, firing);
         var noise = new NoiseSource(interior ? NoiseColor.Brown : NoiseColor.Pink, seed);
-        var noiseLevel = interior ? 0.3f : 0.5f;
+        var whine = new Oscillator(Waveform.Triangle, firing * voice.whineRatio);
+        var decay = MathF.Exp(-firing * 5f / AudioMixer.SampleRate);
+        var phase = 0.0;
+        var cylinder = 0;
+        var pulse = 0f;
         var wobble = 0f;
         for (var i = 0; i < samples.Length; i++)
         {
             // Firing is never perfectly even: a slow random drift of well under a percent keeps it alive.
             wobble = (0.999f * wobble) + (0.0005f * (float)((jitter.NextDouble() * 2) - 1));
-            var frequency = firing * (1f + wobble);
-            body.frequency = frequency;
-            crank.frequency = frequency / 3f;
-            pulse.frequency = frequency;
-            var beat = 0.5f + (0.5f * pulse.Next());
-            samples[i] = (body.Next() * 0.6f) + (crank.Next() * 0.3f) + (noise.Next() * beat * noiseLevel);
+            phase += firing * (1f + wobble) / AudioMixer.SampleRate;
+            if (phase >= 1.0)
+            {
+                phase -= 1.0;
+                cylinder = (cylinder + 1) % voice.cylinders;
+                // Alternate banks fire off the beat: every other pulse is weaker by the voice's unevenness.
+                var bank = (cylinder % 4) is 1 or 2 ? 1f - voice.unevenFiring : 1f;
+                pulse = bank * (1f - (voice.roughness * 0.3f * (float)jitter.NextDouble()));
+            }
+
+            pulse *= decay;
+            crank.frequency = revolution * (1f + wobble);
+            samples[i] = pulse + (crank.Next() * 0.15f);
+            buzz.frequency = firing * (1f + wobble);
+            bark[i] = (noise.Next() * pulse) + (buzz.Next() * 0.5f * (0.5f + pulse));
+            if (voice.whineRatio > 0f)
+            {
+                whine.frequency = firing * voice.whineRatio * (1f + wobble);
+                samples[i] += whine.Next() * 0.05f;
+            }
         }
 
-        Signal.Distort(samples, 2f);
-        var tone = interior ? Biquad.LowPass(350f + (firing * 2f), 0.9f) : Biquad.LowPass(2500f);
-        tone.Process(samples);
+        // The pulses ring in the exhaust, each one's crack heard outside over the ring; the combustion's bark
+        // rides on each pulse above it.
+        var crackle = samples.ToArray();
+        OnePole.HighPass(20f).Process(samples);
+        // Inside, the cab's boom sits an octave under the exhaust's note.
+        Biquad.BandPass(interior ? voice.exhaustHz * 0.5f : voice.exhaustHz, 1.2f).Process(samples.AsSpan());
+        Signal.Normalize(samples, 1f);
+        Biquad.HighPass(voice.exhaustHz * 2f).Process(crackle);
+        Signal.Normalize(crackle, 1f);
+        Signal.Mix(samples, crackle, interior ? 0.1f : 0.6f);
+        Biquad.HighPass(400f).Process(bark);
+        Signal.Normalize(bark, 1f);
+        Signal.Mix(samples, bark, interior ? 0.1f : (0.6f + (0.6f * load)) * voice.roughness * 2f);
+        Signal.Normalize(samples, 1f);
+        Signal.Distort(samples, voice.grit * (0.7f + (0.6f * load)));
+        if (interior)
+        {
+            // The cab walls take the top off steeply: two filters in a row.
+            Biquad.LowPass(110f + firing, 0.7f).Process(samples);
+            Biquad.LowPass(160f + firing, 0.7f).Process(samples);
+        }
+        else
+        {
+            Biquad.LowPass(voice.brightnessHz * (0.8f + (0.4f * load))).Process(samples);
+        }
+
         OnePole.HighPass(25f).Process(samples);
         return FinishLoop($"engine {rpm:0} {(interior ? "interior" : "exterior")}", samples, CrossfadeSeconds);
     }

@@ -34,6 +34,7 @@ public static class GameSceneBuilder
         MissionListInstaller.Install(scene);
         DrivingControlsScene.Install(scene);
         TruckHud.Install(scene);
+        HudSounds.Install(scene);
         CameraScene.InstallHudKeys(scene);
     }
 

@@ -194,6 +194,7 @@ public sealed class GameController : MonoBehaviour
     public void endMissionAfterSeconds()
     {
         menuEndMission?.SetActive(true);
+        FindObjectOfType<KeloSoundManager>()?.playEndMission();
         gameHUD?.SetActive(false);
         fade?.SetActive(true);
 

@@ -62,6 +62,7 @@ public sealed partial class MenuController
 
         StopAllCoroutines();
         isOnMenu = false;
+        MenuSFX.StopPlaySFX();
         if (skyController is not null)
         {
             skyController.timeProgression = true;

@@ -79,6 +79,16 @@ public sealed partial class MenuController : MonoBehaviour
 
         var truck = Instantiate(template, selectionPoint.position, selectionPoint.rotation);
         currentTruck = truck;
+        // Its sound manager idles the engine quietly behind the menu music.
+        if (truck.GetComponent<VehicleAudio>() is { } audio)
+        {
+            audio.enabled = true;
+        }
+
+        if (!MenuSFX.isPlaying)
+        {
+            MenuSFX.PlaySFX();
+        }
         if (cameraController is not null)
         {
             cameraController.cabin = truck.GetComponentInChildren<IVehicleCabin>(true);

@@ -64,6 +64,8 @@ internal static class PanelsScenes
         panels.gameHUD.SetActive(true);
         var hud = panels.hudWidgets;
         hud.PanelLoading.SetActive(false);
+        RadioPanel.Build(hud.panel.transform);
+        hud.panel.transform.Find(RadioPanel.ButtonName)!.GetComponent<PanelRadioAnimation>()!.Clicked();
         hud.labelsOnMac[0].SetActive(false);
         Turn(hud.speedometer, 54f * 1.6f / hud.speedometer.fullScale * 180f);
         hud.speedometer.text.text = "54";

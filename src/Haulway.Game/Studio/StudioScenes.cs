@@ -16,6 +16,8 @@ public static class StudioScenes
         new(RenderTestScene.BenchName, RenderTestScene.BuildBench),
         new(ProvingGroundScene.Name, ProvingGroundScene.Build),
         new(SoundTestScene.Name, SoundTestScene.Build),
+        new(SoundDriveScene.Name, SoundDriveScene.Build),
+        new(RadioTourScene.Name, RadioTourScene.Build),
         new(WidgetTestScene.Name, WidgetTestScene.Build),
         new(TileGallery.Name, TileGallery.Build),
         new(PanelsScenes.MenuName, PanelsScenes.BuildMenu),

@@ -18,6 +18,12 @@ public sealed class VehicleAudio : MonoBehaviour
     VehicleStandardInput? input;
     bool created;
 
+    /// <summary>This truck's interior idle clip.</summary>
+    public AudioClip? interiorIdleClip { get; set; }
+
+    /// <summary>This truck's exterior idle clip.</summary>
+    public AudioClip? exteriorIdleClip { get; set; }
+
     /// <summary>This truck's interior engine clip.</summary>
     public AudioClip? interiorEngineClip { get; set; }
 
@@ -97,7 +103,7 @@ public sealed class VehicleAudio : MonoBehaviour
             return null;
         }
 
-        manager.SetEngineClips(interiorEngineClip, exteriorEngineClip);
+        manager.SetEngineClips(interiorIdleClip, exteriorIdleClip, interiorEngineClip, exteriorEngineClip);
         return manager;
     }
 

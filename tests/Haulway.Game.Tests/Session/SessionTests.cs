@@ -33,7 +33,9 @@ public sealed class SessionTests : IDisposable
         Assert.Equal(!starts, scene.game.mainMenu!.activeSelf);
         var truck = scene.menu.currentTruck!;
         Assert.Equal(starts, truck.GetComponent<VehicleStandardInput>()!.enabled);
-        Assert.Equal(starts, truck.GetComponent<VehicleAudio>()!.enabled);
+        // The audio part runs in the showroom too (the idle heard behind the menu); its sound manager follows the menu flag.
+        Assert.True(truck.GetComponent<VehicleAudio>()!.enabled);
+        Assert.Equal(!starts, truck.GetComponentInChildren<KeloSoundManager>()!.isTruckOnMenu);
         Assert.False(truck.GetComponent<Rigidbody>()!.isKinematic);
         Assert.False(scene.menu.currentTrailer!.GetComponent<Rigidbody>()!.isKinematic);
         Assert.Equal(starts ? null : truck.transform, scene.menu.currentTrailer.transform.parent);

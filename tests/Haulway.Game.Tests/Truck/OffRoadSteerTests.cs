@@ -6,7 +6,7 @@ using Xunit.Abstractions;
 namespace Haulway.Game.Tests.Truck;
 
 /// <summary>
-/// Every truck, alone and with its first mission's trailer, in the real game on the showroom road: brought to a
+/// Every truck, alone and with its first mission's trailer, in the real game on a highway straight of the map: brought to a
 /// speed in the right lane, then D held until the rig has run off the road onto the verge and the grass beyond,
 /// and on for a few seconds more. It may slide wide and lift a wheel over the bumps; it must not roll, and so ends on its wheels.
 /// </summary>
@@ -53,7 +53,9 @@ public sealed class OffRoadSteerTests(ITestOutputHelper output) : IDisposable
         showroom.CreateTruck(identifier);
         game.Press(KeyCode.Return);
         Assert.True(game.RunUntil(() => GameController.inGame, 3f), "play never started the drive");
-        game.host.RunSeconds(MenuController.ReleaseDelay + 1f);
+        game.host.RunSeconds(MenuController.ReleaseDelay + 0.05f);
+        World.MapDrive.MoveTo(game, World.MapDrive.StraightStart);
+        game.host.RunSeconds(1f);
 
         var truck = BootedGame.truck;
         var trailer = truck.trailer;

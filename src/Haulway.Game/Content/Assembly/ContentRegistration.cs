@@ -10,5 +10,6 @@ public static class ContentRegistration
         ModelLibrary.RegisterAll();
         TruckTemplates.Register();
         TrailerTemplates.Register();
+        TruckSoundsTemplate.Register();
     }
 }

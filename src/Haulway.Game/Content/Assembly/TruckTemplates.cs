@@ -56,7 +56,11 @@ internal static class TruckTemplates
         // The HUD's R key resets and shows the notice; the adapter's own key would reset a second time.
         input.resetKey = KeyCode.None;
         input.enabled = false;
-        root.AddComponent<VehicleAudio>().enabled = false;
+        var audio = root.AddComponent<VehicleAudio>();
+        audio.enabled = false;
+        var engine = TruckEngineClips.For(model.identifier);
+        (audio.interiorIdleClip, audio.exteriorIdleClip, audio.interiorEngineClip, audio.exteriorEngineClip) =
+            (engine.interiorIdle, engine.exteriorIdle, engine.interiorLoad, engine.exteriorLoad);
 
         if (model.hitchAnchor is { } anchor)
         {
