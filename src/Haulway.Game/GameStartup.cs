@@ -1,3 +1,7 @@
+using Haulway.Game.CameraHud;
+using Haulway.Game.Content;
+using Haulway.Game.Session;
+using Haulway.Game.Truck;
 using Haulway.Engine;
 
 namespace Haulway.Game;

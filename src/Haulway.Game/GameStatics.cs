@@ -1,3 +1,10 @@
+using Haulway.Game.Audio;
+using Haulway.Game.CameraHud;
+using Haulway.Game.Session;
+using Haulway.Game.Studio;
+using Haulway.Game.Truck;
+using Haulway.Game.Weather;
+using Haulway.Game.World;
 using Haulway.Sky;
 using Haulway.Vehicles;
 

@@ -1,5 +1,5 @@
+using Haulway.Game.CameraHud;
 using Haulway.Engine.Raylib;
-using Haulway.Game;
 
 namespace Haulway;
 

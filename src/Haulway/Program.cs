@@ -1,8 +1,10 @@
+using Haulway.Game;
+using Haulway.Game.CameraHud;
+using Haulway.Game.Weather;
 using Haulway;
 using Haulway.Engine;
 using Haulway.Engine.Hosting;
 using Haulway.Engine.Raylib;
-using Haulway.Game;
 
 var options = CommandLine.Parse(args);
 if (options.error is not null)

@@ -1,6 +1,6 @@
-using Haulway.Engine;
-using Haulway.Game;
+using Haulway.Game.Scenes;
 using Haulway.Game.Studio;
+using Haulway.Engine;
 
 namespace Haulway;
 

@@ -1,5 +1,5 @@
-using Haulway.Game.Studio;
 
+using Haulway.Game.Studio;
 namespace Haulway.Engine.Raylib.Tests;
 
 /// <summary>

@@ -1,6 +1,7 @@
+using Haulway.Game.Content;
+using Haulway.Game.Studio;
 using System.Numerics;
 using Haulway.Engine;
-using Haulway.Game.Studio;
 using Haulway.World;
 
 namespace Haulway.Game.Tests;

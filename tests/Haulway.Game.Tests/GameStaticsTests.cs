@@ -1,3 +1,5 @@
+using Haulway.Game.Session;
+using Haulway.Game.World;
 using System.Linq.Expressions;
 using System.Reflection;
 using System.Runtime.CompilerServices;

@@ -1,6 +1,7 @@
+using Haulway.Game.Content;
+using Haulway.Game.Studio;
 using System.Numerics;
 using Haulway.Engine;
-using Haulway.Game.Studio;
 
 namespace Haulway.Game.Tests;
 

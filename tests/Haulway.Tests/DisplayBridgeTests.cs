@@ -1,6 +1,6 @@
+using Haulway.Game.CameraHud;
 using Haulway.Engine;
 using Haulway.Engine.Raylib;
-using Haulway.Game;
 
 namespace Haulway.Tests;
 

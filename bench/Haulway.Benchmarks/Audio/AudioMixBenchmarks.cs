@@ -1,6 +1,7 @@
+using Haulway.Game.Audio;
+using Haulway.Game.Content;
 using BenchmarkDotNet.Attributes;
 using Haulway.Engine;
-using Haulway.Game;
 
 namespace Haulway.Benchmarks.Audio;
 

@@ -1,7 +1,7 @@
+using Haulway.Game.Audio;
 using BenchmarkDotNet.Attributes;
 using Haulway.Engine;
 using Haulway.Engine.Hosting;
-using Haulway.Game;
 
 namespace Haulway.Benchmarks.Audio;
 

@@ -1,8 +1,9 @@
+using Haulway.Game.CameraHud;
+using Haulway.Game.Missions;
+using Haulway.Game.Session;
 using BenchmarkDotNet.Attributes;
 using Haulway.Engine;
 using Haulway.Engine.Hosting;
-using Haulway.Game;
-using Haulway.Game.Missions;
 
 namespace Haulway.Benchmarks.Missions;
 

@@ -1,7 +1,9 @@
+using Haulway.Game.Content;
+using Haulway.Game.Scenes;
+using Haulway.Game.World;
 using BenchmarkDotNet.Attributes;
 using Haulway.Engine;
 using Haulway.Engine.Hosting;
-using Haulway.Game;
 using Haulway.Vehicles;
 
 namespace Haulway.Benchmarks.Physics;

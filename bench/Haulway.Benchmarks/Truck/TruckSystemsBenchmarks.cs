@@ -1,9 +1,9 @@
+using Haulway.Game.Session;
+using Haulway.Game.Truck;
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Haulway.Engine;
 using Haulway.Engine.Hosting;
-using Haulway.Game;
-using Haulway.Game.Truck;
 using Haulway.Sky;
 using Haulway.Vehicles;
 

@@ -1,9 +1,9 @@
+using Haulway.Game;
+using Haulway.Game.CameraHud;
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Haulway.Engine;
 using Haulway.Engine.Hosting;
-using Haulway.Game;
-using Haulway.Game.CameraHud;
 
 namespace Haulway.Benchmarks.UI;
 

@@ -1,8 +1,10 @@
+using Haulway.Game;
+using Haulway.Game.Scenes;
+using Haulway.Game.Session;
+using Haulway.Game.World;
 using System.Numerics;
 using Haulway.Engine;
 using Haulway.Engine.Hosting;
-using Haulway.Game;
-using Haulway.Game.World;
 using Haulway.World;
 
 namespace Haulway.Benchmarks.World;

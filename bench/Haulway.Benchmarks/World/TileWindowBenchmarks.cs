@@ -1,8 +1,8 @@
+using Haulway.Game.World;
 using System.Diagnostics;
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Haulway.Engine;
-using Haulway.Game.World;
 using Haulway.World;
 
 namespace Haulway.Benchmarks.World;

@@ -1,5 +1,5 @@
-using Haulway.Game;
 
+using Haulway.Game.Session;
 namespace Haulway.Benchmarks.World;
 
 /// <summary>A mission list in which every mission pulls the same trailer, so the benchmarked drive tows one.</summary>

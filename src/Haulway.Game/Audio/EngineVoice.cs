@@ -1,4 +1,4 @@
-namespace Haulway.Game;
+namespace Haulway.Game.Audio;
 
 /// <summary>
 /// What makes one truck's engine its own: how many cylinders fire per turn and how evenly, where its idle and

@@ -1,6 +1,8 @@
+using Haulway.Game.CameraHud;
+using Haulway.Game.Scenes;
 using Haulway.Engine;
 
-namespace Haulway.Game;
+namespace Haulway.Game.Audio;
 
 /// <summary>The game scene's sound controls: the horn and starter buttons, the radio, and the menu music.</summary>
 internal static class HudSounds

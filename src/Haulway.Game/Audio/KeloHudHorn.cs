@@ -1,6 +1,7 @@
+using Haulway.Game.Truck;
 using Haulway.Engine;
 
-namespace Haulway.Game;
+namespace Haulway.Game.Audio;
 
 /// <summary>The HUD horn button: sounds the truck's horn while it is held. The one binding of the horn.</summary>
 public sealed class KeloHudHorn : MonoBehaviour

@@ -1,6 +1,6 @@
 using Haulway.Engine;
 
-namespace Haulway.Game;
+namespace Haulway.Game.Audio;
 
 /// <summary>The HUD key button: a press runs the starter once (a press while it turns does not restart it).</summary>
 public sealed class KeloHudStartEngine : MonoBehaviour

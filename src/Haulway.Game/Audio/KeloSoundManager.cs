@@ -1,7 +1,8 @@
+using Haulway.Game.Session;
 using Haulway.Engine;
 using Haulway.Vehicles;
 
-namespace Haulway.Game;
+namespace Haulway.Game.Audio;
 
 /// <summary>
 /// The player truck's engine and effect sounds. It runs its own engine-speed and gear simulation from the

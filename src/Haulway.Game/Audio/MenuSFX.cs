@@ -1,6 +1,6 @@
 using Haulway.Engine;
 
-namespace Haulway.Game;
+namespace Haulway.Game.Audio;
 
 /// <summary>The showroom's music: "Menu_background", played once from the menu's start until a drive starts.</summary>
 public sealed class MenuSFX : MonoBehaviour

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Haulway.Engine;
 
-namespace Haulway.Game;
+namespace Haulway.Game.Audio;
 
 /// <summary>The radio panel's button: slides the panel <see cref="ToMove"/> to the right and back, one slide at a time.</summary>
 public sealed class PanelRadioAnimation : MonoBehaviour

@@ -1,7 +1,8 @@
+using Haulway.Game.CameraHud;
 using System.Numerics;
 using Haulway.Engine;
 
-namespace Haulway.Game;
+namespace Haulway.Game.Audio;
 
 /// <summary>
 /// The HUD radio: a "RADIO" button in the free stretch of the top row that slides the station panel in from

@@ -1,7 +1,9 @@
+using Haulway.Game.Content;
+using Haulway.Game.Studio;
 using Haulway.Engine;
 using NoiseSource = Haulway.Engine.Noise;
 
-namespace Haulway.Game;
+namespace Haulway.Game.Audio;
 
 /// <summary>
 /// The truck's shorter sounds and its road loops, 48 kHz mono, built with the engine's synthesis tools. The same

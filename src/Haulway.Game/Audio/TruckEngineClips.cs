@@ -1,6 +1,6 @@
 using Haulway.Engine;
 
-namespace Haulway.Game;
+namespace Haulway.Game.Audio;
 
 /// <summary>One truck's four engine loops: idle and pulling, heard inside the cab and outside.</summary>
 public sealed record TruckEngineClips(AudioClip interiorIdle, AudioClip exteriorIdle, AudioClip interiorLoad, AudioClip exteriorLoad)

@@ -1,7 +1,8 @@
+using Haulway.Game.Content;
 using Haulway.Engine;
 using NoiseSource = Haulway.Engine.Noise;
 
-namespace Haulway.Game;
+namespace Haulway.Game.Audio;
 
 /// <summary>
 /// The truck's sounds built with the engine's synthesis tools, 48 kHz mono. Loops (engine, horn, beeper) wrap

@@ -1,6 +1,6 @@
 using Haulway.Engine;
 
-namespace Haulway.Game;
+namespace Haulway.Game.Audio;
 
 /// <summary>
 /// The resource template "TruckSounds": a <see cref="KeloSoundManager"/> with all its sources. The clips every

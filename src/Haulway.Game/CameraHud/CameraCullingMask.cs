@@ -1,3 +1,4 @@
+using Haulway.Game.Content;
 using Haulway.Engine;
 
 namespace Haulway.Game.CameraHud;

@@ -1,8 +1,10 @@
+using Haulway.Game.Scenes;
+using Haulway.Game.Session;
 using System.Numerics;
 using Haulway.Engine;
 using Haulway.Vehicles;
 
-namespace Haulway.Game;
+namespace Haulway.Game.CameraHud;
 
 /// <summary>The main camera with the vehicle camera rig and the listener, the event system, and every panel of "GameScene".</summary>
 internal static class CameraScene

@@ -1,7 +1,8 @@
+using Haulway.Game.Session;
 using Haulway.Engine;
 using Haulway.Vehicles;
 
-namespace Haulway.Game;
+namespace Haulway.Game.CameraHud;
 
 /// <summary>
 /// The desktop build's driving keys: P pauses and resumes like Esc, C switches to the next camera, H flips

@@ -1,3 +1,4 @@
+using Haulway.Game.Session;
 using System.Collections;
 using Haulway.Engine;
 

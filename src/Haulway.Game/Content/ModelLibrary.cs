@@ -1,4 +1,4 @@
-namespace Haulway.Game;
+namespace Haulway.Game.Content;
 
 /// <summary>Registers every model built in code as a template, and the materials made in code, under the paths the game loads.</summary>
 internal static class ModelLibrary

@@ -1,3 +1,8 @@
+using Haulway.Game.Audio;
+using Haulway.Game.CameraHud;
+using Haulway.Game.Content;
+using Haulway.Game.Session;
+using Haulway.Game.Studio;
 using System.Collections;
 using System.Globalization;
 using Haulway.Engine;

@@ -1,3 +1,5 @@
+using Haulway.Game.CameraHud;
+using Haulway.Game.Session;
 using System.Globalization;
 using Haulway.Engine;
 using Haulway.World;

@@ -1,11 +1,14 @@
-using System.Numerics;
+using Haulway.Game.Audio;
+using Haulway.Game.CameraHud;
 using Haulway.Game.Missions;
+using Haulway.Game.Session;
 using Haulway.Game.Truck;
 using Haulway.Game.Weather;
 using Haulway.Game.World;
+using System.Numerics;
 using Haulway.World;
 
-namespace Haulway.Game;
+namespace Haulway.Game.Scenes;
 
 /// <summary>
 /// "GameScene", the main scene, composed by one installer per subsystem; each adds its objects to the

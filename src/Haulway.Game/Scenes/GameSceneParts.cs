@@ -1,8 +1,10 @@
+using Haulway.Game.CameraHud;
+using Haulway.Game.Session;
 using Haulway.Engine;
 using Haulway.Sky;
 using Haulway.Vehicles;
 
-namespace Haulway.Game;
+namespace Haulway.Game.Scenes;
 
 /// <summary>
 /// What the installers of "GameScene" hand each other: each installer fills the parts it builds and reads

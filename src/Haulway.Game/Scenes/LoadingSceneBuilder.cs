@@ -1,6 +1,8 @@
+using Haulway.Game.CameraHud;
+using Haulway.Game.Session;
 using Haulway.Engine;
 
-namespace Haulway.Game;
+namespace Haulway.Game.Scenes;
 
 /// <summary>
 /// "LoadingScene", the first scene of the program and the one every scene change passes through: the

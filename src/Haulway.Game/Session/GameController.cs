@@ -1,10 +1,11 @@
-using System.Collections;
-using Haulway.Engine;
+using Haulway.Game.Audio;
 using Haulway.Game.Missions;
 using Haulway.Game.Truck;
+using System.Collections;
+using Haulway.Engine;
 using Haulway.Vehicles;
 
-namespace Haulway.Game;
+namespace Haulway.Game.Session;
 
 /// <summary>
 /// The session: menu or drive, which overlay panel is open, the start of a drive and the end of a mission.
@@ -21,6 +22,8 @@ public sealed class GameController : MonoBehaviour
     public const float DesktopFarClipPlane = 2000f;
 
     /// <summary>True from the start of a drive until the scene is reloaded.</summary>
+    // Read by the truck, world and audio components without a reference to this one, while the session writes the
+    // truck's own class-wide control flags: the one place where Session and Truck know each other both ways.
     public static bool inGame;
 
     /// <summary>Distance of the selected mission, written by the mission list.</summary>
@@ -385,7 +388,7 @@ public sealed class GameController : MonoBehaviour
     IEnumerator EnableJoystick()
     {
         yield return new WaitForSeconds(0.1f);
-        if (Joystick?.GetComponent<global::Haulway.Game.Joystick>() is { } knob)
+        if (Joystick?.GetComponent<global::Haulway.Game.Truck.Joystick>() is { } knob)
         {
             knob.enabled = true;
         }

@@ -2,7 +2,7 @@ using System.Collections;
 using System.Globalization;
 using Haulway.Engine;
 
-namespace Haulway.Game;
+namespace Haulway.Game.Session;
 
 /// <summary>
 /// The loading screen every scene change passes through: progress while the next scene loads, the version

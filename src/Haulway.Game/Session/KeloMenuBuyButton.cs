@@ -1,6 +1,6 @@
 using Haulway.Engine;
 
-namespace Haulway.Game;
+namespace Haulway.Game.Session;
 
 /// <summary>The play button: remembers the selected truck and starts a drive with it.</summary>
 public sealed class KeloMenuBuyButton : MonoBehaviour

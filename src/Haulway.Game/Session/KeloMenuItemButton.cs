@@ -1,7 +1,7 @@
 using System.Collections;
 using Haulway.Engine;
 
-namespace Haulway.Game;
+namespace Haulway.Game.Session;
 
 /// <summary>
 /// One truck button of the showroom; its object's name is the truck identifier. Selection is exclusive,

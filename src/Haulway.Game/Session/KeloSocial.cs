@@ -1,7 +1,7 @@
 using System.Globalization;
 using Haulway.Engine;
 
-namespace Haulway.Game;
+namespace Haulway.Game.Session;
 
 /// <summary>A player's entry on a leaderboard.</summary>
 public sealed record KeloScore(long score_number);

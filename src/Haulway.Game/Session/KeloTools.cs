@@ -1,6 +1,6 @@
 using Haulway.Engine;
 
-namespace Haulway.Game;
+namespace Haulway.Game.Session;
 
 /// <summary>
 /// The process-wide facade: pause and resume with the audio, scene loads through the loading screen, the

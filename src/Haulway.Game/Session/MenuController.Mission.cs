@@ -1,9 +1,9 @@
-using System.Numerics;
-using Haulway.Engine;
 using Haulway.Game.Missions;
 using Haulway.Game.World;
+using System.Numerics;
+using Haulway.Engine;
 
-namespace Haulway.Game;
+namespace Haulway.Game.Session;
 
 /// <summary>
 /// The mission set-up at the start of a drive: the game manager places truck and trailer at a

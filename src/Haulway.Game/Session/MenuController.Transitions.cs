@@ -1,10 +1,11 @@
+using Haulway.Game.Audio;
+using Haulway.Game.Missions;
 using System.Collections;
 using System.Numerics;
 using Haulway.Engine;
-using Haulway.Game.Missions;
 using Haulway.Vehicles;
 
-namespace Haulway.Game;
+namespace Haulway.Game.Session;
 
 /// <summary>
 /// The showroom's two transitions behind a curtain: changing the truck, and starting a drive. Every entry

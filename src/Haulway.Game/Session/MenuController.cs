@@ -1,9 +1,11 @@
+using Haulway.Game.Audio;
+using Haulway.Game.Content;
 using System.Numerics;
 using Haulway.Engine;
 using Haulway.Sky;
 using Haulway.Vehicles;
 
-namespace Haulway.Game;
+namespace Haulway.Game.Session;
 
 /// <summary>
 /// The showroom: builds the selected truck with the trailer of the selected mission at the selection point,

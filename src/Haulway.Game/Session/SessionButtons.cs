@@ -1,7 +1,8 @@
+using Haulway.Game.CameraHud;
 using Haulway.Engine;
 using Haulway.Vehicles;
 
-namespace Haulway.Game;
+namespace Haulway.Game.Session;
 
 /// <summary>Binds the buttons of the menu, the HUD and the overlay panels to the session's operations.</summary>
 internal static class SessionButtons

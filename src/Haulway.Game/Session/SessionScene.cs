@@ -1,9 +1,12 @@
+using Haulway.Game.CameraHud;
+using Haulway.Game.Scenes;
+using Haulway.Game.Truck;
 using System.Numerics;
 using Haulway.Engine;
 using Haulway.Sky;
 using Haulway.Vehicles;
 
-namespace Haulway.Game;
+namespace Haulway.Game.Session;
 
 /// <summary>
 /// The session of "GameScene": the session and showroom controllers with their scene references, the truck

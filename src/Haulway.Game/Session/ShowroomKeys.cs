@@ -1,7 +1,9 @@
+using Haulway.Game.CameraHud;
+using Haulway.Game.Studio;
 using System.Numerics;
 using Haulway.Engine;
 
-namespace Haulway.Game;
+namespace Haulway.Game.Session;
 
 /// <summary>
 /// The showroom's keyboard: Enter presses the play button, Up and Down choose the truck above or below the

@@ -1,6 +1,6 @@
 using Haulway.Engine;
 
-namespace Haulway.Game;
+namespace Haulway.Game.Session;
 
 /// <summary>What the showroom needs of the menu's mission list: which truck it shows, refilling it, its entries.</summary>
 public interface IMissionList

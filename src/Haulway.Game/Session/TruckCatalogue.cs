@@ -1,4 +1,5 @@
-namespace Haulway.Game;
+using Haulway.Game.Content;
+namespace Haulway.Game.Session;
 
 /// <summary>One truck of the showroom: the identifier that names it everywhere, and its button texts.</summary>
 public sealed record TruckCatalogueEntry(string identifier, string title, string description);

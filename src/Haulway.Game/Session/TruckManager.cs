@@ -1,8 +1,9 @@
+using Haulway.Game.Content;
 using System.Numerics;
 using Haulway.Engine;
 using Haulway.Vehicles;
 
-namespace Haulway.Game;
+namespace Haulway.Game.Session;
 
 /// <summary>
 /// A keyboard test showroom: U steps through the trucks, I through the trailers (and none), Return drives

@@ -3,7 +3,7 @@ using System.Numerics;
 using Haulway.Engine;
 using Haulway.Vehicles;
 
-namespace Haulway.Game;
+namespace Haulway.Game.Session;
 
 /// <summary>
 /// A stand-alone showroom tool: builds a truck from its own template lists at the selection point, with the

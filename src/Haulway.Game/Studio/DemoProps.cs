@@ -1,6 +1,7 @@
+using Haulway.Game.Content;
+using Haulway.Game.Navigation;
 using System.Numerics;
 using Haulway.Engine;
-using Haulway.Game;
 
 namespace Haulway.Game.Studio;
 

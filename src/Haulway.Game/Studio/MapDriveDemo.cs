@@ -1,9 +1,12 @@
+using Haulway.Game.Scenes;
+using Haulway.Game.Session;
+using Haulway.Game.World;
 using System.Numerics;
 using Haulway.Engine;
 using Haulway.Vehicles;
 using Haulway.World;
 
-namespace Haulway.Game.World;
+namespace Haulway.Game.Studio;
 
 /// <summary>
 /// "MapDrive": the game scene with a drive started by itself; the truck and its trailer are put on the

@@ -1,6 +1,7 @@
+using Haulway.Game.Content;
+using Haulway.Game.Truck;
 using System.Numerics;
 using Haulway.Engine;
-using Haulway.Game.Truck;
 using Haulway.Sky;
 using Haulway.Vehicles;
 using Haulway.World;

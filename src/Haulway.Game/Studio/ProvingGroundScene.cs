@@ -1,6 +1,7 @@
+using Haulway.Game.Audio;
+using Haulway.Game.Content;
 using System.Numerics;
 using Haulway.Engine;
-using Haulway.Game;
 using Haulway.Sky;
 using Haulway.Vehicles;
 

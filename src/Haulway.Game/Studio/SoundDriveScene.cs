@@ -1,3 +1,5 @@
+using Haulway.Game.Audio;
+using Haulway.Game.Session;
 using Haulway.Engine;
 
 namespace Haulway.Game.Studio;

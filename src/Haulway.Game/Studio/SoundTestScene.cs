@@ -1,5 +1,8 @@
+using Haulway.Game.Audio;
+using Haulway.Game.CameraHud;
+using Haulway.Game.Content;
+using Haulway.Game.Missions;
 using Haulway.Engine;
-using Haulway.Game;
 
 namespace Haulway.Game.Studio;
 

@@ -26,8 +26,8 @@ public static class StudioScenes
         new(CityOnMap.Name, CityOnMap.Build),
         new(NightDrive.Name, NightDrive.Build),
         new(NightDrive.FarName, NightDrive.BuildFar),
-        new(World.MapDriveDemo.Name, World.MapDriveDemo.Build),
-        new(World.MapDriveDemo.StationName, World.MapDriveDemo.BuildAtStation),
+        new(MapDriveDemo.Name, MapDriveDemo.Build),
+        new(MapDriveDemo.StationName, MapDriveDemo.BuildAtStation),
         .. Gallery.Scenes(),
         .. PictureStudio.Scenes(),
     ];

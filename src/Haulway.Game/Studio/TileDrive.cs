@@ -1,3 +1,4 @@
+using Haulway.Game.Content;
 using System.Numerics;
 using Haulway.Engine;
 using Haulway.World;

@@ -1,3 +1,5 @@
+using Haulway.Game.Content;
+using Haulway.Game.World;
 using System.Numerics;
 using Haulway.Engine;
 using Haulway.World;

@@ -1,3 +1,4 @@
+using Haulway.Game.World;
 using System.Numerics;
 
 using Haulway.Engine;

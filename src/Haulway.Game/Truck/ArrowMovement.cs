@@ -1,6 +1,6 @@
 using Haulway.Engine;
 
-namespace Haulway.Game;
+namespace Haulway.Game.Truck;
 
 /// <summary>The left and right steering buttons: which way the player holds the steering.</summary>
 public sealed class ArrowMovement : MonoBehaviour

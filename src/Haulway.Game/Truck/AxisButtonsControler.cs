@@ -1,6 +1,6 @@
 using Haulway.Engine;
 
-namespace Haulway.Game;
+namespace Haulway.Game.Truck;
 
 /// <summary>
 /// The on-screen pedals: a press sets the pedal direction, signed by the drive lever; a release clears it.

@@ -1,6 +1,6 @@
 using Haulway.Engine;
 
-namespace Haulway.Game;
+namespace Haulway.Game.Truck;
 
 /// <summary>The drive/reverse lever: each press flips it; it shows the lever's state, whoever moved it.</summary>
 public sealed class CambioChange : MonoBehaviour

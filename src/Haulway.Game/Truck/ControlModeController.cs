@@ -1,7 +1,7 @@
 using Haulway.Engine;
 using Haulway.Vehicles;
 
-namespace Haulway.Game;
+namespace Haulway.Game.Truck;
 
 /// <summary>The steering-mode choice of the controls panel: on-screen steering or tilting the device.</summary>
 public sealed class ControlModeController : MonoBehaviour

@@ -1,7 +1,8 @@
+using Haulway.Game.Session;
 using Haulway.Engine;
 using Haulway.Vehicles;
 
-namespace Haulway.Game;
+namespace Haulway.Game.Truck;
 
 /// <summary>
 /// The desktop build's drive lever keys. Holding the brake key (S) at a standstill for half a second puts the

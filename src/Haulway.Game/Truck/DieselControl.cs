@@ -1,7 +1,7 @@
 using System.Collections;
 using Haulway.Engine;
 
-namespace Haulway.Game;
+namespace Haulway.Game.Truck;
 
 /// <summary>
 /// The diesel tank, shown as the width of the HUD's fuel bar: it shrinks while fuel burns and jumps back to

@@ -1,6 +1,9 @@
+using Haulway.Game.CameraHud;
+using Haulway.Game.Scenes;
+using Haulway.Game.Session;
 using Haulway.Engine;
 
-namespace Haulway.Game;
+namespace Haulway.Game.Truck;
 
 /// <summary>
 /// The driving controls on the HUD: pedals, drive lever and hand brake in the pedal group, the steering

@@ -1,7 +1,8 @@
+using Haulway.Game.Session;
 using Haulway.Engine;
 using Haulway.Vehicles;
 
-namespace Haulway.Game;
+namespace Haulway.Game.Truck;
 
 /// <summary>The game's class-wide control values as the driving input reads them.</summary>
 public sealed class GameDrivingControls : IDrivingControls

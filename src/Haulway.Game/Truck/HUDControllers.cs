@@ -1,6 +1,6 @@
 using Haulway.Engine;
 
-namespace Haulway.Game;
+namespace Haulway.Game.Truck;
 
 /// <summary>The sensitivity sliders of the controls panel; their values count only once the player is done.</summary>
 public sealed class HUDControllers : MonoBehaviour

@@ -1,6 +1,6 @@
 using Haulway.Engine;
 
-namespace Haulway.Game;
+namespace Haulway.Game.Truck;
 
 /// <summary>The hand-brake reminder: blinks, half a second on and half a second off, while the hand brake is set.</summary>
 public sealed class HUDHandbrakeBlink : MonoBehaviour

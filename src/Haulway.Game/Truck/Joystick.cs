@@ -1,7 +1,7 @@
 using System.Numerics;
 using Haulway.Engine;
 
-namespace Haulway.Game;
+namespace Haulway.Game.Truck;
 
 /// <summary>
 /// The steering-wheel knob the player drags sideways. It only turns the wheel picture; the truck steers from

@@ -1,6 +1,6 @@
 using Haulway.Engine;
 
-namespace Haulway.Game;
+namespace Haulway.Game.Truck;
 
 /// <summary>Developer keys for trying a truck out: N boost, H lift, B spin, M stop. Placed on no truck by default.</summary>
 public sealed class NitroMothafocka : MonoBehaviour

@@ -1,6 +1,6 @@
 using Haulway.Engine;
 
-namespace Haulway.Game;
+namespace Haulway.Game.Truck;
 
 /// <summary>Ties a momentary on-screen button (a pedal, a steering button) to what its press and its release do.</summary>
 static class PointerBinding

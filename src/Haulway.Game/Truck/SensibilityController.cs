@@ -1,7 +1,7 @@
 using System.Globalization;
 using Haulway.Engine;
 
-namespace Haulway.Game;
+namespace Haulway.Game.Truck;
 
 /// <summary>The label beside a sensitivity slider: the slider's whole percent.</summary>
 public sealed class SensibilityController : MonoBehaviour

@@ -1,6 +1,6 @@
 using Haulway.Engine;
 
-namespace Haulway.Game;
+namespace Haulway.Game.Truck;
 
 /// <summary>Turns the steering-wheel picture with the knob: full right deflection is a 75° clockwise turn.</summary>
 public sealed class SteeringWheelRotate : MonoBehaviour

@@ -1,7 +1,8 @@
+using Haulway.Game.Session;
 using Haulway.Engine;
 using Haulway.Vehicles;
 
-namespace Haulway.Game;
+namespace Haulway.Game.Truck;
 
 /// <summary>
 /// The on-screen hand brake. Each call flips it, so the refuel panel can set it on opening and restore it on

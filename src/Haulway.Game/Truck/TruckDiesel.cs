@@ -1,3 +1,4 @@
+using Haulway.Game.Session;
 using Haulway.Engine;
 
 namespace Haulway.Game.Truck;

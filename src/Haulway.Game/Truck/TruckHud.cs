@@ -1,3 +1,6 @@
+using Haulway.Game.CameraHud;
+using Haulway.Game.Scenes;
+using Haulway.Game.Session;
 using Haulway.Engine;
 
 namespace Haulway.Game.Truck;

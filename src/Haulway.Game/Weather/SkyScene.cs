@@ -1,7 +1,8 @@
+using Haulway.Game.Scenes;
 using Haulway.Engine;
 using Haulway.Sky;
 
-namespace Haulway.Game;
+namespace Haulway.Game.Weather;
 
 /// <summary>The sky of "GameScene": its clock held at the menu's hour, the weather manager, the sun and the rain.</summary>
 internal static class SkyScene

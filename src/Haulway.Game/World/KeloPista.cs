@@ -1,6 +1,6 @@
 using Haulway.Engine;
 
-namespace Haulway.Game;
+namespace Haulway.Game.World;
 
 /// <summary>
 /// Sits on every road tile. Enabled means the tile stands in the live window around the truck;

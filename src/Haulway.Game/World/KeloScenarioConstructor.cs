@@ -1,3 +1,4 @@
+using Haulway.Game.Session;
 using System.Numerics;
 using Haulway.Engine;
 using Haulway.Vehicles;

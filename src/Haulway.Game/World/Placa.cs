@@ -2,7 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Haulway.Engine;
 
-namespace Haulway.Game;
+namespace Haulway.Game.World;
 
 /// <summary>
 /// A sign board whose lines are written at run time: one <see cref="Texto"/> per line and one text

@@ -1,7 +1,8 @@
+using Haulway.Game.Content;
 using System.Numerics;
 using Haulway.Engine;
 
-namespace Haulway.Game;
+namespace Haulway.Game.World;
 
 /// <summary>
 /// Cheap solids for the countryside props of a road tile, all under one child of the tile: tree trunks and

@@ -1,8 +1,10 @@
+using Haulway.Game.Content;
+using Haulway.Game.Scenes;
 using System.Numerics;
 using Haulway.Engine;
 using Haulway.World;
 
-namespace Haulway.Game;
+namespace Haulway.Game.World;
 
 /// <summary>
 /// The straight highway the showroom truck rolls along (and the first drive runs on): a short row of

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Haulway.Engine;
 
-namespace Haulway.Game;
+namespace Haulway.Game.World;
 
 /// <summary>
 /// Writes a tile descriptor's sign texts onto the tile's boards: boards are separated by "@",

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Haulway.Engine;
 
-namespace Haulway.Game;
+namespace Haulway.Game.World;
 
 /// <summary>One line of text on a sign board: what it says, how big, where on the board and in which colour.</summary>
 public sealed class Texto

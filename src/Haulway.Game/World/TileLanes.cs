@@ -1,9 +1,10 @@
+using Haulway.Game.Content;
 using System.Numerics;
 using Haulway.Engine;
 using Haulway.Vehicles;
 using Haulway.World;
 
-namespace Haulway.Game;
+namespace Haulway.Game.World;
 
 /// <summary>
 /// The lanes of a road tile, read from its template's lane fragment: each link of the fragment is the centre

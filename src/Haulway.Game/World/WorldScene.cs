@@ -1,6 +1,7 @@
+using Haulway.Game.Navigation;
+using Haulway.Game.Scenes;
 using System.Numerics;
 using Haulway.Engine;
-using Haulway.Game.Navigation;
 using Haulway.Vehicles;
 using Haulway.World;
 

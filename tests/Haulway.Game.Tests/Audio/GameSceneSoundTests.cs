@@ -1,3 +1,4 @@
+using Haulway.Game.Audio;
 using Haulway.Engine;
 using Haulway.Game.Tests.Scenes;
 

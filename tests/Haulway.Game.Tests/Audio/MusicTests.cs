@@ -1,3 +1,4 @@
+using Haulway.Game.Audio;
 namespace Haulway.Game.Tests.Audio;
 
 public class MusicTests

@@ -1,3 +1,5 @@
+using Haulway.Game.Audio;
+using Haulway.Game.CameraHud;
 using System.Numerics;
 using Haulway.Engine;
 

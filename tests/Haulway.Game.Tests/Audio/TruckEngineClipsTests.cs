@@ -1,3 +1,5 @@
+using Haulway.Game.Audio;
+using Haulway.Game.Content;
 namespace Haulway.Game.Tests.Audio;
 
 public class TruckEngineClipsTests

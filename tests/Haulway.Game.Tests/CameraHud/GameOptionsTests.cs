@@ -1,3 +1,4 @@
+using Haulway.Game.CameraHud;
 using Haulway.Engine;
 
 namespace Haulway.Game.Tests.CameraHud;

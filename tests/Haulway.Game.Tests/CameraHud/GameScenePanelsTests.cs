@@ -1,3 +1,6 @@
+using Haulway.Game.CameraHud;
+using Haulway.Game.Content;
+using Haulway.Game.Truck;
 using Haulway.Engine;
 
 namespace Haulway.Game.Tests.CameraHud;

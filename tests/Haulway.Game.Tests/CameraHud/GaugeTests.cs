@@ -1,6 +1,6 @@
+using Haulway.Game.CameraHud;
 using System.Numerics;
 using Haulway.Engine;
-using Haulway.Game.CameraHud;
 using Haulway.Vehicles;
 
 namespace Haulway.Game.Tests.CameraHud;

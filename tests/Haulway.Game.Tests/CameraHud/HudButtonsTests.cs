@@ -1,5 +1,5 @@
-using Haulway.Engine;
 using Haulway.Game.CameraHud;
+using Haulway.Engine;
 
 namespace Haulway.Game.Tests.CameraHud;
 

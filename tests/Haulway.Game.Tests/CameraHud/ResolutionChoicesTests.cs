@@ -1,3 +1,4 @@
+using Haulway.Game.CameraHud;
 namespace Haulway.Game.Tests.CameraHud;
 
 public sealed class ResolutionChoicesTests

@@ -1,7 +1,8 @@
+using Haulway.Game.Missions;
+using Haulway.Game.Session;
 using System.Collections;
 using System.Numerics;
 using Haulway.Engine;
-using Haulway.Game.Missions;
 using Haulway.World;
 
 namespace Haulway.Game.Tests.Missions;

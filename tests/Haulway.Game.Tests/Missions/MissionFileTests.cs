@@ -1,5 +1,6 @@
-using Haulway.Engine;
 using Haulway.Game.Missions;
+using Haulway.Game.Session;
+using Haulway.Engine;
 
 namespace Haulway.Game.Tests.Missions;
 

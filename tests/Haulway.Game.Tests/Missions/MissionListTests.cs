@@ -1,6 +1,8 @@
+using Haulway.Game.CameraHud;
+using Haulway.Game.Missions;
+using Haulway.Game.Session;
 using System.Numerics;
 using Haulway.Engine;
-using Haulway.Game.Missions;
 
 namespace Haulway.Game.Tests.Missions;
 

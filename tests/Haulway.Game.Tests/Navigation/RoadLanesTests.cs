@@ -1,5 +1,5 @@
-using System.Numerics;
 using Haulway.Game.Navigation;
+using System.Numerics;
 using Haulway.World;
 
 namespace Haulway.Game.Tests.Navigation;

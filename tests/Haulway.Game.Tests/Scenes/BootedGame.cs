@@ -1,3 +1,5 @@
+using Haulway.Game.Scenes;
+using Haulway.Game.Session;
 using Haulway.Engine;
 using Haulway.Engine.Hosting;
 using Haulway.Vehicles;

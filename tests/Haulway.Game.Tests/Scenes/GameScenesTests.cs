@@ -1,3 +1,6 @@
+using Haulway.Game.Scenes;
+using Haulway.Game.Session;
+using Haulway.Game.Truck;
 using System.Numerics;
 using Haulway.Engine;
 using Haulway.Vehicles;

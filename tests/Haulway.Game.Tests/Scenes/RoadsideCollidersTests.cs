@@ -1,3 +1,6 @@
+using Haulway.Game.Content;
+using Haulway.Game.Scenes;
+using Haulway.Game.World;
 using System.Numerics;
 using Haulway.Engine;
 using Haulway.Vehicles;

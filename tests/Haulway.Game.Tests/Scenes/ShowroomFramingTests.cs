@@ -1,3 +1,5 @@
+using Haulway.Game.CameraHud;
+using Haulway.Game.Session;
 using System.Numerics;
 using Haulway.Engine;
 

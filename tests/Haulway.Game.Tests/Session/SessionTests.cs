@@ -1,3 +1,6 @@
+using Haulway.Game.Audio;
+using Haulway.Game.Session;
+using Haulway.Game.Truck;
 using Haulway.Engine;
 using Haulway.Vehicles;
 

@@ -1,3 +1,5 @@
+using Haulway.Game.Content;
+using Haulway.Game.Session;
 using System.Numerics;
 using Haulway.Engine;
 using Haulway.Engine.Hosting;

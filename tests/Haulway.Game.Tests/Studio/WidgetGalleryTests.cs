@@ -1,5 +1,6 @@
-using Haulway.Engine;
 using Haulway.Game.Studio;
+using Haulway.Game.World;
+using Haulway.Engine;
 
 namespace Haulway.Game.Tests.Studio;
 

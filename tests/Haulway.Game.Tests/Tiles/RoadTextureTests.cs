@@ -1,3 +1,6 @@
+using Haulway.Game.Content;
+using Haulway.Game.Navigation;
+using Haulway.Game.Studio;
 using Haulway.Engine;
 
 namespace Haulway.Game.Tests.Tiles;

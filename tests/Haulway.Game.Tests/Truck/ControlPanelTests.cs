@@ -1,3 +1,4 @@
+using Haulway.Game.Truck;
 using Haulway.Engine;
 
 namespace Haulway.Game.Tests.Truck;

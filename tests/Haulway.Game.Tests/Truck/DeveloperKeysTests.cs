@@ -1,3 +1,4 @@
+using Haulway.Game.Truck;
 using System.Numerics;
 using Haulway.Engine;
 

@@ -1,5 +1,5 @@
-using Haulway.Engine;
 using Haulway.Game.Truck;
+using Haulway.Engine;
 
 namespace Haulway.Game.Tests.Truck;
 

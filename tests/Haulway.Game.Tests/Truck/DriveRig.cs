@@ -1,7 +1,8 @@
+using Haulway.Game.Session;
+using Haulway.Game.Truck;
 using System.Numerics;
 using Haulway.Engine;
 using Haulway.Engine.Hosting;
-using Haulway.Game.Truck;
 using Haulway.Vehicles;
 
 namespace Haulway.Game.Tests.Truck;

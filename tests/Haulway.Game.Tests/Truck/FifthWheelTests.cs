@@ -1,3 +1,5 @@
+using Haulway.Game.Session;
+using Haulway.Game.Studio;
 using System.Numerics;
 using Haulway.Engine;
 using Haulway.Vehicles;

@@ -1,3 +1,5 @@
+using Haulway.Game.Session;
+using Haulway.Game.Truck;
 using Haulway.Engine;
 using Haulway.Vehicles;
 

@@ -1,6 +1,7 @@
+using Haulway.Game.Session;
+using Haulway.Game.Truck;
 using System.Numerics;
 using Haulway.Engine;
-using Haulway.Game.Truck;
 using Haulway.Sky;
 
 namespace Haulway.Game.Tests.Truck;

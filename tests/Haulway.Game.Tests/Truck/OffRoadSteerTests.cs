@@ -1,3 +1,5 @@
+using Haulway.Game.Content;
+using Haulway.Game.Session;
 using Haulway.Engine;
 using Haulway.Game.Tests.Scenes;
 using Haulway.Vehicles;

@@ -1,6 +1,9 @@
+using Haulway.Game.CameraHud;
+using Haulway.Game.Content;
+using Haulway.Game.Session;
+using Haulway.Game.Truck;
 using System.Numerics;
 using Haulway.Engine;
-using Haulway.Game.Truck;
 using Haulway.Vehicles;
 
 namespace Haulway.Game.Tests.Truck;

@@ -1,6 +1,6 @@
+using Haulway.Game.Weather;
 using Haulway.Engine;
 using Haulway.Game.Tests.Scenes;
-using Haulway.Game.Weather;
 using Haulway.Sky;
 
 namespace Haulway.Game.Tests.Weather;

@@ -1,5 +1,6 @@
-using Haulway.Engine;
+using Haulway.Game.Content;
 using Haulway.Game.Weather;
+using Haulway.Engine;
 using Haulway.Sky;
 
 namespace Haulway.Game.Tests.Weather;

@@ -1,5 +1,5 @@
-using Haulway.Engine;
 using Haulway.Game.Weather;
+using Haulway.Engine;
 using Haulway.Sky;
 
 namespace Haulway.Game.Tests.Weather;

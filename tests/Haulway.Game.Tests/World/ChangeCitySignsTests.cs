@@ -1,6 +1,6 @@
+using Haulway.Game.World;
 using System.Numerics;
 using Haulway.Engine;
-using Haulway.Game.World;
 using Haulway.World;
 
 namespace Haulway.Game.Tests.World;

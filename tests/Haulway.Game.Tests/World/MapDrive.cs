@@ -1,7 +1,8 @@
+using Haulway.Game.Session;
+using Haulway.Game.World;
 using System.Numerics;
 using Haulway.Engine;
 using Haulway.Game.Tests.Scenes;
-using Haulway.Game.World;
 using Haulway.World;
 
 namespace Haulway.Game.Tests.World;

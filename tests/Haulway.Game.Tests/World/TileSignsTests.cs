@@ -1,6 +1,7 @@
+using Haulway.Game.Content;
+using Haulway.Game.World;
 using System.Numerics;
 using Haulway.Engine;
-using Haulway.Game.World;
 using Haulway.World;
 
 namespace Haulway.Game.Tests.World;

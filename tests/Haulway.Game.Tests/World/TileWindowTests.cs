@@ -1,8 +1,10 @@
+using Haulway.Game.Navigation;
+using Haulway.Game.Scenes;
+using Haulway.Game.Session;
+using Haulway.Game.World;
 using System.Numerics;
 using Haulway.Engine;
-using Haulway.Game.Navigation;
 using Haulway.Game.Tests.Scenes;
-using Haulway.Game.World;
 using Haulway.Vehicles;
 using Haulway.World;
 

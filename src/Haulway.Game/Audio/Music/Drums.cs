@@ -1,7 +1,8 @@
+using Haulway.Game.Content;
 using Haulway.Engine;
 using NoiseSource = Haulway.Engine.Noise;
 
-namespace Haulway.Game;
+namespace Haulway.Game.Audio;
 
 /// <summary>A drum kit rendered once per song: each hit is a short mono buffer mixed in wherever it plays.</summary>
 internal sealed class Drums

@@ -1,6 +1,6 @@
 using Haulway.Engine;
 
-namespace Haulway.Game;
+namespace Haulway.Game.Audio;
 
 /// <summary>
 /// The band: each instrument adds one note into an interleaved stereo buffer at a pan (−1 left … 1 right).

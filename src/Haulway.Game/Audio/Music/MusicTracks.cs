@@ -1,6 +1,6 @@
 using Haulway.Engine;
 
-namespace Haulway.Game;
+namespace Haulway.Game.Audio;
 
 /// <summary>
 /// The game's music by resource path: "Radio/Playlists/" + genre folder + "/" + 0…3 for the radio, and

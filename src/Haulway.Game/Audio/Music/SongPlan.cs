@@ -1,4 +1,8 @@
-namespace Haulway.Game;
+using Haulway.Game.CameraHud;
+using Haulway.Game.Content;
+using Haulway.Game.Missions;
+using Haulway.Game.Studio;
+namespace Haulway.Game.Audio;
 
 /// <summary>One section of a song: its bars, which of the two chord progressions it uses and how full it plays.</summary>
 public readonly record struct SongSection(string name, int bars, bool chorusChords, float energy, bool drums, bool melody);

@@ -1,6 +1,10 @@
+using Haulway.Game.CameraHud;
+using Haulway.Game.Content;
+using Haulway.Game.Missions;
+using Haulway.Game.Studio;
 using Haulway.Engine;
 
-namespace Haulway.Game;
+namespace Haulway.Game.Audio;
 
 /// <summary>
 /// Plays a <see cref="SongPlan"/> into 48 kHz stereo: per bar the genre's band (pads, bass, guitars or

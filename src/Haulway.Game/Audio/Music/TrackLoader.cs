@@ -1,6 +1,6 @@
 using Haulway.Engine;
 
-namespace Haulway.Game;
+namespace Haulway.Game.Audio;
 
 /// <summary>
 /// Makes one track at a time on a worker thread, so a station change never holds up a frame. A new request

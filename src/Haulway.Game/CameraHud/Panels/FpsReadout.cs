@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Haulway.Engine;
 
-namespace Haulway.Game;
+namespace Haulway.Game.CameraHud;
 
 /// <summary>The frame rate in a corner, averaged over half a second, shown while the player asks for it.</summary>
 public sealed class FpsReadout : MonoBehaviour

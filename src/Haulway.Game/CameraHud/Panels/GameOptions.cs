@@ -1,7 +1,11 @@
+using Haulway.Game.Audio;
+using Haulway.Game.Content;
+using Haulway.Game.Missions;
+using Haulway.Game.Studio;
 using System.Globalization;
 using Haulway.Engine;
 
-namespace Haulway.Game;
+namespace Haulway.Game.CameraHud;
 
 /// <summary>A window size the options panel offers.</summary>
 public readonly record struct Resolution(int width, int height)

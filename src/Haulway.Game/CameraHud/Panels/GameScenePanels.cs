@@ -1,7 +1,8 @@
+using Haulway.Game.Truck;
 using System.Numerics;
 using Haulway.Engine;
 
-namespace Haulway.Game;
+namespace Haulway.Game.CameraHud;
 
 /// <summary>
 /// Every panel of "GameScene" under the root "HUDS" (its canvas) and its child "Huds", in draw order:

@@ -1,6 +1,6 @@
 using Haulway.Engine;
 
-namespace Haulway.Game;
+namespace Haulway.Game.CameraHud;
 
 /// <summary>Shows <see cref="frame"/> while the pointer is over this widget, for widgets the hover tint cannot lift.</summary>
 public sealed class HoverFrame : MonoBehaviour, IPointerEnterHandler, IPointerExitHandler

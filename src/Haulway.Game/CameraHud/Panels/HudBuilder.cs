@@ -1,7 +1,9 @@
+using Haulway.Game.Session;
+using Haulway.Game.World;
 using System.Numerics;
 using Haulway.Engine;
 
-namespace Haulway.Game;
+namespace Haulway.Game.CameraHud;
 
 /// <summary>
 /// The driving HUD "GameHUD": map and GPS on the top left, the action buttons on the top right, the

@@ -1,6 +1,6 @@
 using Haulway.Engine;
 
-namespace Haulway.Game;
+namespace Haulway.Game.CameraHud;
 
 /// <summary>A dial: the read-out under it and the needle turned about the dial's centre.</summary>
 public sealed class GaugeWidgets

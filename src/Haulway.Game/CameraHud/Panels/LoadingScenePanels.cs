@@ -1,7 +1,8 @@
+using Haulway.Game.World;
 using System.Numerics;
 using Haulway.Engine;
 
-namespace Haulway.Game;
+namespace Haulway.Game.CameraHud;
 
 /// <summary>The loading screen: the logo over a glowing horizon, the progress bar with its percentage, and the version line.</summary>
 public sealed class LoadingScenePanels

@@ -1,7 +1,9 @@
+using Haulway.Game.Content;
+using Haulway.Game.Session;
 using System.Numerics;
 using Haulway.Engine;
 
-namespace Haulway.Game;
+namespace Haulway.Game.CameraHud;
 
 /// <summary>
 /// The showroom menu "MenuDefault": the logo and menu buttons on top, the truck cards on the left, the

@@ -1,6 +1,6 @@
 using Haulway.Engine;
 
-namespace Haulway.Game;
+namespace Haulway.Game.CameraHud;
 
 /// <summary>One truck card of the showroom; the object is named by the truck's identifier.</summary>
 public sealed class TruckButtonWidgets

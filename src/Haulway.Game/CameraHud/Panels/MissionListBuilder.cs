@@ -1,8 +1,8 @@
+using Haulway.Game.Missions;
 using System.Numerics;
 using Haulway.Engine;
-using Haulway.Game.Missions;
 
-namespace Haulway.Game;
+namespace Haulway.Game.CameraHud;
 
 /// <summary>
 /// The menu's mission list, "Missions" with "Viewport"/"Content": a vertical list in which each start

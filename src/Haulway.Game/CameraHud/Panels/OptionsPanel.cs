@@ -1,7 +1,7 @@
 using System.Globalization;
 using Haulway.Engine;
 
-namespace Haulway.Game;
+namespace Haulway.Game.CameraHud;
 
 /// <summary>
 /// The player's settings on the options panel: shows the stored values whenever the panel opens, stores

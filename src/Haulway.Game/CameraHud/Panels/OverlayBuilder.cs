@@ -1,7 +1,8 @@
+using Haulway.Game.Session;
 using System.Numerics;
 using Haulway.Engine;
 
-namespace Haulway.Game;
+namespace Haulway.Game.CameraHud;
 
 /// <summary>
 /// The overlay panels. Each is a full-screen object (hidden at start) whose first child "Window" is the

@@ -1,6 +1,6 @@
 using Haulway.Engine;
 
-namespace Haulway.Game;
+namespace Haulway.Game.CameraHud;
 
 /// <summary>The pause panel: the enlarged map's place and the way back to the drive or the menu.</summary>
 public sealed class PauseWidgets

@@ -1,6 +1,6 @@
 using Haulway.Engine;
 
-namespace Haulway.Game;
+namespace Haulway.Game.CameraHud;
 
 /// <summary>The one look of every panel: dark glass, rounded corners, one amber accent, three text sizes.</summary>
 internal static class PanelStyle

@@ -1,6 +1,6 @@
 using Haulway.Engine;
 
-namespace Haulway.Game;
+namespace Haulway.Game.CameraHud;
 
 /// <summary>Marks the button of the graphics level in force, whoever changed it, while the quality panel is shown.</summary>
 public sealed class QualityPanel : MonoBehaviour

@@ -1,4 +1,4 @@
-namespace Haulway.Game;
+namespace Haulway.Game.CameraHud;
 
 /// <summary>
 /// The window sizes the options panel steps through, narrowest first: the common 16:9, 16:10 and 4:3 sizes that fit

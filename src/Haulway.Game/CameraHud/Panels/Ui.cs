@@ -1,7 +1,8 @@
+using Haulway.Game.World;
 using System.Numerics;
 using Haulway.Engine;
 
-namespace Haulway.Game;
+namespace Haulway.Game.CameraHud;
 
 /// <summary>
 /// Small builders for the panels' widgets in the shared style. Elements are placed by one point of their

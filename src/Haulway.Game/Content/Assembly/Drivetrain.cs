@@ -1,6 +1,6 @@
 using Haulway.Vehicles;
 
-namespace Haulway.Game;
+namespace Haulway.Game.Content;
 
 /// <summary>
 /// Matches each truck's engine and gearbox to its weight and tyres. The stock box is geared for a full

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Haulway.Vehicles;
 
-namespace Haulway.Game;
+namespace Haulway.Game.Content;
 
 /// <summary>Turns a model's drawn wheels into the physics wheels of a truck or trailer.</summary>
 internal static class Suspension

@@ -1,6 +1,6 @@
 using Haulway.World;
 
-namespace Haulway.Game;
+namespace Haulway.Game.Content;
 
 /// <summary>
 /// How a trailer meets its truck, read from the trucks' hitches and the fleet's loads rather than

@@ -1,9 +1,10 @@
+using Haulway.Game.Truck;
 using System.Numerics;
 using Haulway.Engine;
 using Haulway.Vehicles;
 using Haulway.World;
 
-namespace Haulway.Game;
+namespace Haulway.Game.Content;
 
 /// <summary>
 /// The trailers "Trucks/Trailers/" + the mission files' cargo names, each built on a trailer model with a

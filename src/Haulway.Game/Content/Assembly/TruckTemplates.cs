@@ -1,9 +1,10 @@
+using Haulway.Game.Audio;
+using Haulway.Game.Truck;
 using System.Numerics;
 using Haulway.Engine;
-using Haulway.Game.Truck;
 using Haulway.Vehicles;
 
-namespace Haulway.Game;
+namespace Haulway.Game.Content;
 
 /// <summary>
 /// The drivable trucks "Trucks/" + identifier: each model's geometry with a body, colliders, the vehicle

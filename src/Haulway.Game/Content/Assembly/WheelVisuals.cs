@@ -2,7 +2,7 @@ using System.Numerics;
 using Haulway.Engine;
 using Haulway.Vehicles;
 
-namespace Haulway.Game;
+namespace Haulway.Game.Content;
 
 /// <summary>Moves the drawn wheels with the physics wheels: suspension travel, steering and rolling.</summary>
 public sealed class WheelVisuals : MonoBehaviour

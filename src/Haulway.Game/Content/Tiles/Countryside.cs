@@ -3,7 +3,7 @@ using Haulway.Engine;
 using Haulway.World;
 using static Haulway.World.TileTemplates;
 
-namespace Haulway.Game;
+namespace Haulway.Game.Content;
 
 /// <summary>One scattered prop of a tile: what it is, where its foot stands, how far it reaches around that and, where it matters, how it is turned (degrees).</summary>
 internal sealed record PropSpot(string kind, Vector3 position, float radius, float yaw = 0f);

@@ -2,7 +2,7 @@ using System.Numerics;
 using Haulway.Engine;
 using Haulway.World;
 
-namespace Haulway.Game;
+namespace Haulway.Game.Content;
 
 /// <summary>The land a tile stands on; each has its own colours, relief and plants.</summary>
 internal enum Region

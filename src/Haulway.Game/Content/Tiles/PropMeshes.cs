@@ -1,7 +1,7 @@
 using System.Numerics;
 using Haulway.Engine;
 
-namespace Haulway.Game;
+namespace Haulway.Game.Content;
 
 /// <summary>
 /// The faceted countryside props the tiles scatter by the hundred: a few dozen triangles each, so

@@ -2,7 +2,7 @@ using System.Collections.Concurrent;
 using System.Numerics;
 using Haulway.Engine;
 
-namespace Haulway.Game;
+namespace Haulway.Game.Content;
 
 /// <summary>One drawn part of a model, placed in the model's frame.</summary>
 internal sealed record PropPart(Mesh mesh, Matrix4x4 transform, Material material, int layer);

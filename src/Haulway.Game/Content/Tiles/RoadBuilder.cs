@@ -1,8 +1,9 @@
+using Haulway.Game.Studio;
 using System.Numerics;
 using Haulway.Engine;
 using Haulway.World;
 
-namespace Haulway.Game;
+namespace Haulway.Game.Content;
 
 /// <summary>How the outer edge of a carriageway is finished.</summary>
 internal enum RoadEdge

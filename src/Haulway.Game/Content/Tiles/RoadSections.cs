@@ -1,7 +1,7 @@
 using System.Numerics;
 using Haulway.World;
 
-namespace Haulway.Game;
+namespace Haulway.Game.Content;
 
 /// <summary>
 /// The carriageways of a tile read from its lane fragment: every link of the fragment as a

@@ -1,6 +1,7 @@
+using Haulway.Game.Navigation;
 using Haulway.Engine;
 
-namespace Haulway.Game;
+namespace Haulway.Game.Content;
 
 /// <summary>
 /// The road surfaces drawn in code: plain asphalt and asphalt with lane markings, each the same for the same

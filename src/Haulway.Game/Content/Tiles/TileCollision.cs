@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Haulway.Game;
+namespace Haulway.Game.Content;
 
 /// <summary>A solid box of a tile's scenery, in the tile's frame: what stops a truck that leaves the road.</summary>
 internal sealed record Obstacle(Vector3 center, Vector3 size);

@@ -1,6 +1,6 @@
 using Haulway.Engine;
 
-namespace Haulway.Game;
+namespace Haulway.Game.Content;
 
 /// <summary>The colours of the tiles' own parts: verges, paint, rails, rock and the grounds of each region.</summary>
 internal static class TileColors

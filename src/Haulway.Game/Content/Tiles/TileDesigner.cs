@@ -1,9 +1,10 @@
+using Haulway.Game.World;
 using System.Numerics;
 using Haulway.Engine;
 using Haulway.World;
 using static Haulway.World.TileTemplates;
 
-namespace Haulway.Game;
+namespace Haulway.Game.Content;
 
 /// <summary>
 /// Designs each tile template from its lane fragment: carriageways, junction plate, edges, ground,

@@ -1,8 +1,9 @@
+using Haulway.Game.World;
 using System.Collections.Concurrent;
 using Haulway.Engine;
 using Haulway.World;
 
-namespace Haulway.Game;
+namespace Haulway.Game.Content;
 
 /// <summary>
 /// Registers every road tile "Pistas/" + name of the tile catalogue and the sign line template

@@ -1,6 +1,9 @@
+using Haulway.Game.Navigation;
+using Haulway.Game.Weather;
+using Haulway.Game.World;
 using Haulway.Engine;
 
-namespace Haulway.Game;
+namespace Haulway.Game.Content;
 
 /// <summary>The few materials the road tiles add to the models' shared looks; made once and shared by every tile.</summary>
 internal static class TileMaterials

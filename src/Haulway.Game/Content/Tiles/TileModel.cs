@@ -1,8 +1,10 @@
+using Haulway.Game.Weather;
+using Haulway.Game.World;
 using System.Numerics;
 using Haulway.Engine;
 using Haulway.World;
 
-namespace Haulway.Game;
+namespace Haulway.Game.Content;
 
 /// <summary>
 /// A sign board of a tile: where the board object stands (its frame is a thousandth of a metre

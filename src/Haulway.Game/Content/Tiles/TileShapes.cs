@@ -1,7 +1,7 @@
 using System.Numerics;
 using Haulway.Engine;
 
-namespace Haulway.Game;
+namespace Haulway.Game.Content;
 
 /// <summary>Small meshes the tiles are made of that the engine's primitives do not give directly.</summary>
 internal static class TileShapes

@@ -1,3 +1,5 @@
+using Haulway.Game.Content;
+using Haulway.Game.Session;
 using Haulway.Engine;
 using Haulway.Vehicles;
 

@@ -1,4 +1,4 @@
-namespace Haulway.Game;
+namespace Haulway.Game.Content;
 
 /// <summary>The few shared surfaces every model is drawn with; colours live in the vertices.</summary>
 internal enum Look

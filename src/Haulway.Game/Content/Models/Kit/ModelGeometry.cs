@@ -1,6 +1,6 @@
 using Haulway.Engine;
 
-namespace Haulway.Game;
+namespace Haulway.Game.Content;
 
 /// <summary>The named surfaces of one model while it is being drawn; each becomes one mesh.</summary>
 internal sealed class ModelGeometry

@@ -1,4 +1,4 @@
-namespace Haulway.Game;
+namespace Haulway.Game.Content;
 
 /// <summary>The object names the game's components look for in the models.</summary>
 internal static class ModelNames

@@ -1,4 +1,4 @@
-namespace Haulway.Game;
+namespace Haulway.Game.Content;
 
 /// <summary>Seeded smooth value noise for terrain shapes: the same hills for the same seed on every machine.</summary>
 internal static class Noise

@@ -2,7 +2,7 @@ using System.Collections.Concurrent;
 using System.Numerics;
 using Haulway.Engine;
 
-namespace Haulway.Game;
+namespace Haulway.Game.Content;
 
 /// <summary>
 /// Puts model geometry into the hierarchy: named children, marker points and mesh surfaces. Meshes

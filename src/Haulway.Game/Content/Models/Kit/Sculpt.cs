@@ -1,7 +1,7 @@
 using System.Numerics;
 using Haulway.Engine;
 
-namespace Haulway.Game;
+namespace Haulway.Game.Content;
 
 /// <summary>
 /// Gathers the static parts of one model surface into a single mesh (one draw call): boxes,

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Haulway.Engine;
 
-namespace Haulway.Game;
+namespace Haulway.Game.Content;
 
 /// <summary>
 /// The soft dark patch under a vehicle. The quad lies in the object's xy plane facing its +z; the

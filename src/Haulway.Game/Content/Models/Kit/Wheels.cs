@@ -1,7 +1,7 @@
 using System.Numerics;
 using Haulway.Engine;
 
-namespace Haulway.Game;
+namespace Haulway.Game.Content;
 
 /// <summary>Where a wheel sits on a vehicle and how big it is, for the vehicle controller.</summary>
 /// <param name="name">The wheel object's name under "Wheels".</param>

@@ -2,7 +2,7 @@ using System.Numerics;
 using Haulway.Engine;
 using Haulway.World;
 
-namespace Haulway.Game;
+namespace Haulway.Game.Content;
 
 /// <summary>
 /// The eleven city skylines, each named by its station and registered under "Cidades/" + name. A

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Haulway.World;
 
-namespace Haulway.Game;
+namespace Haulway.Game.Content;
 
 /// <summary>
 /// The roads through a city's cells, seen from the city's centre (the hub cell's centre, where

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Haulway.Engine;
 
-namespace Haulway.Game;
+namespace Haulway.Game.Content;
 
 /// <summary>The shapes city landmarks are built from: flat-faced tapers and gables, trees, rings.</summary>
 internal static class CityShapes

@@ -1,7 +1,8 @@
+using Haulway.Game.Truck;
 using System.Numerics;
 using Haulway.Engine;
 
-namespace Haulway.Game;
+namespace Haulway.Game.Content;
 
 /// <summary>
 /// Builds a traffic car with the structure its driving component looks up: "Triggers" (front and

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Haulway.Engine;
 
-namespace Haulway.Game;
+namespace Haulway.Game.Content;
 
 /// <summary>Draws a traffic car: the white-painted body and its detail (glass, trim, lenses) plus the lamp groups.</summary>
 internal static class TrafficCarDrawing

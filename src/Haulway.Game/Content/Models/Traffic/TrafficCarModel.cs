@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Haulway.Game;
+namespace Haulway.Game.Content;
 
 /// <summary>A traffic car's data for the traffic components: wheels, sensor volumes and colours.</summary>
 internal sealed record TrafficCarModel(TrafficCarDesign design)

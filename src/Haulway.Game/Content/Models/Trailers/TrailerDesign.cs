@@ -1,7 +1,7 @@
 using System.Numerics;
 using Haulway.Engine;
 
-namespace Haulway.Game;
+namespace Haulway.Game.Content;
 
 /// <summary>What a trailer is built to carry.</summary>
 internal enum TrailerKind

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Haulway.Engine;
 
-namespace Haulway.Game;
+namespace Haulway.Game.Content;
 
 /// <summary>Draws a semi-trailer: running gear and lamps shared by all, the body by its kind.</summary>
 internal static class TrailerDrawing

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Haulway.Engine;
 
-namespace Haulway.Game;
+namespace Haulway.Game.Content;
 
 /// <summary>Loads strapped onto open trailers, drawn into the trailer's body surface.</summary>
 internal static class TrailerLoads

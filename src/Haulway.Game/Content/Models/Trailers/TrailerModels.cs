@@ -2,7 +2,7 @@ using System.Numerics;
 using Haulway.Engine;
 using Haulway.World;
 
-namespace Haulway.Game;
+namespace Haulway.Game.Content;
 
 /// <summary>
 /// Every trailer: the seven drawn for their own trucks ("Trailer" + the truck identifier in upper

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Haulway.Engine;
 
-namespace Haulway.Game;
+namespace Haulway.Game.Content;
 
 /// <summary>Parts of the in-cab model shared by every truck: the steering wheel and the mirror rigs.</summary>
 internal static class CabParts

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Haulway.Engine;
 
-namespace Haulway.Game;
+namespace Haulway.Game.Content;
 
 /// <summary>Builds a truck's object hierarchy from its drawn surfaces and its data.</summary>
 internal static class TruckAssembly

@@ -1,7 +1,11 @@
+using Haulway.Game.Audio;
+using Haulway.Game.CameraHud;
+using Haulway.Game.Missions;
+using Haulway.Game.Studio;
 using System.Numerics;
 using Haulway.Engine;
 
-namespace Haulway.Game;
+namespace Haulway.Game.Content;
 
 /// <summary>The silhouette family of a cab.</summary>
 internal enum CabStyle

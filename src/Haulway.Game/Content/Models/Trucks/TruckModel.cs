@@ -1,7 +1,7 @@
 using System.Numerics;
 using Haulway.World;
 
-namespace Haulway.Game;
+namespace Haulway.Game.Content;
 
 /// <summary>
 /// One truck of the catalogue with everything the truck assembler needs besides the geometry:

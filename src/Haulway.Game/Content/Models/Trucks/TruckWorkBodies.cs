@@ -1,7 +1,7 @@
 using System.Numerics;
 using Haulway.Engine;
 
-namespace Haulway.Game;
+namespace Haulway.Game.Content;
 
 /// <summary>The working gear behind the cab: fire body and ladder, tow boom, refuse compactor, service body.</summary>
 internal static class TruckWorkBodies
