@@ -1,3 +1,4 @@
+using Haulway.Game.CameraHud;
 using Haulway.Game.Session;
 using Haulway.Engine;
 using Haulway.Vehicles;
@@ -12,7 +13,7 @@ namespace Haulway.Game.Audio;
 /// Rates are per second, so the engine behaves the same at any frame rate, and nothing moves while the game
 /// is paused.
 /// </summary>
-public sealed class KeloSoundManager : MonoBehaviour, IVehicleSoundManager
+public sealed class KeloSoundManager : MonoBehaviour, IVehicleSoundManager, IEngineSpeed
 {
     /// <summary>How far the engine pitch drops off the road.</summary>
     public const float GrassPitchDrop = 0.1f;
@@ -47,6 +48,8 @@ public sealed class KeloSoundManager : MonoBehaviour, IVehicleSoundManager
     public float blinkOffPitchHTB = 1f;
 
     public float engineRPM = 600f;
+
+    float IEngineSpeed.engineRPM => engineRPM;
     public float maxRPM = 2400f;
     public float rpmIdle = 600f;
     public float gearUpRPM = 2000f;

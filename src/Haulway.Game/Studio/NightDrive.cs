@@ -1,3 +1,4 @@
+using Haulway.Game.Weather;
 using Haulway.Game.Content;
 using Haulway.Game.Truck;
 using System.Numerics;
@@ -37,7 +38,7 @@ internal static class NightDrive
             }
         }
 
-        Sky();
+        SkyScene.Build(Hour).timeProgression = false;
         var lane = LaneGeometry.CarriagewayOffset + (LaneGeometry.LaneDistance / 2f);
         var start = new Vector3(lane, 0.1f, -LaneGeometry.HalfCell + 40f);
         if (Resources.Load<Prefab>(TruckTemplates.Folder + Truck) is not { } template)
@@ -62,20 +63,6 @@ internal static class NightDrive
         follow.target = truck.transform.Find(CameraMarkers.CoM);
         follow.SetMode(VehicleCameraMode.SmoothFollow);
         truck.AddComponent<NightDriveScript>();
-    }
-
-    static void Sky()
-    {
-        var holder = new GameObject("Sky");
-        var weather = holder.AddComponent<WeatherManager>();
-        var sun = new GameObject("Sun").AddComponent<Light>();
-        sun.type = LightType.Directional;
-        sun.transform.SetParent(holder.transform, false);
-        var sky = holder.AddComponent<SkyController>();
-        sky.weather = weather;
-        sky.sunLight = sun;
-        sky.timeProgression = false;
-        sky.Cycle.Hour = Hour;
     }
 }
 

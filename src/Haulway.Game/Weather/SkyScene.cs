@@ -12,6 +12,13 @@ internal static class SkyScene
 
     public static void Install(GameSceneParts scene)
     {
+        scene.sky = Build(MenuHour);
+        scene.sky.gameObject.AddComponent<RainEffect>().weather = scene.sky.weather;
+    }
+
+    /// <summary>A sky with its weather manager and sun, its clock set to <paramref name="hour"/>.</summary>
+    public static SkyController Build(float hour)
+    {
         var holder = new GameObject("Sky");
         var weather = holder.AddComponent<WeatherManager>();
         var sun = new GameObject("Sun").AddComponent<Light>();
@@ -20,8 +27,7 @@ internal static class SkyScene
         var sky = holder.AddComponent<SkyController>();
         sky.weather = weather;
         sky.sunLight = sun;
-        sky.Cycle.Hour = MenuHour;
-        holder.AddComponent<RainEffect>().weather = weather;
-        scene.sky = sky;
+        sky.Cycle.Hour = hour;
+        return sky;
     }
 }
