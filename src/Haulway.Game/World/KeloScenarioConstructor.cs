@@ -13,7 +13,7 @@ namespace Haulway.Game.World;
 /// window from the pool. Only the tiles that were in use are parked, and each tile moves once.
 /// Moving a collider costs the physics a refit of every one of its triangles, so a tile's colliders
 /// stand apart from the drawn tile: those near the truck follow at once, the rest a few tiles a frame,
-/// nearest first, long before the truck could reach them; a parked tile's colliders leave the physics.
+/// nearest first, long before the truck could reach them; until then, and while parked, they are out of the physics.
 /// </summary>
 public sealed class KeloScenarioConstructor : MonoBehaviour
 {
@@ -208,7 +208,20 @@ public sealed class KeloScenarioConstructor : MonoBehaviour
 
     void CollisionBehind(KeloPista tile)
     {
-        if (tile.collision is not null && tile.collision.parent == collisionRoot && !collisionBehind.Contains(tile))
+        if (tile.collision is not { } collision || collision.parent != collisionRoot)
+        {
+            return;
+        }
+
+        // Colliders left where their tile stood before a shift would stand on some other piece of the map, as
+        // ghosts a truck could run into: they leave the physics until they catch up.
+        var from = tile.transform;
+        if (collision.position != from.position || collision.rotation != from.rotation)
+        {
+            collision.gameObject.SetActive(false);
+        }
+
+        if (!collisionBehind.Contains(tile))
         {
             collisionBehind.Add(tile);
         }

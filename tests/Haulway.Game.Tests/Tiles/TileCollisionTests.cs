@@ -50,13 +50,13 @@ public sealed class TileCollisionTests
     }
 
     [Fact]
-    public void Roadside_trees_posts_and_buildings_stop_what_drives_into_them()
+    public void Roadside_trees_poles_and_buildings_stop_what_drives_into_them()
     {
         using var probe = new TileProbe();
         var tile = probe.Place(TileTemplates.HighwayStraight, Vector3.Zero, 0);
         probe.RunFrame();
         var model = TileLibrary.ModelOf(TileTemplates.Find(TileTemplates.HighwayStraight)!);
-        var solid = model.props.Where(p => p.kind is "Pine" or "Broadleaf" or "ReflectorPost" or "PowerPole" or "House" or "Barn").ToList();
+        var solid = model.props.Where(p => p.kind is "Pine" or "Broadleaf" or "PowerPole" or "House" or "Barn").ToList();
         var boxes = tile.GetComponentsInChildren<BoxCollider>().Where(b => !b.isTrigger).ToList();
         Assert.NotEmpty(boxes);
         Assert.Equal(model.solids.obstacles.Count, boxes.Count);
@@ -74,6 +74,24 @@ public sealed class TileCollisionTests
 
         Assert.InRange(stopped, boxes.Count / 2, solid.Count);
         Assert.DoesNotContain(model.solids.obstacles, o => o.size.X > 20f);
+    }
+
+    public static TheoryData<string> PassableKinds => ["ReflectorPost", "Fence", "Hedge", "Bush", "Tuft"];
+
+    // A truck runs over these or flattens them; a box at one stops a rig dead or trips it over.
+    [Theory]
+    [MemberData(nameof(PassableKinds))]
+    public void Posts_hedges_and_plants_by_the_road_let_a_truck_through(string kind)
+    {
+        var near = TileTemplates.all
+            .Select(t => TileLibrary.ModelOf(t))
+            .SelectMany(m => m.props.Where(p => p.kind == kind).Select(p => (m, p)))
+            .ToList();
+        Assert.NotEmpty(near);
+        foreach (var (model, prop) in near)
+        {
+            Assert.DoesNotContain(model.solids.obstacles, o => MathF.Abs(o.center.X - prop.position.X) < 0.01f && MathF.Abs(o.center.Z - prop.position.Z) < 0.01f);
+        }
     }
 
     [Fact]

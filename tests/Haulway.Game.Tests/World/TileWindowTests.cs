@@ -112,6 +112,26 @@ public sealed class TileWindowTests : IDisposable
     }
 
     [Fact]
+    public void Right_after_a_shift_no_collider_stands_where_its_tile_is_not()
+    {
+        MapDrive.StartDrive(game);
+        MapDrive.MoveTo(game, MapDrive.StraightStart);
+        var scenario = MapDrive.scenario;
+        var rebuilds = scenario.rebuilds;
+        Input.SetKey(KeyCode.W, true);
+        Assert.True(game.RunUntil(() => scenario.rebuilds > rebuilds, 40f), "the drive never shifted the origin");
+        Input.SetKey(KeyCode.W, false);
+
+        Assert.True(scenario.collisionPending > 0, "every tile's colliders caught up with the shift itself");
+        foreach (var tile in scenario.pool.Where(t => t.collision!.gameObject.activeSelf))
+        {
+            Assert.True(tile.enabled, $"the parked tile {tile.name} still meets the physics");
+            Assert.Equal(tile.transform.position, tile.collision!.position);
+            Assert.Equal(tile.transform.rotation, tile.collision.rotation);
+        }
+    }
+
+    [Fact]
     public void The_window_after_shifts_equals_a_fresh_build_at_that_cell()
     {
         MapDrive.StartDrive(game);

@@ -7,8 +7,8 @@ internal sealed record Obstacle(Vector3 center, Vector3 size);
 
 /// <summary>
 /// The cheap collision of a tile's props: one box per solid prop standing within reach of a road (a trunk for a
-/// tree, the footprint for a building). Plants that a truck drives through, and props far out in the fields,
-/// get none.
+/// tree, the footprint for a building). Plants, hedges and thin posts that a truck drives through, and props far
+/// out in the fields, get none.
 /// </summary>
 internal static class TileCollision
 {
@@ -23,15 +23,16 @@ internal static class TileCollision
             .OfType<Obstacle>(),
     ];
 
-    /// <summary>Footprint and height of a prop's solid part; null for what a truck just pushes through.</summary>
+    /// <summary>
+    /// Footprint and height of a prop's solid part; null for what a truck just pushes through or flattens:
+    /// plants, hedges, reflector posts and fence posts, which would otherwise stop a rig dead or trip it.
+    /// </summary>
     static Vector3? Box(PropSpot p) => p.kind switch
     {
         "Pine" or "Broadleaf" or "Palm" => new Vector3(0.7f, 5f, 0.7f),
         "Cactus" => new Vector3(0.8f, 4f, 0.8f),
         "PowerPole" => new Vector3(0.4f, 8f, 0.4f),
-        "ReflectorPost" or "Fence" => new Vector3(0.15f, 1.2f, 0.15f),
         "Rock" => new Vector3(p.radius * 1.4f, p.radius, p.radius * 1.4f),
-        "Hedge" => new Vector3(p.radius * 1.4f, 1.6f, p.radius * 1.4f),
         "House" or "Barn" or "Silo" => new Vector3(p.radius * 1.4f, 6f, p.radius * 1.4f),
         _ => null,
     };
