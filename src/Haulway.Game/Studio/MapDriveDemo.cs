@@ -23,7 +23,10 @@ public sealed class MapDriveDemo : MonoBehaviour
     /// <summary>Whether the truck is taken to the straight and driven; otherwise it stays at its station.</summary>
     public bool drive = true;
 
-    /// <summary>The northbound right-hand lane near the straight's south end.</summary>
+    /// <summary>
+    /// The map's longest straight: the highway of column 4 (map x −4350) runs north for 23 cells. This is the
+    /// centre of its northbound right-hand lane near the south end.
+    /// </summary>
     public static readonly Vector3 StraightStart = new(-4350f + LaneGeometry.CarriagewayOffset + (LaneGeometry.LaneDistance / 2f), 0.05f, -3850f);
 
     bool pressed;

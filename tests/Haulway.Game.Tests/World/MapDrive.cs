@@ -13,11 +13,8 @@ public static class MapDrive
     /// <summary>A box trailer, for drives that pull one.</summary>
     public const string Trailer = "TrailerCaixas";
 
-    /// <summary>
-    /// The map's longest straight: the highway of column 4 (map x −4350) runs north for 23 cells. This is
-    /// the centre of its northbound right-hand lane near the south end.
-    /// </summary>
-    public static readonly Vector3 StraightStart = new(-4350f + LaneGeometry.CarriagewayOffset + (LaneGeometry.LaneDistance / 2f), 0.05f, -3850f);
+    /// <summary>The centre of the northbound right-hand lane near the south end of the map's longest straight.</summary>
+    public static Vector3 StraightStart => Haulway.Game.Studio.MapDriveDemo.StraightStart;
 
     public static KeloScenarioConstructor scenario => Object.FindObjectOfType<KeloScenarioConstructor>()!;
 
