@@ -11,25 +11,13 @@ public sealed class GameSceneSoundTests : IDisposable
     public void Dispose() => game.Dispose();
 
     /// <summary>Runs frames until <paramref name="condition"/> holds, giving the music worker real time between them.</summary>
-    bool RunUntilMade(Func<bool> condition)
-    {
-        var deadline = DateTime.UtcNow.AddSeconds(30);
-        while (!condition() && DateTime.UtcNow < deadline)
-        {
-            Thread.Sleep(5);
-            game.host.RunFrame();
-        }
-
-        return condition();
-    }
-
     [Fact]
     public void The_showroom_plays_the_menu_music_over_a_quiet_idle_and_play_stops_it()
     {
         game.Boot();
         game.RunIntoShowroom();
 
-        Assert.True(RunUntilMade(() => MenuSFX.sfxsource is { isPlaying: true }), "the menu music never started");
+        Assert.True(WorkerWait.RunFramesUntil(game.host, () => MenuSFX.sfxsource is { isPlaying: true }), "the menu music never started");
         Assert.True(MenuSFX.isPlaying);
         Assert.Equal(AudioGroup.Music, MenuSFX.sfxsource!.outputGroup);
         var sounds = BootedGame.showroom.currentTruck!.GetComponentInChildren<KeloSoundManager>()!;

@@ -23,18 +23,6 @@ public sealed class RadioTests : IDisposable
         return radio;
     }
 
-    bool RunUntilMade(Func<bool> condition)
-    {
-        var deadline = DateTime.UtcNow.AddSeconds(30);
-        while (!condition() && DateTime.UtcNow < deadline)
-        {
-            Thread.Sleep(5);
-            game.host.RunFrame();
-        }
-
-        return condition();
-    }
-
     [Fact]
     public void The_radio_starts_off_and_six_presses_go_through_every_station_back_to_off()
     {
@@ -65,7 +53,7 @@ public sealed class RadioTests : IDisposable
         var radio = Radio(out _);
         radio.audioSource!.outputGroup = AudioGroup.Music;
         radio.ChangeRadio();
-        Assert.True(RunUntilMade(() => radio.audioSource.isPlaying), "the track was never made");
+        Assert.True(WorkerWait.RunFramesUntil(game.host, () => radio.audioSource.isPlaying), "the track was never made");
 
         var clip = radio.audioClip!;
         Assert.Equal((2, AudioMixer.SampleRate), (clip.channels, clip.frequency));
