@@ -15,7 +15,7 @@ namespace Haulway.Benchmarks.World;
 /// </summary>
 internal sealed class MapDrive
 {
-    public static readonly Vector3 StraightStart = new(-4350f + LaneGeometry.CarriagewayOffset + (LaneGeometry.LaneDistance / 2f), 0.05f, -3850f);
+    public static Vector3 StraightStart => Haulway.Game.Studio.MapDriveDemo.StraightStart;
 
     public MapDrive()
     {
