@@ -157,7 +157,7 @@ internal sealed class CommandLine
         (true, null, _) => "option '--autopilot' needs --truck ID",
         (true, _, null) => "option '--autopilot' needs --mission N",
         (true, _, _) when scene is not null => "option '--autopilot' cannot be used with --scene: it plays in the game itself",
-        (true, _, _) when frames is not null => "option '--autopilot' cannot be used with --frames: the run ends with the mission",
+        (true, _, _) when frames is not null && headless => "option '--autopilot' cannot be used with --frames when headless: the run ends with the mission",
         _ => null,
     };
 

@@ -38,6 +38,9 @@ public sealed class LanePath
     /// <summary>The speed the rig creeps at over the last metres to the stop (m/s).</summary>
     public const float CreepSpeed = 1.2f;
 
+    // The rig aims this far under a speed limit (m/s), so that its overshoot stays under it.
+    const float LimitMargin = 0.7f;
+
     // The distance over which a curve's bend is measured on each side of a point (m).
     const float BendSpan = 12f;
 
@@ -66,7 +69,7 @@ public sealed class LanePath
         {
             var bend = Bend(k);
             var curve = bend > 1e-4f ? MathF.Sqrt(limitsOfRig.lateralAcceleration / bend) : float.PositiveInfinity;
-            own[k] = along[k] >= stop ? 0f : MathF.Min(MathF.Min(limits[k], limitsOfRig.topSpeed), curve);
+            own[k] = along[k] >= stop ? 0f : MathF.Min(MathF.Min(limits[k] - LimitMargin, limitsOfRig.topSpeed), curve);
         }
 
         allowed = new float[points.Length];
