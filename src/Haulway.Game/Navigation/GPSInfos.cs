@@ -13,9 +13,9 @@ public sealed class GPSInfos : MonoBehaviour
 {
     public const float UpdatePeriod = 0.05f;
     public const float BlinkPeriod = 0.5f;
-    public const double KmPerMile = 1.6;
+    public const float KmPerMile = 1.6f;
 
-    static readonly Color OverColour = new(0.92f, 0.16f, 0.14f);
+    public static readonly Color OverColour = new(0.92f, 0.16f, 0.14f);
 
     public Text? truckSpeedTxt;
     public Text? distanceTxt;
@@ -40,7 +40,7 @@ public sealed class GPSInfos : MonoBehaviour
     public float timeToExecuteBlinkOverLimit;
 
     /// <summary>Whole miles per hour of <paramref name="metresPerSecond"/>, rounded down.</summary>
-    public static int MilesPerHour(float metresPerSecond) => (int)Math.Floor(metresPerSecond * 3.6 / KmPerMile);
+    public static int MilesPerHour(float metresPerSecond) => (int)MathF.Floor(metresPerSecond * 3.6f / KmPerMile);
 
     /// <summary>The speed read-out: the whole mph, "0" when standing or reversing.</summary>
     public static string SpeedText(float metresPerSecond) => GaugeTexts.Of(Math.Max(MilesPerHour(metresPerSecond), 0));
@@ -49,12 +49,12 @@ public sealed class GPSInfos : MonoBehaviour
     public static string DistanceText(float kilometres)
     {
         var miles = kilometres / KmPerMile;
-        if (miles <= 0)
+        if (miles <= 0f)
         {
             return GaugeTexts.Of(0);
         }
 
-        return kilometres > 1f ? GaugeTexts.Of((int)Math.Floor(miles)) : GpsTexts.Tenths((int)Math.Round(miles * 10, MidpointRounding.AwayFromZero));
+        return kilometres > 1f ? GaugeTexts.Of((int)MathF.Floor(miles)) : GpsTexts.Tenths((int)MathF.Round(miles * 10f, MidpointRounding.AwayFromZero));
     }
 
     /// <summary>The time left at the present speed: "-" when not moving forwards, minutes up to an hour, whole hours beyond.</summary>
@@ -65,14 +65,15 @@ public sealed class GPSInfos : MonoBehaviour
             return GpsTexts.NoTime;
         }
 
-        var minutes = Math.Round(kilometres / KmPerMile / (metresPerSecond * 3.6 / KmPerMile) * 60, MidpointRounding.ToEven);
+        const double PerMile = 1.6;
+        var minutes = Math.Round(kilometres / PerMile / (metresPerSecond * 3.6 / PerMile) * 60, MidpointRounding.ToEven);
         return minutes <= 60
             ? GpsTexts.Minutes((int)minutes)
             : GpsTexts.Hours(Math.Round(minutes / 60, MidpointRounding.ToEven));
     }
 
     /// <summary>The limit sign in mph for a node speed in km/h: tens of mph, halves to even (40 km/h, 25 mph, signs 20).</summary>
-    public static int LimitMph(float kmh) => 10 * (int)Math.Round(kmh / KmPerMile / 10, MidpointRounding.ToEven);
+    public static int LimitMph(float kmh) => 10 * (int)MathF.Round(kmh / KmPerMile / 10f, MidpointRounding.ToEven);
 
     protected override void Start()
     {
@@ -110,13 +111,17 @@ public sealed class GPSInfos : MonoBehaviour
             return;
         }
 
-        var v = vehicleController.speed;
-        var kilometres = route._TotalDistance;
-        truckSpeed = MilesPerHour(v);
-        Show(truckSpeedTxt, SpeedText(v));
+        ShowReadouts(vehicleController.speed, route._TotalDistance, route.correctedPath[0].waypointSpeed);
+    }
+
+    /// <summary>Shows a truck speed (m/s), the kilometres left and the node speed ahead (km/h), and whether the truck is over the limit.</summary>
+    public void ShowReadouts(float metresPerSecond, float kilometres, float nodeKmh)
+    {
+        truckSpeed = MilesPerHour(metresPerSecond);
+        Show(truckSpeedTxt, SpeedText(metresPerSecond));
         Show(distanceTxt, DistanceText(kilometres));
-        Show(timeTxt, TimeText(kilometres, v));
-        var limit = LimitMph(route.correctedPath[0].waypointSpeed);
+        Show(timeTxt, TimeText(kilometres, metresPerSecond));
+        var limit = LimitMph(nodeKmh);
         currentSpeed = limit;
         Show(speed, GaugeTexts.Of(limit));
 
