@@ -11,9 +11,13 @@ namespace Haulway;
 /// </summary>
 internal static class AutopilotHeadless
 {
+    // Physics steps per frame: the game's per-frame work runs at 25 frames a second of game time, still more
+    // often than a window on a slow machine draws, and the run goes about half as fast again as frame by step.
+    const int StepsPerFrame = 2;
+
     public static int Run()
     {
-        var host = new HeadlessHost(Time.fixedDeltaTime);
+        var host = new HeadlessHost(Time.fixedDeltaTime * StepsPerFrame);
         while (AutopilotRun.outcome is null && !Application.isQuitRequested)
         {
             host.RunFrame();

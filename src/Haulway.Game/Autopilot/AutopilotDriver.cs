@@ -62,6 +62,7 @@ public sealed class AutopilotDriver : MonoBehaviour
     int resets;
     int ownResets;
     bool refuelShown;
+    BayArrival? arrival;
 
     public PathDriver? driver { get; private set; }
 
@@ -104,7 +105,7 @@ public sealed class AutopilotDriver : MonoBehaviour
 
         var extent = RigExtent.Measure(truck, menu.currentTrailer);
         var rearAxle = RearAxle(rig);
-        var arrival = Arrival(endBay, route[^1].position, rearAxle - ((extent.front - extent.back) / 2f));
+        arrival = Arrival(endBay, route[^1].position, rearAxle - ((extent.front - extent.back) / 2f));
         var departure = new Departure(here, truck.transform.forward);
         if (LanePath.Build(route, nodes, departure, arrival, Limits(rig)) is not { } path)
         {
@@ -160,10 +161,15 @@ public sealed class AutopilotDriver : MonoBehaviour
 
         if (d.parked)
         {
-            parkedAt = parkedAt < 0f ? now : parkedAt;
+            if (parkedAt < 0f)
+            {
+                parkedAt = now;
+                LogParking();
+            }
+
             if (now - parkedAt > ParkedWait)
             {
-                Fail($"parked in the {to} bay, but the mission did not end");
+                Fail($"parked in the {to} bay after {Clock(parkedAt - startedAt)} game time, but the mission did not end");
             }
 
             return;
@@ -199,6 +205,25 @@ public sealed class AutopilotDriver : MonoBehaviour
                 button.onClick.Invoke();
             }
         }
+    }
+
+    /// <summary>Where the rig stands in the bay, for the log: its ends along the bay's axis and its sideways offset from the centre line.</summary>
+    void LogParking()
+    {
+        if (arrival is not { } bay || vehicle is null || MenuController.instance is not { currentTruck: { } truck } menu)
+        {
+            return;
+        }
+
+        var extent = RigExtent.Measure(truck, menu.currentTrailer);
+        var at = truck.transform.position + KeloGameManager.offset;
+        var front = at + (truck.transform.forward * extent.front);
+        var back = menu.currentTrailer is { } trailer
+            ? trailer.transform.position + KeloGameManager.offset - (trailer.transform.forward * RigExtent.Measure(trailer, null).back)
+            : at - (truck.transform.forward * extent.back);
+        var side = new Vector3(bay.axis.Z, 0f, -bay.axis.X);
+        Debug.Log(FormattableString.Invariant(
+            $"Autopilot: parked in the {to} bay with the front {Vector3.Dot(front - bay.centre, bay.axis):0.0} m and the back {Vector3.Dot(back - bay.centre, bay.axis):0.0} m along it from its centre, {Vector3.Dot(front - bay.centre, side):0.0} and {Vector3.Dot(back - bay.centre, side):0.0} m to the side"));
     }
 
     void PressRefuelWhenShown()
