@@ -29,9 +29,9 @@ public sealed class ParkingEditor : MonoBehaviour
     public const float LotHeight = 10f;
 
     /// <summary>
-    /// Where the truck of a rig parked on this bay stands and how it faces, in scene coordinates: the middle of the
-    /// marked area, facing the way a rig drives in (the parking point's own heading turned half a turn).
-    /// Null until the bay has its children.
+    /// Where the middle of a rig parked on this bay (halfway between its front and back sensors) stands and how the
+    /// rig faces, in scene coordinates: the middle of the marked area, facing the way a rig drives in (the parking
+    /// point's own heading turned half a turn). Null until the bay has its children.
     /// </summary>
     public (Vector3 position, Quaternion rotation)? parkedPose =>
         parkingPoint?.transform is { } point
