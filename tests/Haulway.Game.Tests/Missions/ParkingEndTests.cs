@@ -1,6 +1,8 @@
 using Haulway.Game.Missions;
 using Haulway.Game.Session;
 using Haulway.Game.Tests.Scenes;
+using Haulway.Game.Tests.World;
+using Haulway.Game.World;
 using Haulway.Engine;
 
 namespace Haulway.Game.Tests.Missions;
@@ -105,6 +107,19 @@ public sealed class ParkingEndTests : IDisposable
 
         Assert.Same(ParkingDrive.Bay(Destination), ParkingManager.instance!.destination);
         Assert.Single(Object.FindObjectsOfType<BoxCollider>(), c => c.CompareTag(ParkingManager.ParkingPointTag));
+    }
+
+    [Fact]
+    public void The_destination_bay_keeps_its_map_place_across_origin_shifts()
+    {
+        Drive();
+        var bay = ParkingDrive.Bay(Destination);
+        var before = bay.parkedPose!.Value.position + KeloGameManager.offset;
+        var offset = KeloGameManager.offset;
+        MapDrive.MoveTo(game, MapDrive.StraightStart);
+        Assert.NotEqual(offset, KeloGameManager.offset);
+        var after = bay.parkedPose!.Value.position + KeloGameManager.offset;
+        Assert.InRange(System.Numerics.Vector3.Distance(before, after), 0f, 0.01f);
     }
 
     void Drive()
