@@ -52,5 +52,6 @@ internal static class GameStatics
         Weather.BootWeather.pending = null;
         World.KeloGameManager.ResetForTests();
         Autopilot.AutopilotRun.ResetForTests();
+        Missions.ParkingManager.ResetForTests();
     }
 }

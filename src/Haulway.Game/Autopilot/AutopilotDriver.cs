@@ -1,10 +1,10 @@
+using Haulway.Game.Missions;
 using Haulway.Game.Navigation;
 using Haulway.Game.Session;
 using Haulway.Game.World;
 using System.Numerics;
 using Haulway.Engine;
 using Haulway.Vehicles;
-using Haulway.World;
 
 namespace Haulway.Game.Autopilot;
 
@@ -45,8 +45,8 @@ public sealed class AutopilotDriver : MonoBehaviour
     public Button? resetButton;
     public Button? refuelButton;
 
-    /// <summary>Where the route comes from; the GPS search over the scene's lane graph.</summary>
-    public IRoutePlanner planner = new GpsRoutePlanner();
+    /// <summary>Where the route comes from: the GPS's plan at the start of the drive.</summary>
+    public IRoutePlanner? planner;
 
     VehicleController? vehicle;
     VehicleStandardInput? input;
@@ -89,31 +89,33 @@ public sealed class AutopilotDriver : MonoBehaviour
             input.resetPerformed += OnReset;
         }
 
-        var stations = KeloGameManager.instance?.stations ?? [];
-        var here = truck.transform.position + KeloGameManager.offset;
-        if (NearestBay(stations, here) is not { } startBay || Array.Find(stations, s => s.name == destination) is not { } endBay)
+        if (ParkingManager.instance?.destination?.parkedPose is not { } parked)
         {
-            return Fail($"the map has no bay for {destination}");
+            return Fail($"the mission to {destination} has no destination bay");
+        }
+
+        if (planner?.Plan() is not { } route)
+        {
+            return Fail($"the GPS has no route from {start} to {destination}");
+        }
+
+        if (SensorMiddle(truck, menu.currentTrailer) is not { } middle)
+        {
+            return Fail("the rig has no parking sensors");
         }
 
         var nodes = PathFinder.path;
-        var route = planner.Plan(nodes, startBay.targetIndex[0], endBay.targetIndex[1]);
-        if (route is null)
-        {
-            return Fail($"no route from {startBay.name} to {destination}");
-        }
-
-        var extent = RigExtent.Measure(truck, menu.currentTrailer);
+        var here = truck.transform.position + KeloGameManager.offset;
         var rearAxle = RearAxle(rig);
-        arrival = Arrival(endBay, route[^1].position, rearAxle - ((extent.front - extent.back) / 2f));
+        arrival = new BayArrival(parked.position + KeloGameManager.offset, Vector3.Transform(Vector3.UnitZ, parked.rotation), rearAxle - middle);
         var departure = new Departure(here, truck.transform.forward);
         if (LanePath.Build(route, nodes, departure, arrival, Limits(rig)) is not { } path)
         {
-            return Fail($"the route from {startBay.name} to {destination} is too short to drive");
+            return Fail($"the route from {start} to {destination} is too short to drive");
         }
 
         driver = new PathDriver(path, rearAxle);
-        Debug.Log(FormattableString.Invariant($"Autopilot: {route.Count} route points from the {startBay.name} bay to the {destination} bay, {path.stop / 1000f:0.00} km to the stop"));
+        Debug.Log(FormattableString.Invariant($"Autopilot: {route.Count} route points from the {start} bay to the {destination} bay, {path.stop / 1000f:0.00} km to the stop"));
         startedAt = bestAt = onLineAt = Time.time;
         timeLimit = SpareSeconds + (path.length / SlowestAverage);
         return true;
@@ -207,23 +209,26 @@ public sealed class AutopilotDriver : MonoBehaviour
         }
     }
 
-    /// <summary>Where the rig stands in the bay, for the log: its ends along the bay's axis and its sideways offset from the centre line.</summary>
+    /// <summary>Where the rig's parking sensors stand in the bay, for the log: along the bay's axis and to its side, from its centre.</summary>
     void LogParking()
     {
-        if (arrival is not { } bay || vehicle is null || MenuController.instance is not { currentTruck: { } truck } menu)
+        if (arrival is not { } bay || MenuController.instance is not { currentTruck: { } truck } menu)
         {
             return;
         }
 
-        var extent = RigExtent.Measure(truck, menu.currentTrailer);
-        var at = truck.transform.position + KeloGameManager.offset;
-        var front = at + (truck.transform.forward * extent.front);
-        var back = menu.currentTrailer is { } trailer
-            ? trailer.transform.position + KeloGameManager.offset - (trailer.transform.forward * RigExtent.Measure(trailer, null).back)
-            : at - (truck.transform.forward * extent.back);
         var side = new Vector3(bay.axis.Z, 0f, -bay.axis.X);
-        Debug.Log(FormattableString.Invariant(
-            $"Autopilot: parked in the {to} bay with the front {Vector3.Dot(front - bay.centre, bay.axis):0.0} m and the back {Vector3.Dot(back - bay.centre, bay.axis):0.0} m along it from its centre, {Vector3.Dot(front - bay.centre, side):0.0} and {Vector3.Dot(back - bay.centre, side):0.0} m to the side"));
+        var places = new System.Text.StringBuilder();
+        foreach (var part in (ReadOnlySpan<GameObject?>)[truck, menu.currentTrailer])
+        {
+            foreach (var sensor in part?.GetComponentsInChildren<VerificarParking>(true) ?? [])
+            {
+                var from = sensor.transform.position + KeloGameManager.offset - bay.centre;
+                places.Append(FormattableString.Invariant($", {sensor.tipo} sensor {Vector3.Dot(from, bay.axis):0.0} m along and {Vector3.Dot(from, side):0.0} m aside"));
+            }
+        }
+
+        Debug.Log($"Autopilot: parked in the {to} bay{places}");
     }
 
     void PressRefuelWhenShown()
@@ -261,37 +266,20 @@ public sealed class AutopilotDriver : MonoBehaviour
         return FormattableString.Invariant($"{whole / 60}:{whole % 60:00}");
     }
 
-    static ParkingEditorData? NearestBay(ParkingEditorData[] stations, Vector3 position)
+    /// <summary>The local forward position, in the truck's frame, of the middle between the rig's front and back parking sensors.</summary>
+    static float? SensorMiddle(GameObject truck, GameObject? trailer)
     {
-        ParkingEditorData? nearest = null;
-        var best = float.PositiveInfinity;
-        foreach (var bay in stations)
+        var (front, back) = (float.NegativeInfinity, float.PositiveInfinity);
+        foreach (var part in (ReadOnlySpan<GameObject?>)[truck, trailer])
         {
-            var distance = Vector3.DistanceSquared(ParkingCentre(bay), position);
-            if (bay.targetIndex.Count >= 1 && distance < best)
+            foreach (var sensor in part?.GetComponentsInChildren<VerificarParking>(true) ?? [])
             {
-                (nearest, best) = (bay, distance);
+                var z = truck.transform.InverseTransformPoint(sensor.transform.position).Z;
+                (front, back) = (MathF.Max(front, z), MathF.Min(back, z));
             }
         }
 
-        return nearest;
-    }
-
-    /// <summary>The centre of a bay's parking point on the map.</summary>
-    static Vector3 ParkingCentre(ParkingEditorData bay) =>
-        bay.bayPosition + Vector3.Transform(bay.position, QuaternionExt.Euler(bay.bayEulerAngles));
-
-    /// <summary>The bay's parking point, its long axis turned the way a rig coming from <paramref name="approach"/> drives in.</summary>
-    static BayArrival Arrival(ParkingEditorData bay, Vector3 approach, float stopShift)
-    {
-        var centre = ParkingCentre(bay);
-        var axis = Vector3.Transform(Vector3.UnitZ, QuaternionExt.Euler(bay.bayEulerAngles + new Vector3(0f, bay.rotation, 0f)));
-        if (Vector3.Dot(axis, centre - approach) < 0f)
-        {
-            axis = -axis;
-        }
-
-        return new BayArrival(centre, axis, stopShift);
+        return float.IsFinite(front) && float.IsFinite(back) ? (front + back) / 2f : null;
     }
 
     /// <summary>The local forward position of the middle of the unsteered axles, where the steering is reckoned from.</summary>

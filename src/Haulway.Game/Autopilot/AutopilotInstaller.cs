@@ -21,6 +21,10 @@ public static class AutopilotInstaller
         driver.game = scene.game;
         driver.resetButton = scene.panels.hudWidgets.buttonReset;
         driver.refuelButton = scene.panels.reFuel.action;
+        if (Object.FindObjectOfType<Navigation.PathFinder>() is { } gps)
+        {
+            driver.planner = new DriveStartPlan(gps);
+        }
 
         var pick = holder.AddComponent<ShowroomPick>();
         pick.request = request;
