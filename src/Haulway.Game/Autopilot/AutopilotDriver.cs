@@ -109,7 +109,8 @@ public sealed class AutopilotDriver : MonoBehaviour
         var rearAxle = RearAxle(rig);
         arrival = new BayArrival(parked.position + KeloGameManager.offset, Vector3.Transform(Vector3.UnitZ, parked.rotation), rearAxle - middle);
         var departure = new Departure(here, truck.transform.forward);
-        if (LanePath.Build(route, nodes, departure, arrival, Limits(rig)) is not { } path)
+        List<PathPoint> whole = [.. RoadJoin.Lead(nodes, truck.transform.position, truck.transform.forward, route[0].waypointIndex), .. route];
+        if (LanePath.Build(whole, nodes, departure, arrival, Limits(rig)) is not { } path)
         {
             return Fail($"the route from {start} to {destination} is too short to drive");
         }

@@ -27,7 +27,7 @@ public readonly record struct Departure(Vector3 position, Vector3 heading);
 public sealed class LanePath
 {
     /// <summary>How far the rig drives straight out of its start before it turns for the route (m).</summary>
-    public const float PullOut = 24f;
+    public const float PullOut = 16f;
 
     /// <summary>How far before the bay's centre the lead-in is lined up with the bay (m).</summary>
     public const float LeadIn = 34f;
@@ -108,15 +108,24 @@ public sealed class LanePath
 
         var line = new List<Vector3>(route.Count + 8);
         var speeds = new List<float>(route.Count + 8);
+        var first = 0;
         if (departure is { } start)
         {
             var heading = Vector3.Normalize(Horizontal(start.heading));
+            var pulledOut = start.position + (heading * PullOut);
             line.Add(start.position);
             speeds.Add(YardSpeed);
-            Add(line, speeds, start.position + (heading * PullOut), YardSpeed);
+            Add(line, speeds, pulledOut, YardSpeed);
+
+            // The rig joins the route at its first point ahead where the way in runs on the way the road does: points
+            // the pull-out has passed would turn it back, and a join at a sharp angle would run it off the road.
+            while (first < route.Count - 2 && !Joins(pulledOut, route[first].position, route[first + 1].position, heading))
+            {
+                first++;
+            }
         }
 
-        for (var k = 0; k < route.Count; k++)
+        for (var k = first; k < route.Count; k++)
         {
             var before = route[Math.Max(k - 1, 0)].position;
             var after = route[Math.Min(k + 1, route.Count - 1)].position;
@@ -207,6 +216,20 @@ public sealed class LanePath
         segment = bestSegment;
         aside = MathF.Sqrt(best);
         return bestAlong;
+    }
+
+    static bool Joins(Vector3 from, Vector3 point, Vector3 next, Vector3 heading)
+    {
+        const float MostJoinAngle = 50f;
+        var way = Horizontal(point - from);
+        var road = Horizontal(next - point);
+        if (Vector3.Dot(way, heading) <= 0f || way.LengthSquared() < 1f || road.LengthSquared() < 1e-4f)
+        {
+            return false;
+        }
+
+        var cosine = Vector3.Dot(Vector3.Normalize(way), Vector3.Normalize(road));
+        return cosine >= MathF.Cos(MostJoinAngle * MathF.PI / 180f);
     }
 
     static void Add(List<Vector3> line, List<float> speeds, Vector3 point, float speed)
