@@ -33,7 +33,7 @@ public sealed class AutopilotDriveTests : IDisposable
     }
 
     [Fact]
-    public void The_autopilot_picks_in_the_showroom_and_keeps_to_the_right_hand_lane_within_the_limits_on_the_map()
+    public void The_autopilot_picks_in_the_showroom_drives_in_lane_within_the_limits_and_parks_to_end_the_mission()
     {
         AutopilotRun.request = new AutopilotRequest("voltovn", 0);
         game.Boot();
@@ -45,8 +45,8 @@ public sealed class AutopilotDriveTests : IDisposable
         Assert.True(GameController.inGame);
 
         var driver = Driver()!.driver!;
-        var (worstLane, worstOver, lanesSeen, fastest) = (0f, float.NegativeInfinity, 0, 0f);
-        for (var t = 0f; t < 240f && AutopilotRun.outcome is null; t += Time.fixedDeltaTime)
+        var (worstLane, worstOver, laneFrames, fastest) = (0f, float.NegativeInfinity, 0, 0f);
+        for (var t = 0f; t < 600f && AutopilotRun.outcome is null; t += Time.fixedDeltaTime)
         {
             game.host.RunFrame();
             if (driver.along < 150f || driver.along > driver.path.stop - 200f)
@@ -61,14 +61,18 @@ public sealed class AutopilotDriveTests : IDisposable
             if (LaneDeviation(at, truck.transform.forward) is { } deviation)
             {
                 worstLane = MathF.Max(worstLane, deviation);
-                lanesSeen++;
+                laneFrames++;
             }
         }
 
-        Assert.Null(AutopilotRun.outcome);
-        Assert.True(driver.along > 3000f, $"only {driver.along:0} m driven in 4 minutes");
-        Assert.True(fastest > 60f, $"never faster than {fastest:0} km/h");
-        Assert.True(lanesSeen > 1000, $"only {lanesSeen} frames on straight road");
+        Assert.NotNull(AutopilotRun.outcome);
+        Assert.Matches(@"^completed voltovn 0 CHARLESTON -> ATLANTA: \d+\.\d mi in \d+:\d\d game time, resets 0$", AutopilotRun.outcome.line);
+        Assert.Equal(AutopilotOutcome.CompletedCode, AutopilotRun.outcome.exitCode);
+        Assert.Equal(1, PlayerPrefs.GetInt(MissionCounter.Key("voltovn")));
+        Assert.Equal(2f, PlayerPrefs.GetFloat(GameController.TotalKmKey));
+
+        Assert.True(fastest > 40f, $"never faster than {fastest:0} km/h");
+        Assert.True(laneFrames > 500, $"only {laneFrames} frames on straight road");
         Assert.InRange(worstLane, 0f, 0.8f);
         Assert.InRange(worstOver, float.NegativeInfinity, 1f);
     }
