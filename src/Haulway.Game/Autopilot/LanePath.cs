@@ -18,7 +18,7 @@ public readonly record struct BayArrival(Vector3 centre, Vector3 axis, float sto
 public readonly record struct Departure(Vector3 position, Vector3 heading);
 
 /// <summary>
-/// The line the autopilot drives, in map coordinates: from where the rig stands straight out ahead of it, the
+/// The line the autopilot drives, in map coordinates: from where the rig stands onto the first route point ahead, the
 /// route points moved into the outermost right-hand lane, then a lead-in that lines up with the destination bay, the stop point in it and a run-out beyond
 /// for the steering to look at. Each point carries the speed allowed through it: the node's limit, the
 /// rig's top speed, the speed its sideways limit allows in the curve there, lowered ahead of slower points
@@ -26,8 +26,8 @@ public readonly record struct Departure(Vector3 position, Vector3 heading);
 /// </summary>
 public sealed class LanePath
 {
-    /// <summary>How far the rig drives straight out of its start before it turns for the route (m).</summary>
-    public const float PullOut = 16f;
+    /// <summary>How far ahead of the rig's start the route is joined at the nearest (m).</summary>
+    public const float JoinAhead = 8f;
 
     /// <summary>How far before the bay's centre the lead-in is lined up with the bay (m).</summary>
     public const float LeadIn = 34f;
@@ -112,14 +112,13 @@ public sealed class LanePath
         if (departure is { } start)
         {
             var heading = Vector3.Normalize(Horizontal(start.heading));
-            var pulledOut = start.position + (heading * PullOut);
             line.Add(start.position);
             speeds.Add(YardSpeed);
-            Add(line, speeds, pulledOut, YardSpeed);
 
-            // The rig joins the route at its first point ahead where the way in runs on the way the road does: points
-            // the pull-out has passed would turn it back, and a join at a sharp angle would run it off the road.
-            while (first < route.Count - 2 && !Joins(pulledOut, route[first].position, route[first + 1].position, heading))
+            // The rig joins the route at its first point well ahead of it, in front rather than to the side, where
+            // the road does not run back towards it: points it stands beside or has passed would turn it back. Steering
+            // for a point ahead, it then cuts the join's corner on the inside.
+            while (first < route.Count - 2 && !Joins(start.position, heading, route[first].position, route[first + 1].position))
             {
                 first++;
             }
@@ -218,18 +217,18 @@ public sealed class LanePath
         return bestAlong;
     }
 
-    static bool Joins(Vector3 from, Vector3 point, Vector3 next, Vector3 heading)
+    static bool Joins(Vector3 from, Vector3 heading, Vector3 point, Vector3 next)
     {
-        const float MostJoinAngle = 50f;
+        const float MostAside = 45f;
         var way = Horizontal(point - from);
         var road = Horizontal(next - point);
-        if (Vector3.Dot(way, heading) <= 0f || way.LengthSquared() < 1f || road.LengthSquared() < 1e-4f)
+        if (Vector3.Dot(way, heading) < JoinAhead || road.LengthSquared() < 1e-4f)
         {
             return false;
         }
 
-        var cosine = Vector3.Dot(Vector3.Normalize(way), Vector3.Normalize(road));
-        return cosine >= MathF.Cos(MostJoinAngle * MathF.PI / 180f);
+        var toward = Vector3.Normalize(way);
+        return Vector3.Dot(toward, heading) >= MathF.Cos(MostAside * MathF.PI / 180f) && Vector3.Dot(toward, Vector3.Normalize(road)) >= 0f;
     }
 
     static void Add(List<Vector3> line, List<float> speeds, Vector3 point, float speed)

@@ -81,16 +81,17 @@ public sealed class LanePathTests
     }
 
     [Fact]
-    public void The_line_leaves_the_start_straight_ahead_and_ends_stopped_at_the_bay_lined_up_with_it()
+    public void The_line_joins_the_route_ahead_of_the_start_and_ends_stopped_at_the_bay_lined_up_with_it()
     {
         var nodes = East(2, 50f, 50f, 50f, 50f);
-        var start = new Departure(new Vector3(-40f, 0f, 6f), new Vector3(1f, 0f, 0f));
+        var start = new Departure(new Vector3(45f, 0f, 6f), new Vector3(1f, 0f, 0f));
         var bay = new BayArrival(new Vector3(230f, 0f, 5.5f), new Vector3(1f, 0f, 0f), stopShift: -2f);
 
         var path = LanePath.Build(Route(nodes), nodes, start, bay, Rig)!;
 
+        // Nodes 0 and 1 lie behind or beside the start: the line goes from the start to node 2.
         Assert.Equal(start.position, path[0]);
-        Assert.Equal(start.position + new Vector3(LanePath.PullOut, 0f, 0f), path[1]);
+        Assert.Equal(new Vector3(100f, 0f, -1.75f), path[1]);
         var segment = 0;
         var stop = path.PointAt(path.stop, ref segment);
         Assert.Equal(228f, stop.X, 0.01f);
