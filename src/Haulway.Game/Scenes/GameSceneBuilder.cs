@@ -1,6 +1,7 @@
 using Haulway.Game.Audio;
 using Haulway.Game.CameraHud;
 using Haulway.Game.Missions;
+using Haulway.Game.Navigation;
 using Haulway.Game.Session;
 using Haulway.Game.Truck;
 using Haulway.Game.Weather;
@@ -35,6 +36,7 @@ public static class GameSceneBuilder
         WeatherPanel.Install(scene);
         SessionScene.InstallButtons(scene);
         MissionListInstaller.Install(scene);
+        MinimapScene.Install(scene);
         DrivingControlsScene.Install(scene);
         TruckHud.Install(scene);
         HudSounds.Install(scene);

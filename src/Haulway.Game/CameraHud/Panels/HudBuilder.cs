@@ -103,7 +103,8 @@ internal static class HudBuilder
         map.color = map.texture is null ? new Color(0.16f, 0.2f, 0.18f) : Color.white;
         map.uvRect = new Rect(0.35f, 0.35f, 0.3f, 0.3f);
         reference.gameObject.AddComponent<RectMask2D>();
-        var lineRect = Ui.Rect("LineRenderer", reference);
+        // The route's container: a point at the map's centre that the minimap moves and scales with its window.
+        var lineRect = Ui.Place("LineRenderer", mapRect, Ui.Centre, Vector2.Zero, Vector2.Zero);
         var line = lineRect.gameObject.AddComponent<UILineRenderer>();
         line.color = PanelStyle.Accent;
         line.lineThickness = 6f;
