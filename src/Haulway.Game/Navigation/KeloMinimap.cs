@@ -112,9 +112,9 @@ public sealed class KeloMinimap : MonoBehaviour
     /// <summary>Takes the player's truck (the object with the vehicle controller) once there is one.</summary>
     public void searchVehicle()
     {
-        currentVehicle = FindObjectOfType<VehicleController>()?.gameObject;
-        if (currentVehicle is not null)
+        if (FindObjectOfType<VehicleController>() is { } vehicle)
         {
+            currentVehicle = vehicle.gameObject;
             CancelInvoke(nameof(searchVehicle));
         }
     }
@@ -171,6 +171,11 @@ public sealed class KeloMinimap : MonoBehaviour
 
     void SearchUntilFound()
     {
+        if (currentVehicle is not null)
+        {
+            return;
+        }
+
         searchVehicle();
         if (currentVehicle is null && !IsInvoking(nameof(searchVehicle)))
         {
