@@ -46,7 +46,7 @@ public sealed class KeloMinimap : MonoBehaviour
     public UILineRenderer? lineRenderer;
 
     /// <summary>The route line's width in panel units, whatever the line container's scale.</summary>
-    public float lineWidth = 6f;
+    public float lineWidth = 7f;
     public PathFinder? pathFinder;
     public List<Vector3>? pathPoints;
     public Vector2[] minimapPoints = [];

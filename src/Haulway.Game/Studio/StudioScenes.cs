@@ -28,6 +28,8 @@ public static class StudioScenes
         new(NightDrive.FarName, NightDrive.BuildFar),
         new(MapDriveDemo.Name, MapDriveDemo.Build),
         new(MapDriveDemo.StationName, MapDriveDemo.BuildAtStation),
+        new(MinimapDemo.DriveName, MinimapDemo.BuildDrive),
+        new(MinimapDemo.PauseName, MinimapDemo.BuildPause),
         .. Gallery.Scenes(),
         .. PictureStudio.Scenes(),
     ];
