@@ -83,30 +83,10 @@ public sealed class KeloMinimap : MonoBehaviour
     /// <summary>Rebuilds the route line from the route finder's polyline: the next points in the corner, all of them enlarged.</summary>
     public void DrawPath()
     {
-        if (lineRenderer is null)
+        if (lineRenderer is not null)
         {
-            return;
+            MinimapDrawing.DrawRoute(lineRenderer, pathPoints, pauseGame ? int.MaxValue : CornerPoints, ref minimapPoints, pathScale, new Vector2(auxPointX, auxPointY));
         }
-
-        var source = pathPoints;
-        var count = source is null ? 0 : pauseGame ? source.Count : Math.Min(CornerPoints, source.Count);
-        if (minimapPoints.Length < count)
-        {
-            minimapPoints = new Vector2[Math.Max(count, minimapPoints.Length * 2)];
-        }
-
-        if (lineRenderer.points != minimapPoints)
-        {
-            lineRenderer.points = minimapPoints;
-        }
-
-        var aux = new Vector2(auxPointX, auxPointY);
-        for (var i = 0; i < count; i++)
-        {
-            minimapPoints[i] = MinimapProjection.ConvertToMinimap(source![i], pathScale, aux);
-        }
-
-        lineRenderer.pointCount = count;
     }
 
     /// <summary>Takes the player's truck (the object with the vehicle controller) once there is one.</summary>
@@ -145,7 +125,7 @@ public sealed class KeloMinimap : MonoBehaviour
 
     protected override void Update()
     {
-        TrackDrag();
+        percent = MinimapDrawing.DragStep(HudButtonsController.InUI, referenceRect, minimapPosition, ref dragStarted, ref clickPositionOffset, ref clickPositionDrag);
         realPosition += percent;
         if (minimapGPS)
         {
@@ -181,52 +161,6 @@ public sealed class KeloMinimap : MonoBehaviour
         {
             InvokeRepeating(nameof(searchVehicle), SearchRate, SearchRate);
         }
-    }
-
-    void TrackDrag()
-    {
-        if (Input.GetMouseButtonDown(0) && HudButtonsController.InUI)
-        {
-            clickPositionOffset = Input.mousePosition;
-            dragStarted = true;
-        }
-
-        if (Input.GetMouseButtonUp(0))
-        {
-            dragStarted = false;
-        }
-
-        if (Input.touchCount == 1)
-        {
-            var touch = Input.touches[0];
-            if (touch.phase == TouchPhase.Began && HudButtonsController.InUI)
-            {
-                clickPositionOffset = touch.position;
-                dragStarted = true;
-            }
-            else if (touch.phase is TouchPhase.Ended or TouchPhase.Canceled)
-            {
-                dragStarted = false;
-            }
-        }
-
-        percent = Vector2.Zero;
-        if (!dragStarted || referenceRect is null)
-        {
-            return;
-        }
-
-        clickPositionDrag = Input.touchCount > 0 ? Input.touches[0].position : Input.mousePosition;
-        var size = referenceRect.rect.size;
-        if (size.X > 0f && size.Y > 0f
-            && referenceRect.ScreenPointToLocal(clickPositionOffset, out var from)
-            && referenceRect.ScreenPointToLocal(clickPositionDrag, out var to))
-        {
-            // The window moves against the pointer by as much of itself as the pointer crossed of the picture.
-            percent = (from - to) / size * minimapPosition.size;
-        }
-
-        clickPositionOffset = clickPositionDrag;
     }
 
     void ShowEnlarged()
@@ -289,20 +223,11 @@ public sealed class KeloMinimap : MonoBehaviour
             realPosition = minimapPosition.center - at;
         }
 
-        map.uvRect = minimapPosition;
+        MinimapDrawing.Register(map, arrow, lineRendererRect, lineRenderer, minimapPosition, at, lineWidth);
         if (arrow is not null)
         {
-            arrow.anchoredPosition = MinimapProjection.OnPanel(at, minimapPosition, panel);
             angle = new Vector3(0f, 0f, -(truck.eulerAngles.Y + testAngle));
             arrow.localRotation = QuaternionExt.Euler(angle);
-        }
-
-        if (lineRendererRect is not null)
-        {
-            var scale = MinimapProjection.LineScale(minimapPosition, panel);
-            lineRendererRect.localScale = new Vector3(scale, 1f);
-            lineRendererRect.localPosition = new Vector3(-scale * MinimapProjection.PictureUnits * minimapPosition.center, 0f);
-            lineRenderer?.lineThickness = lineWidth / MathF.Min(scale.X, scale.Y);
         }
     }
 }

@@ -253,6 +253,71 @@ public sealed class MinimapTests : IDisposable
         Assert.Equal(20, minimap.lineRenderer.pointCount);
     }
 
+    KeloMinimapManager Manager()
+    {
+        Object.DestroyImmediate(minimap.gameObject);
+        var widgets = panels.hudWidgets.minimap;
+        var manager = new GameObject("KeloMinimapManager").AddComponent<KeloMinimapManager>();
+        manager.map = widgets.map;
+        manager.mapRect = widgets.map.rectTransform;
+        manager.arrow = widgets.arrow;
+        manager.lineRendererRect = widgets.lineRendererRect;
+        manager.lineRenderer = widgets.lineRenderer;
+        manager.pathFinder = finder;
+        manager.pathScale = data.pathScale;
+        manager.auxPointX = data.auxPointX;
+        manager.auxPointY = data.auxPointY;
+        manager.pictureOrigin = data.pictureOrigin;
+        manager.terrainSize = data.terrainSize;
+        manager.currentVehicle = truck;
+        return manager;
+    }
+
+    public static TheoryData<float[], float> Wheel => new()
+    {
+        // wheel scrolls, one a frame; the window's size after them
+        { [10f], 0.9f }, { [30f, 30f], 0.5f }, { [80f], 0.5f }, { [-20f], 1f }, { [40f, -15f], 0.75f },
+    };
+
+    [Theory]
+    [MemberData(nameof(Wheel))]
+    public void The_second_map_zooms_with_the_wheel_between_half_and_all_of_the_picture_about_its_centre(float[] scrolls, float size)
+    {
+        var manager = Manager();
+        foreach (var scroll in scrolls)
+        {
+            Input.AddScroll(new Vector2(0f, scroll));
+            game.host.RunFrame();
+        }
+
+        Assert.Equal(size, manager.mapScale, 4);
+        Assert.Equal(size, manager.map!.uvRect.height, 4);
+        Assert.Equal(0.5f, manager.map.uvRect.center.Y, 4);
+    }
+
+    [Fact]
+    public void The_second_map_puts_the_truck_and_its_route_on_the_picture_and_pans_no_further_than_its_edge()
+    {
+        var manager = Manager();
+        var route = RouteFrom(CityAt("LAS VEGAS"), 30);
+        truck.transform.position = route[0];
+        finder.minimapPoints.AddRange(route);
+        manager.DrawPath();
+        Input.AddScroll(new Vector2(0f, 40f));
+        game.host.RunFrame();
+
+        var map = manager.map!;
+        Assert.True(Vector2.Distance(OnPicture(map, Fraction(route[0])), Screen(manager.arrow!, Vector2.Zero)) < 0.5f);
+        var line = manager.lineRenderer!;
+        var last = Screen(line.rectTransform, line.rectTransform.rect.min + line.points[29]);
+        Assert.True(Vector2.Distance(OnPicture(map, Fraction(route[29])), last) < 0.5f);
+
+        manager.realPosition = new Vector2(-3f, 5f);
+        game.host.RunFrame();
+        Assert.Equal(0f, map.uvRect.xMin, 4);
+        Assert.Equal(1f, map.uvRect.yMax, 4);
+    }
+
     /// <summary>The lane graph followed from the node nearest <paramref name="near"/>: a route as the route finder hands it over.</summary>
     static List<Vector3> RouteFrom(Vector3 near, int count)
     {
