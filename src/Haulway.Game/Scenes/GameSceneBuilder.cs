@@ -39,6 +39,7 @@ public static class GameSceneBuilder
         MinimapScene.Install(scene);
         DrivingControlsScene.Install(scene);
         TruckHud.Install(scene);
+        NavigationScene.Install(scene);
         HudSounds.Install(scene);
         CameraScene.InstallHudKeys(scene);
     }

@@ -23,6 +23,7 @@ public sealed partial class MenuController
     {
         if (currentTruck is { } truck && KeloGameManager.instance is { } world && world.StartAtStation(truck, currentTrailer))
         {
+            PlanMissionRoute(truck);
             return;
         }
 
