@@ -13,7 +13,8 @@ namespace Haulway.Benchmarks.UI;
 /// <summary>
 /// The minimap on the real HUD panel with the real map data, a truck driving up the lane graph and a
 /// 465-point route: the minimap's own frame (drag tracking, window, arrow and line register), a whole HUD
-/// frame with and without it, and a rebuild of the route line with every point (the pause map's).
+/// frame with it (compare <see cref="DrivingHudBenchmarks"/>), and a rebuild of the route line with every
+/// point (the pause map's).
 /// </summary>
 [MemoryDiagnoser]
 public class MinimapBenchmarks
@@ -26,9 +27,6 @@ public class MinimapBenchmarks
     Transform truck = null!;
     readonly List<Vector3> route = [];
     int frame;
-
-    [Params(true, false)]
-    public bool withMinimap { get; set; }
 
     [GlobalSetup]
     public void Setup()
@@ -48,13 +46,10 @@ public class MinimapBenchmarks
 
         finder.minimapPoints.AddRange(route);
         truck = new GameObject("Truck").transform;
-        if (withMinimap)
-        {
-            minimap = MinimapScene.Install(panels.hudWidgets, panels.pause, world.minimap, finder);
-            minimap.currentVehicle = truck.gameObject;
-            var update = typeof(KeloMinimap).GetMethod("Update", BindingFlags.Instance | BindingFlags.NonPublic)!;
-            minimapFrame = update.CreateDelegate<Action>(minimap);
-        }
+        minimap = MinimapScene.Install(panels.hudWidgets, panels.pause, world.minimap, finder);
+        minimap.currentVehicle = truck.gameObject;
+        var update = typeof(KeloMinimap).GetMethod("Update", BindingFlags.Instance | BindingFlags.NonPublic)!;
+        minimapFrame = update.CreateDelegate<Action>(minimap);
 
         for (var i = 0; i < 200; i++)
         {
@@ -77,11 +72,6 @@ public class MinimapBenchmarks
     [Benchmark]
     public void MinimapFrame()
     {
-        if (!withMinimap)
-        {
-            return;
-        }
-
         MoveTruck();
         minimapFrame();
     }
@@ -90,11 +80,6 @@ public class MinimapBenchmarks
     [Benchmark]
     public void DrawPathAllPoints()
     {
-        if (!withMinimap)
-        {
-            return;
-        }
-
         minimap.pauseGame = true;
         minimap.DrawPath();
         minimap.pauseGame = false;
