@@ -103,14 +103,15 @@ internal static class HudBuilder
         map.color = map.texture is null ? new Color(0.16f, 0.2f, 0.18f) : Color.white;
         map.uvRect = new Rect(0.35f, 0.35f, 0.3f, 0.3f);
         reference.gameObject.AddComponent<RectMask2D>();
-        var lineRect = Ui.Rect("LineRenderer", reference);
+        // The route's container: a point at the map's centre that the minimap moves and scales with its window.
+        var lineRect = Ui.Place("LineRenderer", mapRect, Ui.Centre, Vector2.Zero, Vector2.Zero);
         var line = lineRect.gameObject.AddComponent<UILineRenderer>();
-        line.color = PanelStyle.Accent;
-        line.lineThickness = 6f;
+        // A GPS blue stands out from the yellow highways and the orange arrow.
+        line.color = new Color(0.16f, 0.56f, 1f);
         line.raycastTarget = false;
         var arrow = Ui.Place("Arrow", reference, Ui.Centre, Vector2.Zero, new Vector2(44f));
         Ui.Image(Ui.Fill(Ui.Rect("Halo", arrow), -8f), UiArt.Circle, new Color(0f, 0f, 0f, 0.45f));
-        Ui.Image(arrow, UiArt.Arrow, PanelStyle.Accent);
+        Ui.Image(Ui.Rect("Pointer", arrow), UiArt.Arrow, PanelStyle.Accent);
         Ui.Image(Ui.Rect("Frame", reference), UiArt.RoundedOutline(PanelStyle.PanelRadius, 8f), new Color(0.06f, 0.07f, 0.09f));
 
         var readouts = Ui.Place("GPSInfos", group, Ui.TopLeft, new Vector2(24f, -340f), new Vector2(440f, 104f));
