@@ -56,6 +56,8 @@ internal static class TruckTemplates
         input.useKeyboard = !KeloBuildConfig.isMobile;
         // The HUD's R key resets and shows the notice; the adapter's own key would reset a second time.
         input.resetKey = KeyCode.None;
+        // Space is the horn; the hand brake is the HUD toggle and its own key.
+        input.handbrakeAxis = null;
         input.enabled = false;
         var audio = root.AddComponent<VehicleAudio>();
         audio.enabled = false;
