@@ -28,6 +28,8 @@ public static class StudioScenes
         new(NightDrive.FarName, NightDrive.BuildFar),
         new(MapDriveDemo.Name, MapDriveDemo.Build),
         new(MapDriveDemo.StationName, MapDriveDemo.BuildAtStation),
+        new(CabViewDemo.Name, CabViewDemo.Build),
+        new(CabViewDemo.NoMirrorsName, CabViewDemo.BuildNoMirrors),
         .. Gallery.Scenes(),
         .. PictureStudio.Scenes(),
     ];
