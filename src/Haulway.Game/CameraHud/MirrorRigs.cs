@@ -6,8 +6,11 @@ namespace Haulway.Game.CameraHud;
 /// <summary>Gives the mirror rigs of a truck's in-cab model their cameras and <see cref="ReflectionAngle"/>.</summary>
 public static class MirrorRigs
 {
-    /// <summary>A mirror shows the trailer and the lane beside it: nothing far off is worth its cost.</summary>
-    public const float FarPlane = 250f;
+    /// <summary>A mirror shows the trailer and the lanes beside it: nothing far off is worth its cost.</summary>
+    public const float FarPlane = 120f;
+
+    // Trees and signs beyond this are specks in a mirror.
+    const float SceneryDistance = 50f;
 
     public const float FieldOfView = 60f;
 
@@ -38,6 +41,10 @@ public static class MirrorRigs
 
         // The traffic's small parts and the roadside plants are lost at a mirror's size.
         camera.cullingMask = ~((1 << CameraCullingMask.TrafficOpacityLayer) | (1 << CameraCullingMask.VegetationLayer));
+        var distances = new float[Camera.LayerCount];
+        distances[CameraCullingMask.TreeLayer] = SceneryDistance;
+        distances[CameraCullingMask.SignLayer] = SceneryDistance;
+        camera.layerCullDistances = distances;
 
         var mirror = rig.gameObject.AddComponent<ReflectionAngle>();
         mirror.mirrorCamera = camera;
