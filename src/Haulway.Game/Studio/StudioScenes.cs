@@ -28,10 +28,10 @@ public static class StudioScenes
         new(NightDrive.FarName, NightDrive.BuildFar),
         new(MapDriveDemo.Name, MapDriveDemo.Build),
         new(MapDriveDemo.StationName, MapDriveDemo.BuildAtStation),
+        .. Gallery.Scenes(),
+        .. PictureStudio.Scenes(),
         new(OrbitDriveDemo.Name, OrbitDriveDemo.Build),
         new(CabViewDemo.Name, CabViewDemo.Build),
         new(CabViewDemo.NoMirrorsName, CabViewDemo.BuildNoMirrors),
-        .. Gallery.Scenes(),
-        .. PictureStudio.Scenes(),
     ];
 }

@@ -71,9 +71,9 @@ internal static class TruckTemplates
         }
 
         root.AddComponent<WheelVisuals>().Bind(vehicle.wheels, root.transform.Find(ModelNames.Wheels)!);
+        CameraHud.MirrorRigs.Install(root);
         var d = model.design;
         TruckSystems.Truck(root, d.cabShape.nose, new Vector3(0f, 0.1f, (d.cabShape.nose + d.frameEnd) * 0.5f));
-        CameraHud.MirrorRigs.Install(root);
     }
 
     static float Mass(TruckDesign d) => d.work switch
