@@ -33,5 +33,8 @@ public static class StudioScenes
         new(MinimapDemo.PauseName, MinimapDemo.BuildPause),
         .. Gallery.Scenes(),
         .. PictureStudio.Scenes(),
+        new(OrbitDriveDemo.Name, OrbitDriveDemo.Build),
+        new(CabViewDemo.Name, CabViewDemo.Build),
+        new(CabViewDemo.NoMirrorsName, CabViewDemo.BuildNoMirrors),
     ];
 }
