@@ -48,6 +48,7 @@ public sealed class AutopilotDriver : MonoBehaviour
     /// <summary>Where the route comes from: the GPS's plan at the start of the drive.</summary>
     public IRoutePlanner? planner;
 
+    readonly VirtualPad pad = new();
     VehicleController? vehicle;
     VehicleStandardInput? input;
     string from = string.Empty;
@@ -132,7 +133,7 @@ public sealed class AutopilotDriver : MonoBehaviour
         var now = Time.time;
         if (game?.menuEndMission is { activeSelf: true })
         {
-            VirtualPad.Hold(0f, 0f, true);
+            pad.Hold(0f, 0f, true);
             AutopilotRun.End(AutopilotOutcome.Completed(request, from, to, metres / 1000f / 1.6f, now - startedAt, resets));
             return;
         }
@@ -140,7 +141,7 @@ public sealed class AutopilotDriver : MonoBehaviour
         PressRefuelWhenShown();
         var pose = rig.transform;
         var demand = driver.Step(pose.position + KeloGameManager.offset, pose.forward, rig.speed, rig, Time.deltaTime);
-        VirtualPad.Hold(demand.steer, demand.pedal, demand.handBrake);
+        pad.Hold(demand.steer, demand.pedal, demand.handBrake);
         metres += MathF.Abs(rig.speed) * Time.deltaTime;
         Watch(now);
     }
@@ -152,7 +153,7 @@ public sealed class AutopilotDriver : MonoBehaviour
             input.resetPerformed -= OnReset;
         }
 
-        VirtualPad.Release();
+        pad.Release();
     }
 
     void Watch(float now)
@@ -257,7 +258,7 @@ public sealed class AutopilotDriver : MonoBehaviour
             AutopilotRun.End(AutopilotOutcome.NotCompleted(request, reason));
         }
 
-        VirtualPad.Hold(0f, 0f, true);
+        pad.Hold(0f, 0f, true);
         return false;
     }
 
