@@ -17,8 +17,10 @@ public sealed class PathDriver(LanePath path, float rearAxle)
     /// <summary>Below this speed (m/s) the rig counts as standing; the brake pedal is then let go for the hand brake.</summary>
     public const float StandingSpeed = 0.3f;
 
-    // Look-ahead of the steering: this much at a standstill, plus this many seconds of travel (m, s), within bounds.
+    // Look-ahead of the steering: this much at a standstill, and no less than this many wheelbases, so a long rig
+    // starts a tight turn early enough; plus this many seconds of travel (m, s), within bounds.
     const float LookAheadBase = 7f;
+    const float LookAheadWheelbases = 1.6f;
     const float LookAheadTime = 0.9f;
     const float LookAheadMax = 34f;
 
@@ -98,7 +100,8 @@ public sealed class PathDriver(LanePath path, float rearAxle)
 
     float Steer(Vector3 axle, Vector3 heading, float speed, VehicleController vehicle)
     {
-        var reach = Math.Clamp(LookAheadBase + (LookAheadTime * MathF.Max(speed, 0f)), LookAheadBase, LookAheadMax);
+        var least = MathF.Max(LookAheadBase, LookAheadWheelbases * vehicle.wheelbase);
+        var reach = Math.Clamp(least + (LookAheadTime * MathF.Max(speed, 0f)), least, LookAheadMax);
         var target = path.PointAt(MathF.Min(along + reach, path.length), ref lookSegment);
         var to = new Vector3(target.X - axle.X, 0f, target.Z - axle.Z);
         var distance = MathF.Max(to.Length(), 1f);
