@@ -37,6 +37,9 @@ public sealed class AutopilotDriver : MonoBehaviour
 
     public const float LostSeconds = 8f;
 
+    // The driver's readouts convert with this factor.
+    const float KilometresPerMile = 1.6f;
+
     // A step along the route of this much (m) counts as progress.
     const float Progress = 2f;
 
@@ -66,9 +69,6 @@ public sealed class AutopilotDriver : MonoBehaviour
     BayArrival? arrival;
 
     public PathDriver? driver { get; private set; }
-
-    /// <summary>Resets of the rig during the drive, by the road check or by the autopilot.</summary>
-    public int resetCount => resets;
 
     /// <summary>
     /// Takes the wheel of the released rig of <paramref name="menu"/> for the mission from <paramref name="start"/> to
@@ -134,7 +134,7 @@ public sealed class AutopilotDriver : MonoBehaviour
         if (game?.menuEndMission is { activeSelf: true })
         {
             pad.Hold(0f, 0f, true);
-            AutopilotRun.End(AutopilotOutcome.Completed(request, from, to, metres / 1000f / 1.6f, now - startedAt, resets));
+            AutopilotRun.End(AutopilotOutcome.Completed(request, from, to, metres / 1000f / KilometresPerMile, now - startedAt, resets));
             return;
         }
 

@@ -10,8 +10,6 @@ public sealed record AutopilotOutcome(string line, int exitCode)
     public const int NotCompletedCode = 1;
     public const int LockedCode = 2;
 
-    public bool completed => exitCode == CompletedCode;
-
     public static AutopilotOutcome Completed(AutopilotRequest request, string from, string to, float miles, float gameSeconds, int resets)
     {
         var seconds = (int)MathF.Round(gameSeconds);
