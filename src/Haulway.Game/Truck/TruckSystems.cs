@@ -93,18 +93,15 @@ public static class TruckSystems
         }
 
         var stacks = new ParticleSystem[holder.childCount];
-        var puffs = new ExaustScript[holder.childCount];
         for (var i = 0; i < holder.childCount; i++)
         {
             var stack = holder.GetChild(i).gameObject;
             stacks[i] = Smoke(stack);
-            puffs[i] = stack.AddComponent<ExaustScript>();
-            puffs[i].exaust = stacks[i];
+            stack.AddComponent<ExaustScript>().exaust = stacks[i];
         }
 
         var steady = root.AddComponent<VehicleExhaustController>();
         steady.Exhausts = stacks;
-        root.AddComponent<GearPuffs>().stacks = puffs;
     }
 
     static ParticleSystem Smoke(GameObject stack)
