@@ -28,6 +28,8 @@ public static class StudioScenes
         new(NightDrive.FarName, NightDrive.BuildFar),
         new(MapDriveDemo.Name, MapDriveDemo.Build),
         new(MapDriveDemo.StationName, MapDriveDemo.BuildAtStation),
+        new(TruckSystemsDemo.RefuelName, TruckSystemsDemo.BuildRefuel),
+        new(TruckSystemsDemo.ResetName, TruckSystemsDemo.BuildReset),
         .. Gallery.Scenes(),
         .. PictureStudio.Scenes(),
     ];
