@@ -15,6 +15,9 @@ public sealed class ShowroomToolsTests : IDisposable
     readonly GameFixture fixture = new(0.02f);
     readonly List<string> errors = [];
 
+    // The tool's mission texts stand in for the real files of the same paths: gone once the test is.
+    readonly List<TextAsset> missionTexts = [];
+
     public ShowroomToolsTests()
     {
         ContentRegistration.RegisterAll();
@@ -26,6 +29,7 @@ public sealed class ShowroomToolsTests : IDisposable
 
     public void Dispose()
     {
+        missionTexts.ForEach(Engine.Object.DestroyImmediate);
         Debug.logged -= Collect;
         fixture.Dispose();
     }
@@ -258,11 +262,13 @@ public sealed class ShowroomToolsTests : IDisposable
         return child;
     }
 
-    static void RegisterMissions(string text)
+    void RegisterMissions(string text)
     {
         for (var r = 1; r <= 9; r++)
         {
-            Resources.Register(newTruckController.MissionFolder + r, new TextAsset(text));
+            var asset = new TextAsset(text);
+            missionTexts.Add(asset);
+            Resources.Register(newTruckController.MissionFolder + r, asset);
         }
     }
 
