@@ -14,7 +14,7 @@ namespace Haulway.Game.Audio;
 /// Rates are per second, so the engine behaves the same at any frame rate, and nothing moves while the game
 /// is paused.
 /// </summary>
-public sealed class KeloSoundManager : MonoBehaviour, IVehicleSoundManager, IEngineSpeed, IRelayClicks
+public sealed class KeloSoundManager : MonoBehaviour, IVehicleSoundManager, IEngineSpeed, ITruckSounds
 {
     /// <summary>How far the engine pitch drops off the road.</summary>
     public const float GrassPitchDrop = 0.1f;

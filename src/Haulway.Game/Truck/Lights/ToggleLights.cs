@@ -23,7 +23,7 @@ public sealed class ToggleLights : MonoBehaviour
     public bool isOn;
 
     /// <summary>Plays the relay clicks; looked up on first use, and again once its truck is gone.</summary>
-    public IRelayClicks? soundManager;
+    public ITruckSounds? soundManager;
 
     /// <summary>The headlight toggle: it shows the headlights' state, also while the time of day switches them.</summary>
     public bool followsHeadlights;
@@ -92,7 +92,7 @@ public sealed class ToggleLights : MonoBehaviour
         checkmarkLight?.enabled = isOn;
         if (soundManager is null or Object { isDestroyed: true })
         {
-            soundManager = FindObjectOfType<IRelayClicks>();
+            soundManager = FindObjectOfType<ITruckSounds>();
         }
 
         if (isOn)
