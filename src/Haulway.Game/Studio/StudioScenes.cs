@@ -31,6 +31,8 @@ public static class StudioScenes
         new(ParkingDemo.Name, ParkingDemo.Build),
         new(MinimapDemo.DriveName, MinimapDemo.BuildDrive),
         new(MinimapDemo.PauseName, MinimapDemo.BuildPause),
+        new(TruckSystemsDemo.RefuelName, TruckSystemsDemo.BuildRefuel),
+        new(TruckSystemsDemo.ResetName, TruckSystemsDemo.BuildReset),
         .. Gallery.Scenes(),
         .. PictureStudio.Scenes(),
         new(OrbitDriveDemo.Name, OrbitDriveDemo.Build),
