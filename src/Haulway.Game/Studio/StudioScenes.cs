@@ -28,8 +28,7 @@ public static class StudioScenes
         new(NightDrive.FarName, NightDrive.BuildFar),
         new(MapDriveDemo.Name, MapDriveDemo.Build),
         new(MapDriveDemo.StationName, MapDriveDemo.BuildAtStation),
-        new(MinimapDemo.DriveName, MinimapDemo.BuildDrive),
-        new(MinimapDemo.PauseName, MinimapDemo.BuildPause),
+        new(MinimapDemo.Name, MinimapDemo.Build),
         .. Gallery.Scenes(),
         .. PictureStudio.Scenes(),
     ];
