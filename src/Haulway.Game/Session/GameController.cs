@@ -1,4 +1,3 @@
-using Haulway.Game.Audio;
 using Haulway.Game.Missions;
 using Haulway.Game.Truck;
 using System.Collections;
@@ -103,6 +102,7 @@ public sealed class GameController : MonoBehaviour
         }
 
         inGame = true;
+        missionEnded = false;
         vehicleCameraController = FindObjectOfType<VehicleCameraController>();
         vehicleCameraController?.FreeCamera();
 
@@ -182,8 +182,16 @@ public sealed class GameController : MonoBehaviour
         panel.SetActive(true);
     }
 
+    /// <summary>True once this drive's mission has ended, by parking or by the auto-parking button: it ends once.</summary>
+    public bool missionEnded { get; private set; }
+
     public void ShowMenuAutoParking()
     {
+        if (missionEnded)
+        {
+            return;
+        }
+
         ShowFirstChildButton(menuAutoParking, ParkButtonName);
         menuAutoParking?.SetActive(true);
     }
@@ -191,6 +199,12 @@ public sealed class GameController : MonoBehaviour
     public void ShowMenuEndMission()
     {
         menuAutoParking?.SetActive(false);
+        if (missionEnded)
+        {
+            return;
+        }
+
+        missionEnded = true;
         Invoke(nameof(endMissionAfterSeconds), 1f);
     }
 
@@ -198,7 +212,6 @@ public sealed class GameController : MonoBehaviour
     public void endMissionAfterSeconds()
     {
         menuEndMission?.SetActive(true);
-        FindObjectOfType<KeloSoundManager>()?.playEndMission();
         gameHUD?.SetActive(false);
         fade?.SetActive(true);
 

@@ -28,8 +28,12 @@ public static class StudioScenes
         new(NightDrive.FarName, NightDrive.BuildFar),
         new(MapDriveDemo.Name, MapDriveDemo.Build),
         new(MapDriveDemo.StationName, MapDriveDemo.BuildAtStation),
+        new(ParkingDemo.Name, ParkingDemo.Build),
         new(MinimapDemo.Name, MinimapDemo.Build),
         .. Gallery.Scenes(),
         .. PictureStudio.Scenes(),
+        new(OrbitDriveDemo.Name, OrbitDriveDemo.Build),
+        new(CabViewDemo.Name, CabViewDemo.Build),
+        new(CabViewDemo.NoMirrorsName, CabViewDemo.BuildNoMirrors),
     ];
 }
