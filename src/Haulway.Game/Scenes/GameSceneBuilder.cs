@@ -1,6 +1,7 @@
 using Haulway.Game.Audio;
 using Haulway.Game.CameraHud;
 using Haulway.Game.Missions;
+using Haulway.Game.Navigation;
 using Haulway.Game.Session;
 using Haulway.Game.Truck;
 using Haulway.Game.Weather;
@@ -38,6 +39,7 @@ public static class GameSceneBuilder
         MissionListInstaller.Install(scene);
         DrivingControlsScene.Install(scene);
         TruckHud.Install(scene);
+        NavigationScene.Install(scene);
         HudSounds.Install(scene);
         CameraScene.InstallHudKeys(scene);
     }

@@ -38,6 +38,7 @@ public sealed partial class MenuController
             destination.objective = true;
             ParkingManager.instance?.destination = destination;
             world.StartAt(StartPose(point.transform, truck), truck, currentTrailer);
+            PlanMissionRoute(truck);
             return;
         }
 
