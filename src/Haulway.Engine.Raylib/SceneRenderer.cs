@@ -39,6 +39,9 @@ public sealed unsafe class SceneRenderer : IDisposable
     int frames;
     Vector3 eye;
 
+    // The target being drawn into: a surface showing it would read what it is writing.
+    RenderTexture? drawingInto;
+
     public SceneRenderer() => textures = new GpuTextures();
 
     /// <summary>Pictures and render targets on the GPU; widget drawing shares them.</summary>
@@ -72,6 +75,7 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     void RenderCamera(Camera camera)
     {
+        drawingInto = camera.targetTexture;
         if (camera.targetTexture is { } target)
         {
             Rlgl.EnableFramebuffer(textures.GetTarget(target).Id);
@@ -258,18 +262,29 @@ public sealed unsafe class SceneRenderer : IDisposable
     void ApplyMaterial(Material material, in Matrix4x4 world, in Matrix4x4 viewProjection)
     {
         var mode = ModeOf(material);
-        var picture = material.mainTexture;
-        var shader = shaders.Use(mode, picture is not null, lighting, eye);
+        var texture = TextureOf(material);
+        var shader = shaders.Use(mode, texture != 0, lighting, eye);
         shader.SetTransform(world, viewProjection);
         var glow = mode == SurfaceShader.Emissive
             ? (material.HasProperty("_EmissionColor") ? material.GetColor("_EmissionColor") : material.color)
             : Color.clear;
         shader.SetSurface(Tint(material), glow, material.GetFloat("_WetDry"));
         shader.SetRoadWetness(material.shader == Material.RoadDryWet ? material.GetFloat("_WetDry") : 0f);
-        if (picture is not null)
+        if (texture != 0)
         {
-            BindTexture(textures.Get(picture).Id);
+            BindTexture(texture);
         }
+    }
+
+    /// <summary>The GPU texture a material samples, 0 for none: a camera's picture before a plain one.</summary>
+    uint TextureOf(Material material)
+    {
+        if (material.mainRenderTexture is { } shown)
+        {
+            return shown == drawingInto ? 0u : textures.GetTarget(shown).Texture.Id;
+        }
+
+        return material.mainTexture is { } picture ? textures.Get(picture).Id : 0u;
     }
 
     // "_ShadowTransparency" says how much a see-through surface such as cab glass shades what is behind it: 0.5

@@ -44,8 +44,12 @@ public class TruckModelTests
             probe.Child(rig, ModelNames.MirrorCamera);
             probe.Child(rig, ModelNames.MirrorDummy);
             probe.Child(rig, ModelNames.MirrorLookPosition);
-            // The reflecting face looks back towards the driver.
-            Assert.True(Vector3.Dot(rig.forward, -Vector3.UnitZ) > 0.9f);
+            // The reflecting face looks back towards the driver and sends the driver's line of sight back along the flank.
+            var face = Vector3.Transform(Vector3.UnitZ, rig.localRotation);
+            Assert.True(Vector3.Dot(face, -Vector3.UnitZ) > 0.8f);
+            var sent = Vector3.Reflect(Vector3.Normalize(rig.localPosition - eye), face);
+            Assert.True(sent.Z < -0.99f, $"{mirror} sends the line of sight along {sent}");
+            Assert.True(MathF.Sign(sent.X) != MathF.Sign(rig.localPosition.X), $"{mirror} looks away from the truck");
         }
 
         Assert.NotNull(probe.Child(probe.root.transform, ModelNames.CabinLow).GetComponent<MeshRenderer>());

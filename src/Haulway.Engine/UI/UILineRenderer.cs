@@ -6,13 +6,30 @@ namespace Haulway.Engine;
 /// A polyline drawn over the rectangle, such as a route on a map. Points are measured from the
 /// rectangle's bottom-left corner in canvas units, or as fractions of its size with
 /// <see cref="relativeSize"/>. Each segment is a band <see cref="lineThickness"/> wide, lengthened
-/// by half the thickness at inner joints so corners close.
+/// by half the thickness at inner joints so corners close. <see cref="pointCount"/> draws only the
+/// first points, so a caller can keep one array and refill it without allocating.
 /// </summary>
 public sealed class UILineRenderer : Graphic
 {
     static readonly Rect fullUv = new(0f, 0f, 1f, 1f);
 
-    public Vector2[] points { get; set; } = [];
+    /// <summary>Setting the points draws all of them.</summary>
+    public Vector2[] points
+    {
+        get;
+        set
+        {
+            field = value;
+            pointCount = value.Length;
+        }
+    } = [];
+
+    /// <summary>How many of <see cref="points"/>, from the first, are drawn.</summary>
+    public int pointCount
+    {
+        get;
+        set => field = Math.Clamp(value, 0, points.Length);
+    }
 
     public float lineThickness { get; set; } = 2f;
 
@@ -24,7 +41,8 @@ public sealed class UILineRenderer : Graphic
     {
         var box = rectTransform.rect;
         var half = lineThickness / 2f;
-        for (var i = 0; i + 1 < points.Length; i++)
+        var count = pointCount;
+        for (var i = 0; i + 1 < count; i++)
         {
             var a = Place(points[i], box);
             var b = Place(points[i + 1], box);
@@ -39,7 +57,7 @@ public sealed class UILineRenderer : Graphic
                 a -= along * half;
             }
 
-            if (i + 2 < points.Length)
+            if (i + 2 < count)
             {
                 b += along * half;
             }

@@ -9,6 +9,8 @@ namespace Haulway.Game.CameraHud;
 /// <summary>The main camera with the vehicle camera rig and the listener, the event system, and every panel of "GameScene".</summary>
 internal static class CameraScene
 {
+    const float OrbitTrailerRoom = 10f;
+
     public static void InstallCamera(GameSceneParts scene)
     {
         var cameraObject = new GameObject("Main Camera") { tag = Camera.MainCameraTag };
@@ -16,6 +18,13 @@ internal static class CameraScene
         var camera = cameraObject.AddComponent<Camera>();
         camera.farClipPlane = 1200f;
         scene.cameraController = cameraObject.AddComponent<VehicleCameraController>();
+        cameraObject.AddComponent<PinchZoom2>();
+        var orbit = cameraObject.AddComponent<KeloMouseOrbit>();
+        orbit.cameraController = scene.cameraController;
+
+        // Far enough back that a trailer stays in view behind the cab.
+        orbit.sumFirstDistance = OrbitTrailerRoom;
+        scene.cameraController.orbitOwner = orbit;
         cameraObject.AddComponent<CameraHud.CameraCullingMask>();
         cameraObject.AddComponent<AudioListener>();
         scene.camera = camera;

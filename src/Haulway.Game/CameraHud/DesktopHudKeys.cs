@@ -1,3 +1,4 @@
+using Haulway.Game.Audio;
 using Haulway.Game.Session;
 using Haulway.Engine;
 using Haulway.Vehicles;
@@ -5,9 +6,9 @@ using Haulway.Vehicles;
 namespace Haulway.Game.CameraHud;
 
 /// <summary>
-/// The desktop build's driving keys: P pauses and resumes like Esc, C switches to the next camera, H flips
-/// the hide toggle of the HUD, B flips the hand-brake toggle, R puts the truck back on the road. They act only during a drive with no panel
-/// open, except P on the pause panel itself.
+/// The desktop build's driving keys and their pad buttons (<see cref="HudKeyBindings"/>): each does what its
+/// HUD control does, once per press. They act only during a drive with no panel open, except the pause key on
+/// the pause panel itself; a horn let go always stops.
 /// </summary>
 public sealed class DesktopHudKeys : MonoBehaviour
 {
@@ -19,56 +20,118 @@ public sealed class DesktopHudKeys : MonoBehaviour
 
     public Toggle? handBrake;
 
+    public Toggle? toggleLights;
+
+    public Toggle? toggleShowLines;
+
+    public KeloHudHorn? horn;
+
+    public RadioController? radio;
+
+    bool hornHeld;
+
     public static DesktopHudKeys Install(GameScenePanels panels, GameController game, VehicleCameraController cameraController)
     {
+        var hud = panels.hudWidgets;
         var keys = new GameObject(nameof(DesktopHudKeys)).AddComponent<DesktopHudKeys>();
         keys.game = game;
         keys.cameraController = cameraController;
-        keys.toggleHide = panels.hudWidgets.toggleHide;
-        keys.handBrake = panels.hudWidgets.controls.HandBrake;
+        keys.toggleHide = hud.toggleHide;
+        keys.handBrake = hud.controls.HandBrake;
+        keys.toggleLights = hud.toggleLights;
+        keys.toggleShowLines = hud.toggleShowLines;
+        keys.horn = hud.buttonHorn.GetComponent<KeloHudHorn>();
+        keys.radio = hud.panel.GetComponentInChildren<RadioController>(includeInactive: true);
         return keys;
     }
 
     protected override void Update()
     {
+        var bindings = HudKeyBindings.all;
+        for (var i = 0; i < bindings.Count; i++)
+        {
+            var binding = bindings[i];
+            if (binding.action == HudAction.Horn && hornHeld && HudKeyBindings.Released(binding))
+            {
+                Horn(false);
+            }
+        }
+
         if (game is null || !GameController.inGame)
         {
             return;
         }
 
-        if (Input.GetKeyDown(KeyCode.P))
+        var pausable = game.topPanel is null || game.topPanel == game.menuPause;
+        var driving = game.fade is not { activeSelf: true } && game.topPanel is null;
+        for (var i = 0; i < bindings.Count; i++)
         {
-            if (game.topPanel is null || game.topPanel == game.menuPause)
+            var binding = bindings[i];
+            if (!HudKeyBindings.Pressed(binding))
             {
-                game.CloseTopPanelOrPause();
+                continue;
             }
 
-            return;
-        }
+            if (binding.action == HudAction.Pause)
+            {
+                if (pausable)
+                {
+                    game.CloseTopPanelOrPause();
+                }
 
-        if (game.fade is { activeSelf: true } || game.topPanel is not null)
-        {
-            return;
-        }
+                // The panel it opened or closed must not take this frame's other keys.
+                return;
+            }
 
-        if (Input.GetKeyDown(KeyCode.R))
-        {
-            game.DoResetVehicle();
+            if (driving)
+            {
+                Do(binding.action);
+            }
         }
+    }
 
-        if (Input.GetKeyDown(KeyCode.C))
+    void Do(HudAction action)
+    {
+        switch (action)
         {
-            cameraController?.NextMode();
+            case HudAction.Camera:
+                cameraController?.NextMode();
+                break;
+            case HudAction.Reset:
+                game?.DoResetVehicle();
+                break;
+            case HudAction.HideHud:
+                Flip(toggleHide);
+                break;
+            case HudAction.HandBrake when handBrake is { interactable: true }:
+                Flip(handBrake);
+                break;
+            case HudAction.Horn:
+                Horn(true);
+                break;
+            case HudAction.Lights:
+                Flip(toggleLights);
+                break;
+            case HudAction.GpsLine:
+                Flip(toggleShowLines);
+                break;
+            case HudAction.Radio:
+                radio?.ChangeRadio();
+                break;
         }
+    }
 
-        if (Input.GetKeyDown(KeyCode.H) && toggleHide is not null)
-        {
-            toggleHide.isOn = !toggleHide.isOn;
-        }
+    void Horn(bool pressed)
+    {
+        hornHeld = pressed;
+        horn?.hornPressed(pressed);
+    }
 
-        if (Input.GetKeyDown(KeyCode.B) && handBrake is { interactable: true })
+    static void Flip(Toggle? toggle)
+    {
+        if (toggle is not null)
         {
-            handBrake.isOn = !handBrake.isOn;
+            toggle.isOn = !toggle.isOn;
         }
     }
 }

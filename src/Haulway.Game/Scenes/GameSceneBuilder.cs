@@ -37,6 +37,7 @@ public static class GameSceneBuilder
         WeatherPanel.Install(scene);
         SessionScene.InstallButtons(scene);
         MissionListInstaller.Install(scene);
+        MinimapScene.Install(scene);
         DrivingControlsScene.Install(scene);
         TruckHud.Install(scene);
         NavigationScene.Install(scene);

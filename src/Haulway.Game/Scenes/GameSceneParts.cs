@@ -3,6 +3,7 @@ using Haulway.Game.Session;
 using Haulway.Engine;
 using Haulway.Sky;
 using Haulway.Vehicles;
+using Haulway.World;
 
 namespace Haulway.Game.Scenes;
 
@@ -25,6 +26,9 @@ public sealed class GameSceneParts
     public MenuController menu { get => field ?? throw Missing(nameof(menu)); set; }
 
     public KeloMenuBuyButton playButton { get => field ?? throw Missing(nameof(playButton)); set; }
+
+    /// <summary>The map data the world was built from; null when it could not be read (the drive stays on the showroom road).</summary>
+    public WorldData? world { get; set; }
 
     static InvalidOperationException Missing(string part) => new($"GameScene: the {part} is read before it is installed");
 }

@@ -44,6 +44,7 @@ public sealed class GameController : MonoBehaviour
     public GameObject? Joystick;
     public GameObject? fade;
     public GameObject? buttonsGPS;
+    public Navigation.KeloMinimap? keloMinimap;
     public GameObject? mobileAccelerators;
     public LineRenderer? lineRenderer;
     public GameObject? GameCamera;
@@ -407,8 +408,18 @@ public sealed class GameController : MonoBehaviour
         }
     }
 
-    // The minimap moves into the pause panel and pauses the game; until the scene has one, the pause is made here.
-    static void OpenGpsOnPause(bool open) => KeloTools.PauseGame(!open);
+    // The minimap moves into the pause panel and pauses the game itself; a scene without one pauses here.
+    void OpenGpsOnPause(bool open)
+    {
+        if (keloMinimap is null)
+        {
+            KeloTools.PauseGame(!open);
+            return;
+        }
+
+        keloMinimap.PauseBtn?.SetActive(open);
+        keloMinimap.openGPSonPause(open);
+    }
 
     void ReportDistance()
     {

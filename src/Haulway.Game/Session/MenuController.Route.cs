@@ -1,4 +1,5 @@
 using Haulway.Engine;
+using Haulway.Game.Missions;
 using Haulway.Game.Navigation;
 using Haulway.Game.World;
 
@@ -19,7 +20,7 @@ public sealed partial class MenuController
             return;
         }
 
-        var (from, to) = MissionStationNames();
+        var (from, to) = setupMissionsByTruck?.StationsOf(currentMission) ?? (string.Empty, string.Empty);
         var startBay = Array.Find(world.stations, s => s.name == from);
         var destinationBay = Array.Find(world.stations, s => s.name == to);
         if (startBay is null || destinationBay is null)
@@ -30,7 +31,4 @@ public sealed partial class MenuController
 
         pathFinder.StartDrive(truck, startBay, destinationBay);
     }
-
-    (string from, string to) MissionStationNames() =>
-        setupMissionsByTruck?.StationsOf(currentMission) ?? (string.Empty, string.Empty);
 }

@@ -80,8 +80,6 @@ internal static class PanelsScenes
         hud.controls.handBrakeReminder.enabled = true;
         hud.controls.HandBrake.isOn = true;
         hud.controls.handBrakeImage.enabled = false;
-        hud.minimap.lineRenderer.relativeSize = true;
-        hud.minimap.lineRenderer.points = [new Vector2(0.5f, 0.5f), new Vector2(0.55f, 0.7f), new Vector2(0.7f, 0.8f), new Vector2(0.9f, 1.1f)];
         new GameObject("Panels demo").AddComponent<PanelsTour>().panels = panels;
     }
 

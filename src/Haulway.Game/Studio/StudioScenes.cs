@@ -29,7 +29,14 @@ public static class StudioScenes
         new(MapDriveDemo.Name, MapDriveDemo.Build),
         new(MapDriveDemo.StationName, MapDriveDemo.BuildAtStation),
         new(ParkingDemo.Name, ParkingDemo.Build),
+        new(MinimapDemo.DriveName, MinimapDemo.BuildDrive),
+        new(MinimapDemo.PauseName, MinimapDemo.BuildPause),
+        new(TruckSystemsDemo.RefuelName, TruckSystemsDemo.BuildRefuel),
+        new(TruckSystemsDemo.ResetName, TruckSystemsDemo.BuildReset),
         .. Gallery.Scenes(),
         .. PictureStudio.Scenes(),
+        new(OrbitDriveDemo.Name, OrbitDriveDemo.Build),
+        new(CabViewDemo.Name, CabViewDemo.Build),
+        new(CabViewDemo.NoMirrorsName, CabViewDemo.BuildNoMirrors),
     ];
 }

@@ -17,18 +17,24 @@ public static class WorldScene
     public const string TerrainName = "TerrainOBJ";
 
     /// <summary>Builds the world's objects; null (with the error logged) when the map data cannot be read.</summary>
-    public static KeloGameManager? Install(GameSceneParts scene) => Install(scene.cameraController);
+    public static KeloGameManager? Install(GameSceneParts scene)
+    {
+        scene.world = Load();
+        return scene.world is { } data ? Install(data, scene.cameraController) : null;
+    }
 
-    public static KeloGameManager? Install(VehicleCameraController? cameraController)
+    public static KeloGameManager? Install(VehicleCameraController? cameraController) =>
+        Load() is { } data ? Install(data, cameraController) : null;
+
+    static WorldData? Load()
     {
         var load = WorldLoader.LoadFromResources();
-        if (load.data is not { } data)
+        if (load.data is null)
         {
             Debug.LogError($"WorldScene: the drive stays on the showroom road: {load.error}");
-            return null;
         }
 
-        return Install(data, cameraController);
+        return load.data;
     }
 
     public static KeloGameManager Install(WorldData data, VehicleCameraController? cameraController)

@@ -101,6 +101,12 @@ public sealed class VehicleCameraController : MonoBehaviour
     public float backwardLookFraction =>
         mode == VehicleCameraMode.InCab ? Math.Clamp((-cabLookYaw - 90f) / 90f, 0f, 1f) : 0f;
 
+    /// <summary>
+    /// A component that places the camera itself in the orbit mode; while it is enabled the orbit mode leaves the
+    /// camera to it, so the two never fight over it.
+    /// </summary>
+    public Behaviour? orbitOwner { get; set; }
+
     /// <summary>Layers that push outside views in towards the vehicle.</summary>
     public int obstacleMask { get; set; } = Physics.DefaultRaycastLayers;
 
@@ -163,6 +169,12 @@ public sealed class VehicleCameraController : MonoBehaviour
 
     protected override void LateUpdate()
     {
+        if (mode == VehicleCameraMode.Orbit && orbitOwner is { isActiveAndEnabled: true })
+        {
+            lastMouse = Input.mousePosition;
+            return;
+        }
+
         Drag();
         Place();
     }

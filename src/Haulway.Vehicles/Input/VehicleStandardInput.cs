@@ -27,7 +27,8 @@ public sealed class VehicleStandardInput : MonoBehaviour
     /// <summary>Positive drives forward, negative reverses or brakes.</summary>
     public string throttleAxis { get; set; } = "Vertical";
 
-    public string handbrakeAxis { get; set; } = "Jump";
+    /// <summary>The axis held for the hand brake; none leaves the hand brake to the game's own toggle.</summary>
+    public string? handbrakeAxis { get; set; } = "Jump";
 
     /// <summary>Taken from the control values each time the adapter is enabled.</summary>
     public bool isTouchDevice { get; private set; }
@@ -111,7 +112,7 @@ public sealed class VehicleStandardInput : MonoBehaviour
         var pedal = values.canAccelerate ? Input.GetAxis(throttleAxis) : 0f;
         forwardInput = Math.Clamp(pedal, 0f, 1f);
         reverseInput = Math.Clamp(-pedal, 0f, 1f);
-        if (!values.isOnHandBrake)
+        if (handbrakeAxis is not null && !values.isOnHandBrake)
         {
             handbrakeInput = Math.Clamp(Input.GetAxis(handbrakeAxis), 0f, 1f);
         }

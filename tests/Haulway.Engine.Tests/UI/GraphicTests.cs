@@ -163,4 +163,24 @@ public sealed class GraphicTests : IDisposable
         UIAssert.Near(new Vector2(298, 98), positions[5]);
         UIAssert.Near(new Vector2(302, 200), positions[7]);
     }
+
+    [Fact]
+    public void A_polyline_draws_only_its_first_points_when_told_and_all_again_when_given_new_ones()
+    {
+        var line = UIFixture.Widget<UILineRenderer>("route", ui.canvas.transform, new Rect(100, 100, 200, 100));
+        line.points = [new Vector2(0, 0), new Vector2(50, 0), new Vector2(50, 50), new Vector2(100, 50)];
+        line.pointCount = 2;
+        ui.Frame();
+        Assert.Equal(6, ui.canvas.drawItems[0].indexCount);
+
+        line.pointCount = 99;
+        Assert.Equal(4, line.pointCount);
+        line.pointCount = 0;
+        ui.Frame();
+        Assert.Equal(0, ui.canvas.drawItems[0].indexCount);
+
+        line.points = [new Vector2(0, 0), new Vector2(50, 0), new Vector2(50, 50)];
+        ui.Frame();
+        Assert.Equal(12, ui.canvas.drawItems[0].indexCount);
+    }
 }

@@ -106,6 +106,21 @@ public sealed class GaugeTests : IDisposable
         Assert.Equal("12000", GaugeTexts.Of(12000));
     }
 
+    [Fact]
+    public void Every_reading_up_to_the_cache_shows_without_allocating_even_the_first_time()
+    {
+        Assert.Equal("0", GaugeTexts.Of(0));
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        var length = 0;
+        for (var value = 0; value <= GaugeTexts.Cached; value++)
+        {
+            length += GaugeTexts.Of(value).Length;
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(10 + (90 * 2) + (900 * 3) + (3001 * 4), length);
+    }
+
     static float Degrees(RectTransform needle)
     {
         var q = needle.localRotation;

@@ -59,7 +59,7 @@ public sealed class DesktopKeysTests : IDisposable
             .OfType<string>()
             .ToArray();
 
-        Assert.Equal(["P / Esc", "C", "R", "H", "B", "Hold S / W"], keys);
+        Assert.Equal(["P / Esc", "C", "R", "H", "B", "Space", "K", "L", "M", "Hold S / W"], keys);
         Assert.True(hints.gameObject.activeInHierarchy);
         var handBrake = Object.FindObjectOfType<ToggleHandBrake>()!;
         Assert.True(handBrake.gameObject.activeInHierarchy);

@@ -48,6 +48,7 @@ public sealed class Material : Object
         colors = new(source.colors, StringComparer.Ordinal);
         textures = new(source.textures, StringComparer.Ordinal);
         queueOverride = source.queueOverride;
+        mainRenderTexture = source.mainRenderTexture;
     }
 
     public string shader { get; set; }
@@ -63,6 +64,9 @@ public sealed class Material : Object
         get => GetTexture(MainTextureProperty);
         set => SetTexture(MainTextureProperty, value);
     }
+
+    /// <summary>A camera's picture sampled as the main texture, in place of <see cref="mainTexture"/>: a mirror, a screen.</summary>
+    public RenderTexture? mainRenderTexture { get; set; }
 
     /// <summary>Drawing order; defaults by shader (sky first, transparent last).</summary>
     public int renderQueue

@@ -25,11 +25,6 @@ internal static class HudBuilder
     const float GaugeSize = 320f;
     const float Button = 100f;
 
-    static readonly (string keys, string action)[] keyHints =
-    [
-        ("P / Esc", "Pause"), ("C", "Camera"), ("R", "Reset"), ("H", "Hide HUD"), ("B", "Hand brake"), ("Hold S / W", "Reverse / Drive"),
-    ];
-
     public static HudWidgets Build(Transform huds)
     {
         var root = Ui.Rect(Name, huds);
@@ -103,14 +98,15 @@ internal static class HudBuilder
         map.color = map.texture is null ? new Color(0.16f, 0.2f, 0.18f) : Color.white;
         map.uvRect = new Rect(0.35f, 0.35f, 0.3f, 0.3f);
         reference.gameObject.AddComponent<RectMask2D>();
-        var lineRect = Ui.Rect("LineRenderer", reference);
+        // The route's container: a point at the map's centre that the minimap moves and scales with its window.
+        var lineRect = Ui.Place("LineRenderer", mapRect, Ui.Centre, Vector2.Zero, Vector2.Zero);
         var line = lineRect.gameObject.AddComponent<UILineRenderer>();
-        line.color = PanelStyle.Accent;
-        line.lineThickness = 6f;
+        // A GPS blue stands out from the yellow highways and the orange arrow.
+        line.color = new Color(0.16f, 0.56f, 1f);
         line.raycastTarget = false;
         var arrow = Ui.Place("Arrow", reference, Ui.Centre, Vector2.Zero, new Vector2(44f));
         Ui.Image(Ui.Fill(Ui.Rect("Halo", arrow), -8f), UiArt.Circle, new Color(0f, 0f, 0f, 0.45f));
-        Ui.Image(arrow, UiArt.Arrow, PanelStyle.Accent);
+        Ui.Image(Ui.Rect("Pointer", arrow), UiArt.Arrow, PanelStyle.Accent);
         Ui.Image(Ui.Rect("Frame", reference), UiArt.RoundedOutline(PanelStyle.PanelRadius, 8f), new Color(0.06f, 0.07f, 0.09f));
 
         var readouts = Ui.Place("GPSInfos", group, Ui.TopLeft, new Vector2(24f, -340f), new Vector2(440f, 104f));
@@ -145,21 +141,30 @@ internal static class HudBuilder
         return (group.gameObject, gps, lines);
     }
 
+    /// <summary>One row per action of <see cref="HudKeyBindings"/> and the lever's row; the caps name the pad's buttons while one is connected.</summary>
     static GameObject[] KeyHints(Transform root)
     {
         const float Row = 46f;
-        var block = Ui.Place("KeyboardHints", root, Ui.TopLeft, new Vector2(24f, -580f), new Vector2(440f, (keyHints.Length * Row) + 24f));
+        var bindings = HudKeyBindings.all;
+        var rows = bindings.Count + 1;
+        var block = Ui.Place("KeyboardHints", root, Ui.TopLeft, new Vector2(24f, -580f), new Vector2(440f, (rows * Row) + 24f));
         Ui.Box(block, new Color(0.06f, 0.07f, 0.09f, 0.7f), PanelStyle.ButtonRadius, raycast: false);
-        for (var i = 0; i < keyHints.Length; i++)
+        var caps = new Text[rows];
+        var keyHints = new string[rows];
+        var padHints = new string[rows];
+        for (var i = 0; i < rows; i++)
         {
-            var (keys, action) = keyHints[i];
+            var (keys, pad, action) = i < bindings.Count ? (bindings[i].keyHint, bindings[i].padHint, bindings[i].label) : HudKeyBindings.lever;
             var row = Ui.Place(action, block, Ui.TopLeft, new Vector2(16f, -12f - (i * Row)), new Vector2(408f, Row - 6f));
             var cap = Ui.Place("Key", row, Ui.Left, Vector2.Zero, new Vector2(150f, Row - 8f));
             Ui.Box(cap, PanelStyle.GlassLight, 8f, raycast: false);
-            Ui.Label(Ui.Rect("Text", cap), keys, PanelStyle.CaptionSize, PanelStyle.Accent, TextAnchor.MiddleCenter, bold: true);
+            caps[i] = Ui.Label(Ui.Rect("Text", cap), keys, PanelStyle.CaptionSize, PanelStyle.Accent, TextAnchor.MiddleCenter, bold: true);
             Ui.Label(Ui.Place("Action", row, Ui.Left, new Vector2(168f, 0f), new Vector2(240f, Row - 6f)), action, PanelStyle.CaptionSize, PanelStyle.TextMain);
+            (keyHints[i], padHints[i]) = (keys, pad);
         }
 
+        var hints = block.gameObject.AddComponent<HudKeyHints>();
+        hints.Set(caps, keyHints, padHints);
         block.gameObject.SetActive(!KeloTools.isMobilePlatform());
         return [block.gameObject];
     }

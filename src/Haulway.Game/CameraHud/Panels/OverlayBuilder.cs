@@ -37,8 +37,10 @@ internal static class OverlayBuilder
     public static PauseWidgets Pause(Transform huds)
     {
         var (root, window) = Dialog(huds, "MenuPause", "PAUSED", new Vector2(1500f, 1040f));
-        var map = Ui.Place("MapArea", window, Ui.Top, new Vector2(0f, -132f), PauseMapSize);
+        // Centred, so the pause panel's own placement (local position 0) keeps it between the title and the buttons.
+        var map = Ui.Place("MapArea", window, Ui.Centre, Vector2.Zero, PauseMapSize);
         Ui.Image(map, UiArt.RoundedBox(PanelStyle.ButtonRadius), new Color(0f, 0f, 0f, 0.35f));
+        Ui.Label(Ui.Place("Hint", map, Ui.Bottom, new Vector2(0f, 20f), new Vector2(PauseMapSize.X - 40f, 60f)), "Drag the map to look around", PanelStyle.CaptionSize, PanelStyle.TextDim, TextAnchor.MiddleCenter);
         var resume = Ui.Button("ButtonResume", window, Ui.Bottom, new Vector2(420f, 30f), new Vector2(380f, PanelStyle.ButtonHeight), "Resume", primary: true, icon: UiArt.Arrow);
         Ui.Turn((RectTransform)resume.transform.Find("Icon")!, -90f);
         var options = Ui.Button("ButtonOptions", window, Ui.Bottom, new Vector2(0f, 30f), new Vector2(380f, PanelStyle.ButtonHeight), "Options", icon: UiArt.Gear);

@@ -56,6 +56,8 @@ internal static class TruckTemplates
         input.useKeyboard = !KeloBuildConfig.isMobile;
         // The HUD's R key resets and shows the notice; the adapter's own key would reset a second time.
         input.resetKey = KeyCode.None;
+        // Space is the horn; the hand brake is the HUD toggle and its own key.
+        input.handbrakeAxis = null;
         input.enabled = false;
         var audio = root.AddComponent<VehicleAudio>();
         audio.enabled = false;
@@ -69,6 +71,7 @@ internal static class TruckTemplates
         }
 
         root.AddComponent<WheelVisuals>().Bind(vehicle.wheels, root.transform.Find(ModelNames.Wheels)!);
+        CameraHud.MirrorRigs.Install(root);
         var d = model.design;
         TruckSystems.Truck(root, d.cabShape.nose, new Vector3(0f, 0.1f, (d.cabShape.nose + d.frameEnd) * 0.5f));
         Missions.ParkingSensors.Truck(root, d.cabShape.nose, d.frameEnd, model.hasHitch);

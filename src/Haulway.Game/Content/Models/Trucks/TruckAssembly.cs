@@ -25,7 +25,7 @@ internal static class TruckAssembly
         Parts.Show(steering, CabParts.SteeringWheel, Look.Matte);
         foreach (var side in (ReadOnlySpan<float>)[-1f, 1f])
         {
-            CabParts.Mirror(cabinHigh, side < 0f ? ModelNames.MirrorLeft : ModelNames.MirrorRight, TruckDrawing.MirrorPosition(s, side), side);
+            CabParts.Mirror(cabinHigh, side < 0f ? ModelNames.MirrorLeft : ModelNames.MirrorRight, TruckDrawing.MirrorPosition(s, side), TruckDrawing.DriverEye(s));
         }
 
         cabinHigh.transform.localScale = Vector3.Zero;

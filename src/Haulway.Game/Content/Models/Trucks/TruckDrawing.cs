@@ -264,9 +264,12 @@ internal static class TruckDrawing
         }
     }
 
-    /// <summary>Centre of the mirror head on one side (−1 left, +1 right).</summary>
+    /// <summary>
+    /// Centre of the mirror head on one side (−1 left, +1 right): on arms reaching forward of the windscreen's
+    /// foot, so the driver sees the left one looking ahead and the right one at a glance.
+    /// </summary>
     public static Vector3 MirrorPosition(CabShape s, float side) =>
-        new(side * (s.halfLow + 0.28f), s.belt + 0.3f, s.firewall - 0.25f);
+        new(side * (s.halfLow + 0.15f), s.belt + 0.3f, MathF.Min(s.firewall + 0.35f, s.nose - 0.05f));
 
     static void Tanks(ModelGeometry g, TruckDesign d, CabShape s)
     {
