@@ -187,15 +187,13 @@ internal sealed class TileDesigner
         keepClear.Add(p => MathF.Max(MathF.Abs(p.X - lane) - (DrivewayWidth / 2f), MathF.Abs(p.Z - driveway.Z) - (drivewayLength / 2f)));
 
         // The office and its lot stand beside the bay's lane, clear of a rig driving through.
-        canvas.Prop(Scenery + "Station", bay.position + new Vector3(lane - StationBesideLane, 0f, 0f), 0f);
+        canvas.Prop(Scenery + "Station", bay.position + new Vector3(lane - RoadsideModels.TruckBayOffset, 0f, 0f), 0f);
         keepClear.Add(p => Vector3.Distance(p, bay.position) - (Radius + 8f));
     }
 
     const float DrivewayStart = 15f;
     const float DrivewayWidth = 9f;
 
-    /// <summary>From the bay's lane to the middle of the station's lot beside it.</summary>
-    const float StationBesideLane = 15.5f;
 
     /// <summary>A paved lay-by beside each carriageway with a fuel station on it, around the fuel triggers.</summary>
     void FuelLayBys()

@@ -113,6 +113,9 @@ internal static class RoadsideModels
         roof.tag = "Tunel";
     }
 
+    /// <summary>From the middle of the station's lot to the middle of the long truck bay painted beside it.</summary>
+    public const float TruckBayOffset = 15.5f;
+
     static void Station(GameObject root)
     {
         const int Bays = 3;
@@ -121,6 +124,16 @@ internal static class RoadsideModels
         Parts.Surface(root, "Lot", Look.Matte, "Station/Lot", static () =>
         {
             var s = new Sculpt().Decal(new Vector3(0f, 0.02f, 0f), new Vector2(Bays * BayWidth + 12f, BayLength + 20f), Palette.Asphalt);
+
+            // The truck bay where missions start and end: its outline stays painted when it is not the destination.
+            const float TruckBayWidth = Haulway.World.TileTemplates.BayWidth;
+            const float TruckBayLength = Haulway.World.TileTemplates.BayLength;
+            foreach (var side in (ReadOnlySpan<float>)[-1f, 1f])
+            {
+                s.Decal(new Vector3(TruckBayOffset + (side * (TruckBayWidth / 2f)), 0.03f, 0f), new Vector2(0.15f, TruckBayLength), Palette.RoadPaint);
+                s.Decal(new Vector3(TruckBayOffset, 0.03f, side * (TruckBayLength / 2f)), new Vector2(TruckBayWidth, 0.15f), Palette.RoadPaint);
+            }
+
             for (var i = 0; i <= Bays; i++)
             {
                 var x = (i - (Bays * 0.5f)) * BayWidth;
