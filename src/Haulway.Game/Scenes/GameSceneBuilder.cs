@@ -2,6 +2,7 @@ using Haulway.Game.Audio;
 using Haulway.Game.CameraHud;
 using Haulway.Game.Missions;
 using Haulway.Game.Session;
+using Haulway.Game.Traffic;
 using Haulway.Game.Truck;
 using Haulway.Game.Weather;
 using Haulway.Game.World;
@@ -31,6 +32,7 @@ public static class GameSceneBuilder
         ShowroomRoad.Install(scene);
         CameraScene.InstallPanels(scene);
         WorldScene.Install(scene);
+        TrafficScene.Install(scene);
         SessionScene.InstallControllers(scene);
         WeatherPanel.Install(scene);
         SessionScene.InstallButtons(scene);
