@@ -19,6 +19,9 @@ public sealed partial class TrafficSystemCar : MonoBehaviour
     /// <summary>Cars wait this far before the aim point of a red node, so they never reach it.</summary>
     public const float StopLine = 10f;
 
+    /// <summary>Where, past <see cref="StopLine"/>, the approach to a red node aims to stand.</summary>
+    public const float StopMargin = 0.5f;
+
     /// <summary>The deceleration (m/s²) of the approach to a red node.</summary>
     public const float StopDeceleration = 4f;
 
@@ -248,7 +251,8 @@ public sealed partial class TrafficSystemCar : MonoBehaviour
         var position = myTransform.position;
         var forward = myTransform.forward;
         var heading = changingLane ? aim - correctedLastTarget : aim - position;
-        angleToTarget = Vector3Ext.Angle(forward, heading);
+        // Measured across the ground: the body's pitch on its springs is no reason to slow down.
+        angleToTarget = Vector3Ext.Angle(new Vector3(forward.X, 0f, forward.Z), new Vector3(heading.X, 0f, heading.Z));
         var f = Math.Clamp(1f - (angleToTarget / 90f), 0f, 1f);
         var yawRate = 0f;
         if (stopCar || HoldsAtRed(node))
@@ -301,7 +305,7 @@ public sealed partial class TrafficSystemCar : MonoBehaviour
             return false;
         }
 
-        if (MathF.Sqrt(distance) > StopLine + 0.5f)
+        if (MathF.Sqrt(distance) > StopLine + StopMargin)
         {
             waitingAtRed = true;
         }
@@ -311,7 +315,7 @@ public sealed partial class TrafficSystemCar : MonoBehaviour
 
     /// <summary>The fastest speed (km/h) from which the car still stops at the line, <paramref name="toAim"/> metres from its aim.</summary>
     public static float ApproachSpeed(float toAim) =>
-        MathF.Sqrt(2f * StopDeceleration * MathF.Max(0f, toAim - StopLine)) * 3.6f;
+        MathF.Sqrt(2f * StopDeceleration * MathF.Max(0f, toAim - StopLine - StopMargin)) * 3.6f;
 
     public void RotateWheels()
     {

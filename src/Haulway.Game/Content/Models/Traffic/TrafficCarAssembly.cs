@@ -97,6 +97,10 @@ internal static class TrafficCarAssembly
             wheel.suspensionDistance = SuspensionTravel;
             wheel.center = new Vector3(0f, SuspensionTravel * 0.5f, 0f);
             wheel.suspensionSpring = new JointSpring { spring = 32000f, damper = 3200f, targetPosition = 0.5f };
+            // The driving step sets the body's velocity and yaw; tyres that fought the yaw would slow every turn.
+            var side = wheel.sidewaysFriction;
+            side.stiffness = 0.05f;
+            wheel.sidewaysFriction = side;
         }
 
         Sensor(triggers.transform.Find(ModelNames.FrontSensor)!.gameObject, model.frontSensor.size).AddComponent<Traffic.TFCFrontSensor>();
