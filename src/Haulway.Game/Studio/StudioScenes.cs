@@ -29,6 +29,8 @@ public static class StudioScenes
         new(MapDriveDemo.Name, MapDriveDemo.Build),
         new(MapDriveDemo.StationName, MapDriveDemo.BuildAtStation),
         new(TrafficSoak.Name, TrafficSoak.Build),
+        new(TrafficSoak.JunctionName, TrafficSoak.BuildJunction),
+        new(TrafficSoak.LaneChangeName, TrafficSoak.BuildLaneChange),
         .. Gallery.Scenes(),
         .. PictureStudio.Scenes(),
     ];

@@ -21,6 +21,13 @@ namespace Haulway.Game.Studio;
 public sealed class TrafficSoak : MonoBehaviour
 {
     public const string Name = "TrafficSoak";
+    public const string JunctionName = "TrafficSoak Junction";
+    public const string LaneChangeName = "TrafficSoak LaneChange";
+
+    /// <summary>What the drive stops time for, so that the last frame shows it; none for the soak itself.</summary>
+    public Func<TrafficSoak, bool>? freezeWhen;
+
+    float heldAtRed;
 
     /// <summary>Two cars that wait for each other this long are stuck.</summary>
     public const float StuckAfter = 10f;
@@ -41,11 +48,49 @@ public sealed class TrafficSoak : MonoBehaviour
     readonly Dictionary<(string, string), float> waiting = [];
     readonly HashSet<(string, string)> mutual = [];
 
-    public static void Build()
+    public static void Build() => Build(Name, null);
+
+    /// <summary>The drive frozen while the truck has waited at a red light for two seconds with cars about.</summary>
+    public static void BuildJunction() => Build(JunctionName, static soak => soak.heldAtRed > 2f && soak.CarsWithin(60f) >= 2);
+
+    /// <summary>The drive frozen while a car in view, near the camera, is changing lanes.</summary>
+    public static void BuildLaneChange() => Build(LaneChangeName, static soak => soak.LaneChangeInView());
+
+    static void Build(string name, Func<TrafficSoak, bool>? freezeWhen)
     {
         QualitySettings.SetQualityLevel(5);
         GameSceneBuilder.Build();
-        new GameObject(Name).AddComponent<TrafficSoak>();
+        new GameObject(name).AddComponent<TrafficSoak>().freezeWhen = freezeWhen;
+    }
+
+    int CarsWithin(float metres)
+    {
+        var n = 0;
+        foreach (var car in traffic!.activeCars)
+        {
+            n += car.inicializado && Vector3.Distance(car.myTransform.position, truck!.position) <= metres ? 1 : 0;
+        }
+
+        return n;
+    }
+
+    bool LaneChangeInView()
+    {
+        if (Camera.main is not { } camera)
+        {
+            return false;
+        }
+
+        foreach (var car in traffic!.activeCars)
+        {
+            var v = camera.WorldToViewportPoint(car.myTransform.position);
+            if (car.changingLane && v is { X: > 0.2f and < 0.8f, Y: > 0.1f and < 0.9f, Z: > 8f and < 45f } && car.maneuverAngle > 8f)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     protected override void Start() => InvokeRepeating(nameof(Sample), 1f, 1f);
@@ -101,6 +146,12 @@ public sealed class TrafficSoak : MonoBehaviour
         }
 
         var ahead = TrafficAhead.Look(traffic, position, truck.forward, Reach);
+        heldAtRed = ahead.redLight && speed < 0.5f ? heldAtRed + dt : 0f;
+        if (freezeWhen?.Invoke(this) == true)
+        {
+            Time.timeScale = 0f;
+        }
+
         var wanted = node.speed / 3.6f;
         if (ahead.redLight)
         {

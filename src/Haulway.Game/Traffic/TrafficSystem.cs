@@ -99,7 +99,7 @@ public sealed class TrafficSystem : MonoBehaviour
             AtivarCarros();
             for (var i = 0; i < activeCars.Count;)
             {
-                if (Keep(activeCars[i]))
+                if (KeepsPlace(activeCars[i]))
                 {
                     i++;
                     continue;
@@ -152,7 +152,8 @@ public sealed class TrafficSystem : MonoBehaviour
         return n;
     }
 
-    bool Keep(TrafficSystemCar car)
+    /// <summary>Whether a driving car stays where it is: within 40 m of the truck, or in view, or under a steep camera, and never beyond 300 m.</summary>
+    public bool KeepsPlace(TrafficSystemCar car)
     {
         var truck = Truck()!.transform.position;
         var d2 = Vector3.DistanceSquared(truck, car.myTransform.position);
@@ -288,7 +289,8 @@ public sealed class TrafficSystem : MonoBehaviour
         }
     }
 
-    void CollectCandidates()
+    /// <summary>Marks the free nodes around the anchor (and at most one window ahead and one behind where the road leaves it) as spawn candidates.</summary>
+    public void CollectCandidates()
     {
         var path = PathFinder.path;
         foreach (var k in nearWaypoints)
