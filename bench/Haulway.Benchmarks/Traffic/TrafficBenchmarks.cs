@@ -26,7 +26,8 @@ public class TrafficBenchmarks
         QualitySettings.SetQualityLevel(5);
         drive.MoveTo(MapDrive.StraightStart);
         traffic = Haulway.Engine.Object.FindObjectOfType<TrafficSystem>()!;
-        drive.host.RunSeconds(20f);
+        // Ten driving at once: the pass retires a car whose spot is refused, so wait for a full moment.
+        drive.host.RunUntil(() => traffic.activeCars.Count(c => c.inicializado) == 10, 120f);
         world = PhysicsWorld.Get();
         Console.WriteLine($"// pooled {traffic.vehicleList.Length}, active {traffic.activeCars.Count}, driving {traffic.activeCars.Count(c => c.inicializado)}, placements {traffic.stats.placements}");
     }
