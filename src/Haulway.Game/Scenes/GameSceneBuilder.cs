@@ -1,6 +1,7 @@
 using Haulway.Game.Audio;
 using Haulway.Game.CameraHud;
 using Haulway.Game.Missions;
+using Haulway.Game.Navigation;
 using Haulway.Game.Session;
 using Haulway.Game.Traffic;
 using Haulway.Game.Truck;
@@ -34,11 +35,13 @@ public static class GameSceneBuilder
         WorldScene.Install(scene);
         TrafficScene.Install(scene);
         SessionScene.InstallControllers(scene);
+        ParkingScene.Install(scene);
         WeatherPanel.Install(scene);
         SessionScene.InstallButtons(scene);
         MissionListInstaller.Install(scene);
         DrivingControlsScene.Install(scene);
         TruckHud.Install(scene);
+        NavigationScene.Install(scene);
         HudSounds.Install(scene);
         CameraScene.InstallHudKeys(scene);
     }

@@ -31,6 +31,7 @@ public static class StudioScenes
         new(TrafficSoak.Name, TrafficSoak.Build),
         new(TrafficSoak.JunctionName, TrafficSoak.BuildJunction),
         new(TrafficSoak.LaneChangeName, TrafficSoak.BuildLaneChange),
+        new(ParkingDemo.Name, ParkingDemo.Build),
         .. Gallery.Scenes(),
         .. PictureStudio.Scenes(),
     ];

@@ -121,7 +121,7 @@ public sealed class TrafficSoak : MonoBehaviour
                 trailer.transform.SetParent(truck, true);
             }
 
-            var start = traffic?.AnchorNode() ?? -1;
+            var start = NearestAhead(truck);
             node = start >= 0 ? PathFinder.path[start] : null;
             startObjects = CountTrafficObjects();
         }
@@ -191,6 +191,25 @@ public sealed class TrafficSoak : MonoBehaviour
         bezier = 0;
         var next = node!.next >= 0 ? node.next : node.right >= 0 ? node.right : node.left;
         node = next >= 0 ? PathFinder.path[next] : null;
+    }
+
+    /// <summary>The nearest node ahead of <paramref name="t"/> that runs its way.</summary>
+    static int NearestAhead(Transform t)
+    {
+        var at = t.position + KeloGameManager.offset;
+        var best = -1;
+        var bestD2 = float.MaxValue;
+        for (var k = 0; k < PathFinder.path.Count; k++)
+        {
+            var along = PathFinder.path[k].position - at;
+            if (along.LengthSquared() < bestD2 && Vector3.Dot(along, t.forward) > 0f && Vector3.Dot(PathFinder.GetForward(k), t.forward) > 0f)
+            {
+                best = k;
+                bestD2 = along.LengthSquared();
+            }
+        }
+
+        return best;
     }
 
     int CountTrafficObjects()

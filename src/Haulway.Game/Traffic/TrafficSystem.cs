@@ -352,41 +352,8 @@ public sealed class TrafficSystem : MonoBehaviour
         }
     }
 
-    /// <summary>
-    /// The node the candidate search centres on: the route point the truck heads for, or, with no
-    /// route planned, the nearest node ahead of the truck that runs its way.
-    /// </summary>
-    public int AnchorNode()
-    {
-        if (pathFinder is { correctedPath.Count: > 0 } route)
-        {
-            return route.correctedPath[0].waypointIndex;
-        }
-
-        if (Truck() is not { } truck)
-        {
-            return -1;
-        }
-
-        var t = truck.transform;
-        var at = t.position + KeloGameManager.offset;
-        var forward = t.forward;
-        var best = -1;
-        var bestD2 = float.MaxValue;
-        var path = PathFinder.path;
-        for (var k = 0; k < path.Count; k++)
-        {
-            var along = path[k].position - at;
-            var d2 = along.LengthSquared();
-            if (d2 < bestD2 && Vector3.Dot(along, forward) > 0f && Vector3.Dot(PathFinder.GetForward(k), forward) > 0f)
-            {
-                best = k;
-                bestD2 = d2;
-            }
-        }
-
-        return best;
-    }
+    /// <summary>The node the candidate search centres on: the route point the truck heads for; −1 while no route is planned.</summary>
+    public int AnchorNode() => pathFinder is { correctedPath.Count: > 0 } route ? route.correctedPath[0].waypointIndex : -1;
 
     /// <summary>Carries the driving cars and the probe along when the world shifts under them.</summary>
     protected override void LateUpdate()

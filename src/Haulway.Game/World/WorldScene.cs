@@ -37,6 +37,7 @@ public static class WorldScene
         var graph = new GameObject("PathFinder");
         graph.SetActive(false);
         graph.AddComponent<PathFinder>().waypointList = [.. data.nodes];
+        GpsLine.AddTo(graph.transform);
         graph.SetActive(true);
 
         var grid = new GameObject("Grid").AddComponent<KeloGrid>();

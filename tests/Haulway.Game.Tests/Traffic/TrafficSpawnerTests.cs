@@ -23,7 +23,14 @@ public sealed class TrafficSpawnerTests
         var camera = new GameObject("Camera") { tag = "MainCamera" };
         camera.AddComponent<Camera>();
         camera.transform.position = new Vector3(1.75f, 4f, -2f);
-        var traffic = TrafficScene.Build(null);
+        // The route runs up the road: its next point is the node just ahead of the truck.
+        var graph = new GameObject("PathFinder");
+        graph.SetActive(false);
+        var route = graph.AddComponent<PathFinder>();
+        route.waypointList = [.. PathFinder.path];
+        graph.SetActive(true);
+        route.correctedPath.Add(new PathPoint(1, 60f, PathFinder.path[1].position));
+        var traffic = TrafficScene.Build(route);
         return (traffic, truck);
     }
 
@@ -70,6 +77,19 @@ public sealed class TrafficSpawnerTests
         rig.host.RunSeconds(3f);
         Assert.Empty(traffic.activeCars);
         Assert.DoesNotContain(PathFinder.path, n => n.inSpawnerList);
+    }
+
+    [Fact]
+    public void Without_a_route_no_spot_is_found_and_due_cars_go_back_to_the_pool()
+    {
+        using var rig = new TrafficRig();
+        QualitySettings.SetQualityLevel(5);
+        var (traffic, truck) = Road();
+        traffic.pathFinder!.correctedPath.Clear();
+        traffic.vehicle = truck;
+        rig.host.RunSeconds(5f);
+        Assert.Equal(0, traffic.stats.placements);
+        Assert.DoesNotContain(traffic.activeCars, c => c.inicializado);
     }
 
     [Fact]
