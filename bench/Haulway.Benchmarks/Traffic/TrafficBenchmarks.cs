@@ -7,8 +7,9 @@ namespace Haulway.Benchmarks.Traffic;
 
 /// <summary>
 /// The traffic on the map's straight highway with the real game scene: twelve pooled cars, ten of them
-/// placed around the truck on the 7 × 7 window. One physics step of the whole world, one driving step
-/// of every active car, and the decisions of one spawner pass (candidate search and keep-or-move tests).
+/// placed around the truck on the 7 × 7 window. One physics step of the whole world after the cars'
+/// driving step, the driving step alone, and the decisions of one spawner pass (candidate search and
+/// keep-or-move tests).
 /// </summary>
 [MemoryDiagnoser]
 public class TrafficBenchmarks
@@ -35,8 +36,13 @@ public class TrafficBenchmarks
     [GlobalCleanup]
     public void Cleanup() => MapDrive.Dispose();
 
+    /// <summary>The world's step after the cars' driving step, so that they keep moving as in a drive.</summary>
     [Benchmark]
-    public void PhysicsStep() => world.AfterFixedUpdate();
+    public void PhysicsStep()
+    {
+        DrivingStep();
+        world.AfterFixedUpdate();
+    }
 
     [Benchmark]
     public void DrivingStep()
