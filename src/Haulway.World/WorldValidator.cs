@@ -186,6 +186,12 @@ public static class WorldValidator
                 }
             }
 
+            if (node.next >= 0 && IsHighway(node) && IsHighway(nodes[node.next])
+                && Vector3.Distance(node.position, nodes[node.next].position) is var apart && apart < LaneGeometry.MinimumHighwaySpacing)
+            {
+                Add($"node {i}: highway nodes {i} and {node.next} are {apart:0.#} m apart, less than {LaneGeometry.MinimumHighwaySpacing} m");
+            }
+
             if (node.next >= 0)
             {
                 predecessors[node.next]++;
@@ -204,6 +210,8 @@ public static class WorldValidator
 
         return problems;
     }
+
+    static bool IsHighway(WaypointListItem node) => node.speed >= TileTemplates.HighwaySpeed && !node.bezier;
 
     /// <summary>Every descriptor names a known tile template, and its sign data fills that tile's boards.</summary>
     public static List<WorldProblem> CheckTemplates(KeloGridData grid)

@@ -26,6 +26,7 @@ public class ValidationTests
         { "sign positions", w => Signs(w, c => c with { positions = [.. c.positions.Skip(1)] }), "2 positions and 3 sizes for 3 sign lines" },
         { "sign on bare tile", w => Cell(w, 0, c => c with { textos = "ALPHA" }), "sign data for a tile without boards" },
         { "no route", w => Nodes(w, n => CutStation(n, w.parking[1])), "no route from \"ALPHA\"" },
+        { "highway spacing", w => Nodes(w, n => CloseUp(n)), "are 50 m apart, less than 75 m" },
         { "bay beside its approach", w => FirstBay(w, b => b with { position = b.position + new Vector3(2f, 0f, 0f) }), "m aside" },
         { "bay turned from its approach", w => FirstBay(w, b => b with { rotation = b.rotation + 90 }), "turned 90°" },
         { "bay too close to its approach", w => FirstBay(w, b => b with { position = b.position - new Vector3(0f, 0f, 60f) }), "it must be in line and at least 40 m ahead" },
@@ -40,6 +41,14 @@ public class ValidationTests
     {
         var problems = WorldValidator.Validate(breakIt(Fixtures.TriangleWorld()));
         Assert.True(problems.Any(p => p.ToString().Contains(expected, StringComparison.Ordinal)), $"{rule}: {string.Join(" / ", problems)}");
+    }
+
+    /// <summary>Moves the next node of the first highway stretch to 50 m from it.</summary>
+    static void CloseUp(List<WaypointListItem> nodes)
+    {
+        var node = nodes.First(x => !x.bezier && x.speed >= TileTemplates.HighwaySpeed && x.next >= 0 && nodes[x.next] is { bezier: false, speed: >= TileTemplates.HighwaySpeed });
+        var next = nodes[node.next];
+        next.position = node.position + (Vector3.Normalize(next.position - node.position) * 50f);
     }
 
     [Fact]

@@ -30,7 +30,14 @@ internal static class RoadsideModels
         (Folder + "Bush", root => Vegetation(root, "Bush", VegetationLayer, Bush)),
         (Folder + "LampPost", LampPost),
         (Folder + "Billboard", Billboard),
+        (StopSign, BuildStopSign),
     ];
+
+    /// <summary>The stop sign of a minor junction, with the yellow warning panel that goes once a vehicle has passed it.</summary>
+    public const string StopSign = Folder + "StopSign";
+
+    /// <summary>The panel child of <see cref="StopSign"/>.</summary>
+    public const string StopPanel = "Panel";
 
     public static void Register()
     {
@@ -67,6 +74,19 @@ internal static class RoadsideModels
             .Box(new Vector3(3.2f, 5.6f, 0.15f), new Vector3(0.6f, 1.5f, 0.02f), Palette.Rubber)
             .Box(new Vector3(3.2f, 6.3f, 0.26f), new Vector3(0.3f, 0.03f, 0.2f), Palette.Rubber)
             .Box(new Vector3(0f, 0.2f, 0f), new Vector3(0.5f, 0.4f, 0.5f), Palette.Concrete));
+    }
+
+    static void BuildStopSign(GameObject root)
+    {
+        Parts.Surface(root, "Sign", Look.Matte, "StopSign/Sign", static () => new Sculpt()
+            .Tube(Vector3.Zero, new Vector3(0f, 2.9f, 0f), 0.05f, Palette.Silver, 8)
+            .Tube(new Vector3(0f, 2.5f, 0.06f), new Vector3(0f, 2.5f, 0.1f), 0.42f, Palette.Rgb(190, 24, 20), 8)
+            .Box(new Vector3(0f, 2.5f, 0.11f), new Vector3(0.5f, 0.12f, 0.01f), Palette.Rgb(245, 245, 240)));
+        Parts.Surface(root, StopPanel, Look.Matte, "StopSign/Panel", static () => new Sculpt()
+            .Tube(new Vector3(-0.9f, 0f, -0.4f), new Vector3(-0.9f, 2.2f, -0.4f), 0.05f, Palette.Silver, 8)
+            .Tube(new Vector3(0.9f, 0f, -0.4f), new Vector3(0.9f, 2.2f, -0.4f), 0.05f, Palette.Silver, 8)
+            .Box(new Vector3(0f, 1.75f, -0.35f), new Vector3(2.1f, 0.9f, 0.04f), Palette.Rgb(240, 190, 20))
+            .Box(new Vector3(0f, 1.75f, -0.32f), new Vector3(1.5f, 0.16f, 0.01f), Palette.Rgb(30, 30, 30)));
     }
 
     static void TunnelPortal(GameObject root)
