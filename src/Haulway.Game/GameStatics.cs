@@ -51,5 +51,7 @@ internal static class GameStatics
         CameraHud.HudButtonsController.InUI = true;
         Weather.BootWeather.pending = null;
         World.KeloGameManager.ResetForTests();
+        World.KeloCityWelcome.naoExecutarPraPrimeiraCidade = false;
+        World.KeloCityWelcome.startCity = string.Empty;
     }
 }

@@ -50,7 +50,8 @@ public sealed class KeloGameManager : MonoBehaviour
 
     /// <summary>
     /// Starts the drive at the station named <paramref name="station"/> (the first station when no
-    /// station has that name): the showroom road gives way to the map, then <see cref="Setup"/>.
+    /// station has that name): the showroom road gives way to the map, the truck gets its scenery
+    /// volumes, then <see cref="Setup"/>.
     /// False when the map has no station.
     /// </summary>
     public bool StartAtStation(GameObject truck, GameObject? towed, string? station = null)
@@ -72,9 +73,14 @@ public sealed class KeloGameManager : MonoBehaviour
             road.gameObject.SetActive(false);
         }
 
+        // The truck leaves from within its own city: that city's banner skips this once.
+        KeloCityWelcome.startCity = bay.name;
+        KeloCityWelcome.naoExecutarPraPrimeiraCidade = true;
+
         car = truck;
         trailer = towed;
         Setup();
+        SceneryMarkers.AttachSpawners(truck);
         return true;
     }
 

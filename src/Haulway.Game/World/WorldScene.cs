@@ -8,7 +8,7 @@ using Haulway.World;
 namespace Haulway.Game.World;
 
 /// <summary>
-/// Puts the map into "GameScene": the grid, the road graph, the terrain root, the tile window with its
+/// Puts the map into "GameScene": the grid, the road graph, the terrain root with the scenery markers, the tile window with its
 /// floating origin and the game manager that starts a drive at a station. The map data is read afresh
 /// for every scene, so run-time flags of an earlier scene never carry over.
 /// </summary>
@@ -17,9 +17,9 @@ public static class WorldScene
     public const string TerrainName = "TerrainOBJ";
 
     /// <summary>Builds the world's objects; null (with the error logged) when the map data cannot be read.</summary>
-    public static KeloGameManager? Install(GameSceneParts scene) => Install(scene.cameraController);
+    public static KeloGameManager? Install(GameSceneParts scene) => Install(scene.cameraController, scene.panels.hudWidgets.welcomeText);
 
-    public static KeloGameManager? Install(VehicleCameraController? cameraController)
+    public static KeloGameManager? Install(VehicleCameraController? cameraController, Text? welcomeText = null)
     {
         var load = WorldLoader.LoadFromResources();
         if (load.data is not { } data)
@@ -28,10 +28,10 @@ public static class WorldScene
             return null;
         }
 
-        return Install(data, cameraController);
+        return Install(data, cameraController, welcomeText);
     }
 
-    public static KeloGameManager Install(WorldData data, VehicleCameraController? cameraController)
+    public static KeloGameManager Install(WorldData data, VehicleCameraController? cameraController, Text? welcomeText = null)
     {
         ArgumentNullException.ThrowIfNull(data);
         var graph = new GameObject("PathFinder");
@@ -42,6 +42,7 @@ public static class WorldScene
         var grid = new GameObject("Grid").AddComponent<KeloGrid>();
         grid.Fill(data.grid);
         var terrain = new GameObject(TerrainName).transform;
+        SceneryMarkers.Install(data.markers, terrain, welcomeText);
 
         var scenario = new GameObject("KeloScenarioConstructor").AddComponent<KeloScenarioConstructor>();
         scenario.grid = grid;
