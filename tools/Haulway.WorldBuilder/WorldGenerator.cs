@@ -126,9 +126,15 @@ public sealed class WorldGenerator
         .. layout.description.cities.Select(city =>
         {
             var centre = layout.Centre(city.cell);
-            return new KeloCityData(city.name, city.model, centre, centre, new Vector3(600f, 100f, 600f));
+            return new KeloCityData(city.name, city.model, centre, centre, SceneryReach(600f));
         }),
     ];
+
+    /// <summary>
+    /// A scenery volume: cities and mountains stand from as far off as the haze lets them be seen (about
+    /// 900 m) plus their own half width, so they rise out of the haze rather than pop up close by.
+    /// </summary>
+    static Vector3 SceneryReach(float height) => new(2400f, height, 2400f);
 
     List<KeloCityWelcomeData> Welcomes() =>
         [.. layout.description.cities.Select(city => new KeloCityWelcomeData(city.name, layout.Centre(city.cell)))];
@@ -167,7 +173,7 @@ public sealed class WorldGenerator
                 continue;
             }
 
-            mountains.Add(new KeloMontanhaDummieData(model, centre, new Vector3(0f, yaw, 0f), new Vector3(scale, scale, scale), new Vector3(600f, 300f, 600f)));
+            mountains.Add(new KeloMontanhaDummieData(model, centre, new Vector3(0f, yaw, 0f), new Vector3(scale, scale, scale), SceneryReach(800f)));
         }
 
         foreach (var run in TunnelRuns())
@@ -178,7 +184,7 @@ public sealed class WorldGenerator
             var along = Vector3.Normalize(last - first == Vector3.Zero ? QuarterTurns.Rotate(Vector3.UnitZ, run[0].turns) : last - first);
             var length = run.Count * LaneGeometry.CellSize;
             var yaw = new Vector3(0f, MathF.Abs(along.X) > 0.5f ? 90f : 0f, 0f);
-            mountains.Add(new KeloMontanhaDummieData(SceneryModels.MountainTunnel, centre, yaw, new Vector3(1f, 1f, run.Count), new Vector3(600f, 300f, length + 300f)));
+            mountains.Add(new KeloMontanhaDummieData(SceneryModels.MountainTunnel, centre, yaw, new Vector3(1f, 1f, run.Count), SceneryReach(800f) + new Vector3(0f, 0f, length)));
             BoxData Portal(float sign) => new(centre + (along * sign * length / 2f) + new Vector3(0f, 5f, 0f), new Vector3(30f, 12f, 20f), yaw);
             tunnels.Add(new TunnelData(
                 string.Create(CultureInfo.InvariantCulture, $"Tunnel {tunnels.Count + 1} {run[0].mountain!.name}"),
