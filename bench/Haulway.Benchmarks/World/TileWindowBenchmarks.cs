@@ -118,6 +118,10 @@ public class StraightDriveBenchmarks
     public void ToStraight()
     {
         drive.MoveTo(MapDrive.StraightStart);
+
+        // Drive after drive at full throttle empties the tank; the streaming is measured, not the diesel.
+        Haulway.Game.Truck.DieselControl.canLostDiesel = false;
+        Haulway.Game.Truck.DieselControl.canAccelerate = true;
         Input.SetKey(KeyCode.W, true);
     }
 

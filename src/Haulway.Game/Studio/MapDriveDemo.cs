@@ -38,8 +38,8 @@ public sealed class MapDriveDemo : MonoBehaviour
     /// <summary>The eastbound right-hand lane of the highway from Los Angeles, 250 m before the tunnel.</summary>
     public static readonly Vector3 TunnelStart = new(-4150f, 0.05f, -4650f - LaneGeometry.CarriagewayOffset - (LaneGeometry.LaneDistance / 2f));
 
-    /// <summary>The long straight 1 km south of Seattle's centre.</summary>
-    public static readonly Vector3 CityStart = StraightStart with { Z = 1550f };
+    /// <summary>The long straight 250 m south of Seattle's centre, a few seconds before its welcome.</summary>
+    public static readonly Vector3 CityStart = StraightStart with { Z = 2300f };
 
     /// <summary>Where the truck is put and which way it heads (degrees about y).</summary>
     public Vector3 start = StraightStart;

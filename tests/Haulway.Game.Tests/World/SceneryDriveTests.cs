@@ -50,7 +50,7 @@ public sealed class SceneryDriveTests : IDisposable
         game.host.RunSeconds(2f);
 
         var text = Object.FindObjectsOfType<KeloCityWelcome>().Single(w => w.cityName == other.cityName).texto!;
-        Assert.True(text.gameObject.activeInHierarchy);
+        Assert.True(text.enabled && text.gameObject.activeInHierarchy);
         Assert.Equal("Welcome to " + other.cityName, text.text);
         Assert.True(text.color.a > 0.5f);
     }

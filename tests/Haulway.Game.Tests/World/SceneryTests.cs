@@ -36,7 +36,7 @@ public sealed class SceneryTests : IDisposable
         rain = new GameObject("Rain").AddComponent<RainEffect>();
         rain.target = truck.transform;
         welcome = new GameObject("WelcomeText").AddComponent<Text>();
-        welcome.gameObject.SetActive(false);
+        welcome.enabled = false;
         terrain = new GameObject(WorldScene.TerrainName).transform;
         SceneryMarkers.Install(Markers(), terrain, welcome);
         SceneryMarkers.AttachSpawners(truck);
@@ -181,17 +181,17 @@ public sealed class SceneryTests : IDisposable
         // Departure from the start city: its banner stays silent; the other city's check leaves the flag alone.
         MoveTo(-chicago + new Vector3(10f, 0f, 5f), 120);
         Assert.Equal(0, seattle.shown);
-        Assert.False(welcome.gameObject.activeSelf);
+        Assert.False(welcome.enabled);
         Assert.False(KeloCityWelcome.naoExecutarPraPrimeiraCidade);
 
         // Arrival at 220 m greets; staying does not greet again.
         MoveTo(chicago + new Vector3(220f, 0f, 0f), 120);
         Assert.Equal(1, chicagoBanner.shown);
-        Assert.True(welcome.gameObject.activeSelf);
+        Assert.True(welcome.enabled);
         Assert.Equal("Welcome to CHICAGO", welcome.text);
         fixture.host.RunSeconds(30f);
         Assert.Equal(1, chicagoBanner.shown);
-        Assert.False(welcome.gameObject.activeSelf);
+        Assert.False(welcome.enabled);
 
         // Leaving and coming back is a new entry; back at the start city, it greets too.
         MoveTo(Vector3.Zero, 120);

@@ -9,6 +9,7 @@ namespace Haulway.Game.World;
 /// truck comes within about 224 m of the city, holds it 10 s, fades it out and hides it. It greets again
 /// only after the truck has left (beyond twice that distance) and come back: once per entry. At the
 /// start of a drive the start city's banner skips its greeting, since the truck leaves from within it.
+/// The HUD shows and hides the text by enabling it.
 /// </summary>
 public sealed class KeloCityWelcome : MonoBehaviour
 {
@@ -68,7 +69,7 @@ public sealed class KeloCityWelcome : MonoBehaviour
         {
             armed = false;
             shown++;
-            texto.gameObject.SetActive(true);
+            texto.enabled = true;
             texto.text = "Welcome to " + cityName;
             texto.color = texto.color with { a = 0f };
             CancelInvoke(nameof(printCityName));
@@ -102,7 +103,11 @@ public sealed class KeloCityWelcome : MonoBehaviour
     /// <summary>Hides the welcome text and waits, once a second, for the truck to leave and come back.</summary>
     public void startMyDestruction()
     {
-        texto?.gameObject.SetActive(false);
+        if (texto is not null)
+        {
+            texto.enabled = false;
+        }
+
         InvokeRepeating(nameof(printCityName), 1f, 1f);
     }
 }
