@@ -119,9 +119,8 @@ public class StraightDriveBenchmarks
     {
         drive.MoveTo(MapDrive.StraightStart);
 
-        // Drive after drive at full throttle empties the tank; the streaming is measured, not the diesel.
-        Haulway.Game.Truck.DieselControl.canLostDiesel = false;
-        Haulway.Game.Truck.DieselControl.canAccelerate = true;
+        // Drive after drive at full throttle empties the tank: each drive starts full, as the streaming is measured, not the diesel.
+        Haulway.Engine.Object.FindObjectOfType<Haulway.Game.Truck.DieselControl>()?.DieselController();
         Input.SetKey(KeyCode.W, true);
     }
 
