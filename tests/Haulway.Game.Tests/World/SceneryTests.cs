@@ -98,17 +98,22 @@ public sealed class SceneryTests : IDisposable
     [Fact]
     public void Mountains_come_from_the_pool_by_name_and_are_only_hidden_when_left()
     {
+        // The drive starts with one hidden mountain of each name the map uses.
         var spawner = Mountains(truck);
+        Assert.Equal([SceneryModels.MountainRocky, SceneryModels.MountainTunnel], spawner.pool.Select(m => m.name).Order());
+        Assert.All(spawner.pool, m => Assert.False(m.enabled || m.GetComponent<MeshRenderer>()!.enabled));
+        List<KeloMontanha> Rocky() => [.. spawner.pool.Where(m => m.name == SceneryModels.MountainRocky)];
+
         MoveTo(new Vector3(50f, 0f, -1450f));
-        Assert.Equal(2, spawner.pool.Count);
-        Assert.All(spawner.pool, m => Assert.True(m.enabled && m.GetComponent<MeshRenderer>()!.enabled));
+        Assert.Equal(2, Rocky().Count);
+        Assert.All(Rocky(), m => Assert.True(m.enabled && m.GetComponent<MeshRenderer>()!.enabled));
         Assert.All(spawner.pool, m => Assert.Same(terrain, m.transform.parent));
         var turned = Object.FindObjectsOfType<KeloMontanhaDummie>().Single(d => d.transform.localScale.X < 1f);
         Assert.Equal(turned.transform.position, turned.referencia!.transform.position);
         Assert.Equal(new Vector3(0.8f), turned.referencia.transform.localScale);
 
         MoveTo(new Vector3(0f, 0f, -5000f));
-        Assert.Equal(2, spawner.pool.Count);
+        Assert.Equal(2, Rocky().Count);
         Assert.All(spawner.pool, m => Assert.False(m.enabled || m.GetComponent<MeshRenderer>()!.enabled));
 
         // Driving back and forth creates nothing beyond the pool.
@@ -118,9 +123,9 @@ public sealed class SceneryTests : IDisposable
             MoveTo(new Vector3(0f, 0f, -5000f));
         }
 
-        Assert.Equal(2, spawner.pool.Count);
-        Assert.Equal(2, Object.FindObjectsOfType<KeloMontanha>(includeInactive: true).Length);
-        Assert.Single(spawner.poolPrefabs);
+        Assert.Equal(3, spawner.pool.Count);
+        Assert.Equal(3, Object.FindObjectsOfType<KeloMontanha>(includeInactive: true).Length);
+        Assert.Equal(2, spawner.poolPrefabs.Count);
     }
 
     [Fact]
@@ -135,7 +140,7 @@ public sealed class SceneryTests : IDisposable
 
         Assert.Null(marker.referencia);
         Assert.Null(spawner.poolPrefabs["NoSuchMountain"]);
-        Assert.Single(spawner.pool);
+        Assert.DoesNotContain(spawner.pool, m => m.name == "NoSuchMountain");
     }
 
     [Fact]

@@ -20,6 +20,24 @@ public sealed class KeloMontanhaSpawner : MonoBehaviour
 
     readonly List<KeloMontanhaDummie> placed = [];
 
+    /// <summary>
+    /// Makes one hidden, free mountain of each name ahead of need, so the first mountain of a kind met on
+    /// the road costs no frame: the drive start builds them behind its curtain.
+    /// </summary>
+    public void Prefill(IEnumerable<string> names)
+    {
+        ArgumentNullException.ThrowIfNull(names);
+        terreno ??= GameObject.Find(WorldScene.TerrainName)?.transform;
+        foreach (var name in names)
+        {
+            if (Free(name) is null && Make(name) is { } mountain)
+            {
+                mountain.transform.SetParent(terreno, false);
+                Hide(mountain);
+            }
+        }
+    }
+
     protected override void OnTriggerEnter(Collider other)
     {
         terreno ??= GameObject.Find(WorldScene.TerrainName)?.transform;
@@ -81,6 +99,11 @@ public sealed class KeloMontanhaSpawner : MonoBehaviour
         }
 
         marker.referencia = null;
+        Hide(mountain);
+    }
+
+    static void Hide(KeloMontanha mountain)
+    {
         mountain.enabled = false;
         if (mountain.GetComponent<MeshRenderer>() is { } renderer)
         {

@@ -83,11 +83,12 @@ public static class SceneryMarkers
 
         if (truck.GetComponentInChildren<KeloMontanhaSpawner>(includeInactive: true) is null)
         {
-            Probe<KeloMontanhaSpawner>("KeloMontanhaSpawner", truck.transform);
+            Probe<KeloMontanhaSpawner>("KeloMontanhaSpawner", truck.transform)
+                .Prefill(Object.FindObjectsOfType<KeloMontanhaDummie>(includeInactive: true).Select(m => m.gameObject.name).Distinct());
         }
     }
 
-    static void Probe<T>(string name, Transform truck)
+    static T Probe<T>(string name, Transform truck)
         where T : MonoBehaviour, new()
     {
         var probe = new GameObject(name) { layer = VolumeLayer };
@@ -95,7 +96,7 @@ public static class SceneryMarkers
         var box = probe.AddComponent<BoxCollider>();
         box.isTrigger = true;
         box.size = new Vector3(ProbeSize);
-        probe.AddComponent<T>();
+        return probe.AddComponent<T>();
     }
 
     static void Tunnel(TunnelData data, Transform parent, KeloMontanhaDummie marker)
