@@ -52,5 +52,7 @@ internal static class GameStatics
         Weather.BootWeather.pending = null;
         World.KeloGameManager.ResetForTests();
         Missions.ParkingManager.ResetForTests();
+        World.KeloCityWelcome.naoExecutarPraPrimeiraCidade = false;
+        World.KeloCityWelcome.startCity = string.Empty;
     }
 }

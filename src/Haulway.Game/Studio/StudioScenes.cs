@@ -28,6 +28,8 @@ public static class StudioScenes
         new(NightDrive.FarName, NightDrive.BuildFar),
         new(MapDriveDemo.Name, MapDriveDemo.Build),
         new(MapDriveDemo.StationName, MapDriveDemo.BuildAtStation),
+        new(MapDriveDemo.TunnelName, MapDriveDemo.BuildTunnel),
+        new(MapDriveDemo.CityName, MapDriveDemo.BuildCity),
         new(TrafficSoak.Name, TrafficSoak.Build),
         new(TrafficSoak.JunctionName, TrafficSoak.BuildJunction),
         new(TrafficSoak.LaneChangeName, TrafficSoak.BuildLaneChange),

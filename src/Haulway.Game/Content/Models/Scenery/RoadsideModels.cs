@@ -136,6 +136,12 @@ internal static class RoadsideModels
     /// <summary>From the middle of the station's lot to the middle of the long truck bay painted beside it.</summary>
     public const float TruckBayOffset = 15.5f;
 
+    /// <summary>The station's office in the station's frame: the wall a truck stops against.</summary>
+    public static readonly Obstacle StationOffice = new(new Vector3(0f, 2f, -18f), new Vector3(14f, 4f, 8f));
+
+    /// <summary>The fuel station's shop in the station's frame; the pumps and the canopy's posts stay passable.</summary>
+    public static readonly Obstacle FuelShop = new(new Vector3(0f, 2f, -12f), new Vector3(16f, 4f, 6f));
+
     static void Station(GameObject root)
     {
         const int Bays = 3;
@@ -169,7 +175,7 @@ internal static class RoadsideModels
 
             // Office with a flat roof and a loading canopy.
             var office = new Vector3(0f, 0f, -(BayLength * 0.5f) - 7f);
-            s.Box(office + new Vector3(0f, 2f, 0f), new Vector3(14f, 4f, 8f), Palette.Cream);
+            s.Box(StationOffice.center, StationOffice.size, Palette.Cream);
             s.Box(office + new Vector3(0f, 4.1f, 0f), new Vector3(14.4f, 0.25f, 8.4f), Palette.Shade(Palette.Sky, 0.7f));
             s.Box(office + new Vector3(0f, 1.6f, 4.01f), new Vector3(9f, 1.4f, 0.02f), Palette.Glass);
             s.Box(office + new Vector3(-5.5f, 1.2f, 4.01f), new Vector3(1.2f, 2.4f, 0.02f), Palette.Shade(Palette.Sky, 0.6f));
@@ -211,7 +217,7 @@ internal static class RoadsideModels
             s.Box(new Vector3(0f, 6.3f, 0f), new Vector3(22f, 0.7f, 10f), Palette.White);
             s.Box(new Vector3(0f, 6.3f, 0f), new Vector3(22.1f, 0.35f, 10.1f), Palette.Teal);
             var shop = new Vector3(0f, 0f, -12f);
-            s.Box(shop + new Vector3(0f, 2f, 0f), new Vector3(16f, 4f, 6f), Palette.Sand);
+            s.Box(FuelShop.center, FuelShop.size, Palette.Sand);
             s.Box(shop + new Vector3(0f, 1.5f, 3.01f), new Vector3(12f, 2f, 0.02f), Palette.Glass);
             s.Box(shop + new Vector3(0f, 4.2f, 0f), new Vector3(16.4f, 0.4f, 6.4f), Palette.Teal);
             s.Box(new Vector3(16f, 4f, 10f), new Vector3(0.4f, 8f, 0.4f), Palette.Steel);
