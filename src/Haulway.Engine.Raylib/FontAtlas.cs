@@ -5,14 +5,13 @@ using RlFont = Raylib_cs.Font;
 namespace Haulway.Engine.Raylib;
 
 /// <summary>
-/// The game's fonts (DejaVu Sans and Sans Bold from resources/Fonts) rasterised once into atlas textures, and the
-/// glyph quads of 3D texts built from them whenever a text changes.
+/// The game's fonts (DejaVu Sans and Sans Bold from resources/Fonts, or the built-in font where those files cannot
+/// be used) rasterised once into atlas textures, and the glyph quads of 3D texts built from them whenever a text changes.
 /// </summary>
 internal sealed unsafe class FontAtlas : IDisposable
 {
-    public const string RegularFile = "Fonts/DejaVuSans.ttf";
-    public const string BoldFile = "Fonts/DejaVuSans-Bold.ttf";
     const int AtlasSize = 64;
+    const int BuiltInPadding = 4;
 
     readonly RlFont?[] fonts = new RlFont?[2];
     readonly Dictionary<TextMesh, (Mesh mesh, int version)> built = new(ReferenceEqualityComparer.Instance);
@@ -20,19 +19,14 @@ internal sealed unsafe class FontAtlas : IDisposable
 
     public FontAtlas()
     {
-        fonts[(int)FontStyle.Normal] = Load(RegularFile);
-        fonts[(int)FontStyle.Bold] = Load(BoldFile) ?? fonts[(int)FontStyle.Normal];
+        var (regular, bold) = FontFiles.Resolve();
+        fonts[(int)FontStyle.Normal] = Load(regular);
+        fonts[(int)FontStyle.Bold] = bold == regular ? fonts[(int)FontStyle.Normal] : Load(bold);
     }
 
-    static RlFont? Load(string relative)
+    /// <summary>The font from the file at <paramref name="path"/>, or the built-in font without one; null when neither can be made.</summary>
+    static RlFont? Load(string? path)
     {
-        var path = Path.Combine(ResourceFiles.root, relative);
-        if (FontFile.Problem(path) is { } problem)
-        {
-            Debug.LogError($"font {relative} {problem}; 3D text in it is not drawn");
-            return null;
-        }
-
         // Printable ASCII and Latin-1, enough for the game's signs and names.
         var codepoints = new int[95 + 96];
         for (var i = 0; i < 95; i++)
@@ -45,11 +39,16 @@ internal sealed unsafe class FontAtlas : IDisposable
             codepoints[95 + i] = 160 + i;
         }
 
-        var font = Raylib_cs.Raylib.LoadFontEx(path, AtlasSize, codepoints, codepoints.Length);
+        var font = path is null ? BuiltInFont.Load(codepoints, AtlasSize, BuiltInPadding) : Raylib_cs.Raylib.LoadFontEx(path, AtlasSize, codepoints, codepoints.Length);
         if (font.GlyphCount == 0)
         {
-            Debug.LogError($"font {relative} could not be read; 3D text in it is not drawn");
-            return null;
+            if (path is null)
+            {
+                return null;
+            }
+
+            Debug.LogError($"font {Path.GetFileName(path)} could not be read; 3D text in it is drawn in the built-in font");
+            return Load(null);
         }
 
         var texture = font.Texture;

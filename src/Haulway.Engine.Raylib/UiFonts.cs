@@ -5,8 +5,9 @@ using RlFont = Raylib_cs.Font;
 namespace Haulway.Engine.Raylib;
 
 /// <summary>
-/// The interface's fonts (DejaVu Sans and Sans Bold) rasterised at a few pixel sizes, each loaded when first drawn,
-/// and the font measures that text layout uses, taken from the largest size so layout and drawing agree.
+/// The interface's fonts (DejaVu Sans and Sans Bold, or the built-in font where those files cannot be used)
+/// rasterised at a few pixel sizes, each loaded when first drawn, and the font measures that text layout uses,
+/// taken from the largest size so layout and drawing agree.
 /// </summary>
 internal sealed unsafe class UiFonts : IFontMetrics, IDisposable
 {
@@ -27,8 +28,7 @@ internal sealed unsafe class UiFonts : IFontMetrics, IDisposable
 
     public UiFonts()
     {
-        files[(int)FontStyle.Normal] = Find(FontAtlas.RegularFile);
-        files[(int)FontStyle.Bold] = Find(FontAtlas.BoldFile) ?? files[(int)FontStyle.Normal];
+        (files[(int)FontStyle.Normal], files[(int)FontStyle.Bold]) = FontFiles.Resolve();
         glyphOfCodepoint = codepoints.Select(static (c, i) => (c, i)).ToFrozenDictionary(static p => p.c, static p => p.i);
         fallbackGlyph = glyphOfCodepoint['?'];
         var largest = buckets.Length - 1;
@@ -45,7 +45,7 @@ internal sealed unsafe class UiFonts : IFontMetrics, IDisposable
         }
     }
 
-    /// <summary>Whether the regular face could be read; without it text is laid out by the headless measures and not drawn.</summary>
+    /// <summary>Whether the regular face could be made; without it text is laid out by the headless measures and not drawn.</summary>
     public bool available => emAdvances[(int)FontStyle.Normal] is not null;
 
     public float GetAdvance(char character, int fontSize, FontStyle style)
@@ -61,7 +61,7 @@ internal sealed unsafe class UiFonts : IFontMetrics, IDisposable
     /// <summary>The glyph slot of a character: its place in every face of either style.</summary>
     public int GlyphOf(char character) => glyphOfCodepoint.TryGetValue(character, out var glyph) ? glyph : fallbackGlyph;
 
-    /// <summary>The face to draw text of <paramref name="pixelSize"/> pixels with, or null when the font is missing.</summary>
+    /// <summary>The face to draw text of <paramref name="pixelSize"/> pixels with, or null when not even the built-in font could be made.</summary>
     public UiFace? FaceFor(FontStyle style, float pixelSize)
     {
         var bucket = 0;
@@ -80,22 +80,23 @@ internal sealed unsafe class UiFonts : IFontMetrics, IDisposable
             return face;
         }
 
-        if (files[(int)style] is not { } path)
-        {
-            return null;
-        }
-
+        var path = files[(int)style];
         var font = LoadFace(path, buckets[bucket]);
         if (font.GlyphCount != codepoints.Length)
         {
-            Debug.LogError($"font {Path.GetFileName(path)} could not be read at {buckets[bucket]} px; interface text in it is not drawn");
-            files[(int)style] = null;
             if (font.GlyphCount > 0)
             {
                 Raylib_cs.Raylib.UnloadFont(font);
             }
 
-            return null;
+            if (path is null)
+            {
+                return null;
+            }
+
+            Debug.LogError($"font {Path.GetFileName(path)} could not be read at {buckets[bucket]} px; its text is drawn in the built-in font");
+            files[(int)style] = null;
+            return Face(style, bucket);
         }
 
         Raylib_cs.Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
@@ -105,45 +106,46 @@ internal sealed unsafe class UiFonts : IFontMetrics, IDisposable
     }
 
     /// <summary>
-    /// The font at <paramref name="size"/> pixels with every glyph of <see cref="codepoints"/>. The full block is
+    /// The font at <paramref name="size"/> pixels with every glyph of <see cref="codepoints"/>, from the file at
+    /// <paramref name="path"/> or, without one, from the built-in font. The full block is
     /// not taken from the font: its outline runs past the ascent and descent, so the rasteriser makes it taller
     /// than the size asked for. All the atlas needs from it is a solid patch, so that glyph is a small opaque
     /// square of its own, packed with the others.
     /// </summary>
-    static RlFont LoadFace(string path, int size)
+    static RlFont LoadFace(string? path, int size)
     {
-        var data = File.ReadAllBytes(path);
         var fromFont = codepoints.Length - 1;
-        GlyphInfo* loaded;
-        fixed (byte* bytes = data)
-        fixed (int* points = codepoints)
-        {
-            loaded = Raylib_cs.Raylib.LoadFontData(bytes, data.Length, size, points, fromFont, FontType.Default);
-        }
-
-        if (loaded is null)
+        var glyphs = path is null ? BuiltInFont.Glyphs(codepoints.AsSpan(0, fromFont), codepoints.Length, size) : FileGlyphs(path, size, fromFont);
+        if (glyphs is null)
         {
             return default;
         }
 
-        var glyphs = (GlyphInfo*)Raylib_cs.Raylib.MemAlloc((uint)(sizeof(GlyphInfo) * codepoints.Length));
-        Buffer.MemoryCopy(loaded, glyphs, sizeof(GlyphInfo) * codepoints.Length, sizeof(GlyphInfo) * fromFont);
-        Raylib_cs.Raylib.MemFree(loaded);
-        glyphs[fromFont] = SolidGlyph(Math.Max(2, size / 4));
+        var atlasSize = path is null ? BuiltInFont.SizeFor(size) : size;
+        glyphs[fromFont] = SolidGlyph(Math.Max(2, atlasSize / 4));
+        return GlyphAtlas.Pack(glyphs, codepoints.Length, atlasSize, GlyphPadding);
+    }
 
-        Rectangle* recs = null;
-        var atlas = Raylib_cs.Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, size, GlyphPadding, 0);
-        var font = new RlFont
+    /// <summary>The first <paramref name="count"/> glyphs rasterised from the font file, with room for all of <see cref="codepoints"/>; null when it cannot be read.</summary>
+    static GlyphInfo* FileGlyphs(string path, int size, int count)
+    {
+        var data = File.ReadAllBytes(path);
+        GlyphInfo* loaded;
+        fixed (byte* bytes = data)
+        fixed (int* points = codepoints)
         {
-            BaseSize = size,
-            GlyphCount = codepoints.Length,
-            GlyphPadding = GlyphPadding,
-            Glyphs = glyphs,
-            Recs = recs,
-            Texture = Raylib_cs.Raylib.LoadTextureFromImage(atlas),
-        };
-        Raylib_cs.Raylib.UnloadImage(atlas);
-        return font;
+            loaded = Raylib_cs.Raylib.LoadFontData(bytes, data.Length, size, points, count, FontType.Default);
+        }
+
+        if (loaded is null)
+        {
+            return null;
+        }
+
+        var glyphs = (GlyphInfo*)Raylib_cs.Raylib.MemAlloc((uint)(sizeof(GlyphInfo) * codepoints.Length));
+        Buffer.MemoryCopy(loaded, glyphs, sizeof(GlyphInfo) * codepoints.Length, sizeof(GlyphInfo) * count);
+        Raylib_cs.Raylib.MemFree(loaded);
+        return glyphs;
     }
 
     /// <summary>An opaque grey-scale square standing for the full block; its memory is raylib's, freed with the font.</summary>
@@ -157,18 +159,6 @@ internal sealed unsafe class UiFonts : IFontMetrics, IDisposable
             AdvanceX = side,
             Image = new Raylib_cs.Image { Data = pixels, Width = side, Height = side, Mipmaps = 1, Format = PixelFormat.UncompressedGrayscale },
         };
-    }
-
-    static string? Find(string relative)
-    {
-        var path = Path.Combine(ResourceFiles.root, relative);
-        if (FontFile.Problem(path) is not { } problem)
-        {
-            return path;
-        }
-
-        Debug.LogError($"font {relative} {problem}; interface text falls back or is not drawn");
-        return null;
     }
 
     /// <summary>Printable ASCII and Latin-1, and the punctuation, currency and arrows the game's panels use; the full block last.</summary>

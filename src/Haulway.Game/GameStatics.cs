@@ -53,5 +53,7 @@ internal static class GameStatics
         World.KeloGameManager.ResetForTests();
         Autopilot.AutopilotRun.ResetForTests();
         Missions.ParkingManager.ResetForTests();
+        World.KeloCityWelcome.naoExecutarPraPrimeiraCidade = false;
+        World.KeloCityWelcome.startCity = string.Empty;
     }
 }

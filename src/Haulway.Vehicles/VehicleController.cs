@@ -27,6 +27,7 @@ public sealed class VehicleController : MonoBehaviour
     Rigidbody? body;
     CharacterJoint? hitch;
     ILaneFinder? lanes;
+    readonly LastRoad lastRoad = new();
     float steerValue;
     float throttleValue;
     float brakeValue;
@@ -131,7 +132,8 @@ public sealed class VehicleController : MonoBehaviour
     /// <summary>
     /// Puts the vehicle, stopped and upright, on the lane nearest to it, pointing along that lane's traffic,
     /// with its trailer hitched and straight behind it; where that spot is taken by another object, a free
-    /// one further along the lane. With no road about, the vehicle is only righted where it stands.
+    /// one further along the lane. With no road about (it left the world, say), it goes back to the last road it
+    /// stood on; without one of those either, it is only righted where it stands.
     /// </summary>
     public void ResetVehicle()
     {
@@ -143,7 +145,8 @@ public sealed class VehicleController : MonoBehaviour
         FollowHitch(set);
         var near = rb.position;
         var trailerOffset = trailer is not null && hitch is not null ? hitch.anchor - hitch.connectedAnchor : Vector3.Zero;
-        if (!TryFindPlace(near, RigFootprint.Of(this, trailerOffset), out var position, out var rotation))
+        var footprint = RigFootprint.Of(this, trailerOffset);
+        if (!TryFindPlace(near, footprint, out var position, out var rotation) && !TryLastRoad(near, footprint, out position, out rotation))
         {
             Debug.LogWarning($"{nameof(VehicleController)}: no road near {near}; righted where it stands");
             rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, Heading(transform));
@@ -235,6 +238,7 @@ public sealed class VehicleController : MonoBehaviour
         set.groundMask = groundMask;
         set.roadTag = roadTag;
         set.Probe();
+        lastRoad.Track(transform, rb, roadTag, groundMask, trailer?.rigidbody);
         var axleTorque = powertrain.Step(GovernedThrottle(), DrivenSpin(), speed, dt);
         set.Apply(dt, axleTorque, brakeValue, handbrakeValue);
 
@@ -298,6 +302,20 @@ public sealed class VehicleController : MonoBehaviour
         }
 
         return found;
+    }
+
+    /// <summary>A free pose on the lane nearest to the last road the vehicle stood on, or on that road's spot itself.</summary>
+    bool TryLastRoad(Vector3 near, RigFootprint footprint, out Vector3 position, out Quaternion rotation)
+    {
+        position = default;
+        rotation = Quaternion.Identity;
+        if (!lastRoad.TryGet(footprint.length, out var last) || !(TryFindPlace(last.position, footprint, out position, out rotation) || TryPoseOn(last, out position, out rotation)))
+        {
+            return false;
+        }
+
+        Debug.LogWarning($"{nameof(VehicleController)}: no road near {near}; put back on the last road it stood on, at {position}");
+        return true;
     }
 
     /// <summary>The pose on a lane: on the road surface there, square to it, nose along the traffic.</summary>

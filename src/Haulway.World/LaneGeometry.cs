@@ -14,7 +14,10 @@ public static class LaneGeometry
     public const float CarriagewayOffset = 5.5f;
     public const int Lanes = 2;
     public const float LaneDistance = 3.5f;
-    public const float NodeSpacing = 50f;
+    public const float NodeSpacing = 100f;
+
+    /// <summary>Highway nodes are at least this far apart: a traffic car changes lanes only while its aim is more than 60 m ahead.</summary>
+    public const float MinimumHighwaySpacing = 75f;
     public const float StopLine = 25f;
 
     /// <summary>Handle length of a Bezier quarter circle, per metre of radius.</summary>

@@ -100,7 +100,7 @@ public static class TileTemplates
     static LaneNode Node(string id, Vector3 position, float heading, float speed) =>
         new(id, position, heading, speed, false, false, null, null, null, null, null, null);
 
-    /// <summary>Both carriageways straight across the cell from south to north, a node every 50 m.</summary>
+    /// <summary>Both carriageways straight across the cell from south to north, a node every <see cref="LaneGeometry.NodeSpacing"/> metres.</summary>
     static List<LaneNode> StraightLanes(float speed)
     {
         var lanes = new List<LaneNode>();
@@ -180,7 +180,7 @@ public static class TileTemplates
             var right = sides.Contains(side.RightOfArrival());
             var left = sides.Contains(side.LeftOfArrival());
             var inward = side.InwardHeading();
-            float[] approach = [HalfCell, 100f, 50f];
+            float[] approach = [HalfCell, MinimumHighwaySpacing];
             for (var k = 0; k < approach.Length; k++)
             {
                 lanes.Add(Node($"{side}.in{k}", Incoming(side, approach[k]), inward, roadSpeed) with
@@ -216,7 +216,7 @@ public static class TileTemplates
                 lanes.Add(Turn($"{side}.left", side, side.LeftOfArrival(), 21f));
             }
 
-            float[] leaving = [StopLine, 50f, 100f];
+            float[] leaving = [StopLine, MinimumHighwaySpacing];
             for (var k = 0; k < leaving.Length; k++)
             {
                 lanes.Add(Node($"{side}.out{k}", Outgoing(side, leaving[k]), side.OutwardHeading(), k == 0 ? JunctionSpeed : roadSpeed) with

@@ -13,7 +13,7 @@ public sealed record WorldProblem(string file, string message)
 /// The rules the game relies on without checking them at run time. <see cref="CheckReferences"/>
 /// holds the cheap checks every loader runs (an index out of range would crash a reader later);
 /// <see cref="Validate"/> adds the graph invariants, the routes between every pair of stations and
-/// the tiles' sign data, and is run before any map data is written.
+/// the tiles' sign data, the scenery markers' models and footprints, and is run before any map data is written.
 /// </summary>
 public static class WorldValidator
 {
@@ -26,6 +26,7 @@ public static class WorldValidator
         }
 
         problems.AddRange(CheckLoaded(world));
+        problems.AddRange(CheckScenery(world.markers, world.nodes));
         if (problems.Count == 0)
         {
             problems.AddRange(CheckRoutes(world.nodes, world.parking));
@@ -186,6 +187,12 @@ public static class WorldValidator
                 }
             }
 
+            if (node.next >= 0 && IsHighway(node) && IsHighway(nodes[node.next])
+                && Vector3.Distance(node.position, nodes[node.next].position) is var apart && apart < LaneGeometry.MinimumHighwaySpacing)
+            {
+                Add($"node {i}: highway nodes {i} and {node.next} are {apart:0.#} m apart, less than {LaneGeometry.MinimumHighwaySpacing} m");
+            }
+
             if (node.next >= 0)
             {
                 predecessors[node.next]++;
@@ -204,6 +211,8 @@ public static class WorldValidator
 
         return problems;
     }
+
+    static bool IsHighway(WaypointListItem node) => node.speed >= TileTemplates.HighwaySpeed && !node.bezier;
 
     /// <summary>Every descriptor names a known tile template, and its sign data fills that tile's boards.</summary>
     public static List<WorldProblem> CheckTemplates(KeloGridData grid)
@@ -228,6 +237,45 @@ public static class WorldValidator
             if (SignMismatch(template, item) is { } mismatch)
             {
                 problems.Add(new(WorldJson.GridFile, $"{cell}: {mismatch}"));
+            }
+        }
+
+        return problems;
+    }
+
+    /// <summary>
+    /// Every city and mountain marker names a model of <see cref="SceneryModels"/>, every tunnel runs
+    /// through the tunnel mountain, and no mountain buries a lane.
+    /// </summary>
+    public static List<WorldProblem> CheckScenery(WorldMarkers markers, IReadOnlyList<WaypointListItem> nodes)
+    {
+        ArgumentNullException.ThrowIfNull(markers);
+        var problems = new List<WorldProblem>();
+        void Add(string message) => problems.Add(new(WorldJson.MarkersFile, message));
+        foreach (var city in markers.cities.Where(c => !SceneryModels.cities.Contains(c.prefabName)))
+        {
+            Add($"city \"{city.name}\" names \"{SceneryModels.CityFolder}{city.prefabName}\", which is no city model");
+        }
+
+        for (var i = 0; i < markers.mountains.Count; i++)
+        {
+            if (!SceneryModels.IsMountain(markers.mountains[i].name))
+            {
+                Add($"mountain {i} names \"{SceneryModels.MountainFolder}{markers.mountains[i].name}\", which is no mountain model");
+            }
+        }
+
+        foreach (var tunnel in markers.tunnels.Where(t => t.mountain >= 0 && t.mountain < markers.mountains.Count && markers.mountains[t.mountain].name != SceneryModels.MountainTunnel))
+        {
+            Add($"\"{tunnel.name}\": mountain {tunnel.mountain} is not a {SceneryModels.MountainTunnel}");
+        }
+
+        var lanes = MountainFootprint.LanePoints(nodes);
+        for (var i = 0; i < markers.mountains.Count; i++)
+        {
+            if (MountainFootprint.Buried(lanes, markers.mountains[i]) is { } lane)
+            {
+                Add(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"mountain {i} \"{markers.mountains[i].name}\" buries the lane at ({lane.X:0}, {lane.Y:0})"));
             }
         }
 

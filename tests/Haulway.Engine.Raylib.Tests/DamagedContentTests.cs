@@ -62,27 +62,69 @@ public sealed class DamagedContentTests : IDisposable
         AssertPrintable(File.ReadAllText(Path.Combine(settings, "haulway.log")));
     }
 
-    public static TheoryData<string> FontDamages => new() { "cut to half", "random bytes", "empty" };
+    /// <summary>How the fonts are damaged, and what the damaged regular font's one line says its text is drawn in.</summary>
+    public static TheoryData<string, string> FontDamages => new()
+    {
+        { "cut to half", "Fonts/DejaVuSans-Bold.ttf" },
+        { "random bytes", "Fonts/DejaVuSans-Bold.ttf" },
+        { "empty", "Fonts/DejaVuSans-Bold.ttf" },
+        { "deleted", "Fonts/DejaVuSans-Bold.ttf" },
+        { "both random bytes", "the built-in font" },
+        { "both deleted", "the built-in font" },
+    };
 
     [SkippableTheory]
     [MemberData(nameof(FontDamages))]
-    public void A_damaged_font_is_named_in_one_line_and_never_reaches_the_native_side(string damage)
+    public void A_damaged_font_is_named_in_one_line_never_reaches_the_native_side_and_text_is_still_drawn(string damage, string drawnIn)
     {
         Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "no display (DISPLAY is unset)");
-        var font = Path.Combine(resources, "Fonts", "DejaVuSans.ttf");
-        var bytes = File.ReadAllBytes(font);
-        File.WriteAllBytes(font, damage switch
+        var files = damage.StartsWith("both", StringComparison.Ordinal) ? new[] { "DejaVuSans.ttf", "DejaVuSans-Bold.ttf" } : ["DejaVuSans.ttf"];
+        foreach (var file in files)
         {
-            "cut to half" => bytes[..(bytes.Length / 2)],
-            "random bytes" => RandomBytes(bytes.Length / 4),
-            _ => [],
-        });
+            var font = Path.Combine(resources, "Fonts", file);
+            var bytes = File.ReadAllBytes(font);
+            if (damage.EndsWith("deleted", StringComparison.Ordinal))
+            {
+                File.Delete(font);
+                continue;
+            }
 
-        var (exitCode, output) = Run("--scene", "WidgetTest", "--frames", "5");
+            File.WriteAllBytes(font, damage switch
+            {
+                "cut to half" => bytes[..(bytes.Length / 2)],
+                "empty" => [],
+                _ => RandomBytes(bytes.Length / 4),
+            });
+        }
+
+        var shot = Path.Combine(folder, "widgets.png");
+        var (exitCode, output) = Run("--scene", "WidgetTest", "--frames", "30", "--screenshot", shot);
 
         Assert.True(exitCode == 0, output);
-        Assert.Contains("font Fonts/DejaVuSans.ttf is damaged: ", output, StringComparison.Ordinal);
+        var lines = output.Split('\n').Where(l => l.Contains("font Fonts/DejaVuSans.ttf ", StringComparison.Ordinal)).ToArray();
+        var line = Assert.Single(lines);
+        Assert.Contains(damage.EndsWith("deleted", StringComparison.Ordinal) ? " is missing from " : " is damaged: ", line, StringComparison.Ordinal);
+        Assert.EndsWith($"; its text is drawn in {drawnIn}", line.TrimEnd(), StringComparison.Ordinal);
+        Assert.Equal(files.Length, output.Split('\n').Count(l => l.Contains("; its text is drawn in ", StringComparison.Ordinal)));
         AssertPrintable(output);
+        Assert.True(TitleStrokes(shot) > 60, $"the gallery's title is not drawn: {output}");
+    }
+
+    /// <summary>White text pixels where the widget gallery draws its title at 1280×720.</summary>
+    static int TitleStrokes(string screenshot)
+    {
+        var image = StbImageSharp.ImageResult.FromMemory(File.ReadAllBytes(screenshot), StbImageSharp.ColorComponents.RedGreenBlue);
+        var count = 0;
+        for (var y = 54; y < 86; y++)
+        {
+            for (var x = 54; x < 626; x++)
+            {
+                var i = ((y * image.Width) + x) * 3;
+                count += image.Data[i] > 200 && image.Data[i + 1] > 200 && image.Data[i + 2] > 200 ? 1 : 0;
+            }
+        }
+
+        return count;
     }
 
     (int exitCode, string output) Run(params string[] args) =>

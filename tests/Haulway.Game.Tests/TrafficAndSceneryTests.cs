@@ -110,17 +110,37 @@ public class TrafficAndSceneryTests
     }
 
     [Fact]
-    public void Every_station_has_a_city_and_mountains_switch_on_their_root_renderer()
+    public void Every_station_has_a_city_and_the_models_are_the_ones_the_map_may_name()
     {
         string[] stations = ["NEW YORK", "ATLANTA", "LOS ANGELES", "INDIANAPOLIS", "CHICAGO", "WASHINGTON", "NASHVILLE", "HOUSTON", "CHARLESTON", "LAS VEGAS", "SEATTLE"];
         ModelLibrary.RegisterAll();
         Assert.All(stations, s => Assert.True(Resources.IsPrefabRegistered("Cidades/" + s), s));
-        Assert.InRange(MountainModels.Names.Count(), 4, 6);
+        Assert.Equal(Haulway.World.SceneryModels.cities.Order(), CityModels.Names.Order());
+        Assert.Equal(Haulway.World.SceneryModels.mountains.Keys.Append(Haulway.World.SceneryModels.MountainTunnel).Order(), MountainModels.Names.Order());
         foreach (var name in MountainModels.Names)
         {
             using var probe = new ModelProbe(MountainModels.Folder + name);
             Assert.NotNull(probe.root.GetComponent<MeshRenderer>());
         }
+    }
+
+    [Fact]
+    public void Every_marker_of_the_map_names_a_registered_model()
+    {
+        ModelLibrary.RegisterAll();
+        var markers = Haulway.World.WorldLoader.LoadFromResources().data!.markers;
+        Assert.All(markers.cities, c => Assert.True(Resources.IsPrefabRegistered(CityModels.Folder + c.prefabName), c.prefabName));
+        Assert.All(markers.mountains, m => Assert.True(Resources.IsPrefabRegistered(MountainModels.Folder + m.name), m.name));
+    }
+
+    [Fact]
+    public void The_tunnel_mountain_keeps_its_ground_over_the_bore_and_falls_away_at_its_sides()
+    {
+        using var probe = new ModelProbe(MountainModels.Folder + Haulway.World.SceneryModels.MountainTunnel);
+        var vertices = probe.root.GetComponent<MeshFilter>()!.sharedMesh!.vertices;
+        Assert.All(vertices.Where(v => MathF.Abs(v.X) < 14f), v => Assert.True(v.Y >= 11f, $"{v}"));
+        Assert.Contains(vertices, v => v.Y > 100f);
+        Assert.True(vertices.Where(v => MathF.Abs(v.X) > 200f).Max(v => v.Y) < 40f);
     }
 
     [Fact]

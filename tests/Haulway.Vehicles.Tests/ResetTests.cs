@@ -151,6 +151,51 @@ public sealed class ResetTests : IDisposable
         Assert.True(Vector2.Distance(new Vector2(truck.transform.position.X, truck.transform.position.Z), new Vector2(600f, 600f)) < 3f);
     }
 
+    /// <summary>How far the world moves (a floating-origin shift) while the truck falls: none, or a shift of two cells.</summary>
+    public static TheoryData<float> Shifts => [0f, -600f];
+
+    [Theory]
+    [MemberData(nameof(Shifts))]
+    public void A_truck_that_drove_off_the_world_and_fell_is_put_back_on_the_last_road_it_stood_on(float shift)
+    {
+        var road = Road(0f);
+        var (truck, trailer) = DrivingFixture.Rig(road.transform.TransformPoint(new Vector3(7.25f, 0f, 200f)));
+        engine.Settle(truck);
+        truck.throttleInput = 1f;
+        var fallen = 0f;
+        while (truck.transform.position.Y > -150f && fallen < 60f)
+        {
+            engine.host.RunSeconds(0.5f);
+            fallen += 0.5f;
+        }
+
+        Assert.True(truck.transform.position.Y < -150f, $"the truck never left the road's end: it stands at {truck.transform.position}");
+        var lines = new List<string>();
+        void Record(LogType type, string line) => lines.Add(line);
+        road.transform.position += new Vector3(shift, 0f, shift);
+        Physics.SyncTransforms();
+        truck.throttleInput = 0f;
+        Debug.logged += Record;
+        try
+        {
+            truck.ResetVehicle();
+        }
+        finally
+        {
+            Debug.logged -= Record;
+        }
+
+        var line = Assert.Single(lines);
+        Assert.Contains("put back on the last road it stood on", line, StringComparison.Ordinal);
+        truck.handbrakeInput = 1f;
+        truck.brakeInput = 1f;
+        engine.host.RunSeconds(3f);
+        var local = road.transform.InverseTransformPoint(truck.transform.position);
+        Assert.InRange(local.Z, 150f, RoadLength / 2f);
+        AssertOnLane(truck, trailer, road, 7.25f, Vector3.UnitZ, Vector3.UnitY);
+        Assert.All(truck.wheels, w => Assert.True(w.isGrounded));
+    }
+
     /// <summary>A divided road along z, tagged "Road", pitched up by <paramref name="pitch"/> degrees, with grass around it.</summary>
     static GameObject Road(float pitch)
     {

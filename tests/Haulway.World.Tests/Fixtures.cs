@@ -11,9 +11,9 @@ static class Fixtures
         7,
         new GridDescription(12, 12, 0f, 0f),
         [
-            new CityDescription("ALPHA", new Cell(2, 2), Side.S, "Alpha"),
-            new CityDescription("BRAVO", new Cell(9, 2), Side.E, "Bravo"),
-            new CityDescription("CHARLIE", new Cell(2, 9), Side.N, "Charlie"),
+            new CityDescription("ALPHA", new Cell(2, 2), Side.S, "ATLANTA"),
+            new CityDescription("BRAVO", new Cell(9, 2), Side.E, "CHICAGO"),
+            new CityDescription("CHARLIE", new Cell(2, 9), Side.N, "SEATTLE"),
         ],
         [],
         [
@@ -23,7 +23,7 @@ static class Fixtures
         ],
         [new RegionDescription(Scenery.Desert, new CellRect(0, 0, 5, 11))],
         [new CellRect(11, 0, 11, 11)],
-        [new MountainDescription("Ridge", new CellRect(5, 8, 6, 10))]);
+        [new MountainDescription("Ridge", ["MountainRidge"], new CellRect(5, 8, 6, 10))]);
 
     public static WorldData TriangleWorld() => MapBuild.Build(Triangle()).world;
 

@@ -71,6 +71,6 @@ public class TemplateTests
             Assert.All(new[] { node.next, node.left, node.right }.Where(l => l >= 0), l => Assert.True(world.nodes[l].crossing));
         });
         Assert.True(world.markers.tunnels.Count >= 2);
-        Assert.All(world.markers.tunnels, t => Assert.Equal(WorldBuilder.WorldGenerator.TunnelMountainModel, world.markers.mountains[t.mountain].name));
+        Assert.All(world.markers.tunnels, t => Assert.Equal(SceneryModels.MountainTunnel, world.markers.mountains[t.mountain].name));
     }
 }

@@ -26,9 +26,14 @@ public class ValidationTests
         { "sign positions", w => Signs(w, c => c with { positions = [.. c.positions.Skip(1)] }), "2 positions and 3 sizes for 3 sign lines" },
         { "sign on bare tile", w => Cell(w, 0, c => c with { textos = "ALPHA" }), "sign data for a tile without boards" },
         { "no route", w => Nodes(w, n => CutStation(n, w.parking[1])), "no route from \"ALPHA\"" },
+        { "highway spacing", w => Nodes(w, n => CloseUp(n)), "are 50 m apart, less than 75 m" },
         { "bay beside its approach", w => FirstBay(w, b => b with { position = b.position + new Vector3(2f, 0f, 0f) }), "m aside" },
         { "bay turned from its approach", w => FirstBay(w, b => b with { rotation = b.rotation + 90 }), "turned 90°" },
         { "bay too close to its approach", w => FirstBay(w, b => b with { position = b.position - new Vector3(0f, 0f, 60f) }), "it must be in line and at least 40 m ahead" },
+        { "city model", w => w with { markers = w.markers with { cities = [w.markers.cities[0] with { prefabName = "Alpha" }, .. w.markers.cities.Skip(1)] } }, "city \"ALPHA\" names \"Cidades/Alpha\", which is no city model" },
+        { "mountain model", w => AddMountain(w, "Ridge", new Vector3(-5000f, 0f, -5000f), 1f), "names \"Montanhas/Ridge\", which is no mountain model" },
+        { "tunnel model", w => w with { markers = w.markers with { tunnels = [new TunnelData("Bore", 0, [], new BoxData(Vector3.Zero, Vector3.One, Vector3.Zero))] } }, "\"Bore\": mountain 0 is not a MountainTunnel" },
+        { "mountain on a road", w => AddMountain(w, "MountainRocky", w.nodes[0].position + new Vector3(300f, 0f, 0f), 1f), "\"MountainRocky\" buries the lane at" },
     };
 
     static WorldData FirstBay(WorldData w, Func<ParkingEditorData, ParkingEditorData> change) =>
@@ -40,6 +45,34 @@ public class ValidationTests
     {
         var problems = WorldValidator.Validate(breakIt(Fixtures.TriangleWorld()));
         Assert.True(problems.Any(p => p.ToString().Contains(expected, StringComparison.Ordinal)), $"{rule}: {string.Join(" / ", problems)}");
+    }
+
+    /// <summary>Moves the next node of the first highway stretch to 50 m from it.</summary>
+    static void CloseUp(List<WaypointListItem> nodes)
+    {
+        var node = nodes.First(x => !x.bezier && x.speed >= TileTemplates.HighwaySpeed && x.next >= 0 && nodes[x.next] is { bezier: false, speed: >= TileTemplates.HighwaySpeed });
+        var next = nodes[node.next];
+        next.position = node.position + (Vector3.Normalize(next.position - node.position) * 50f);
+    }
+
+    /// <summary>A straight lane along z at x = 0: a mountain's reach across it decides, as does the tunnel's bore.</summary>
+    public static TheoryData<string, KeloMontanhaDummieData, bool> Footprints => new()
+    {
+        // MountainRocky reaches 371 m at scale 1, plus the lane margin.
+        { "rocky clear of the lane", new("MountainRocky", new Vector3(380f, 0f, 500f), Vector3.Zero, Vector3.One, Vector3.One), false },
+        { "rocky over the lane", new("MountainRocky", new Vector3(370f, 0f, 500f), Vector3.Zero, Vector3.One, Vector3.One), true },
+        { "rocky scaled down", new("MountainRocky", new Vector3(300f, 0f, 500f), Vector3.Zero, new Vector3(0.78f), Vector3.One), false },
+        { "tunnel over its lane", new("MountainTunnel", new Vector3(0f, 0f, 500f), Vector3.Zero, new Vector3(1f, 1f, 3f), Vector3.One), false },
+        { "tunnel beside the lane", new("MountainTunnel", new Vector3(100f, 0f, 500f), Vector3.Zero, new Vector3(1f, 1f, 3f), Vector3.One), true },
+        { "tunnel across the lane", new("MountainTunnel", new Vector3(0f, 0f, 500f), new Vector3(0f, 90f, 0f), new Vector3(1f, 1f, 3f), Vector3.One), true },
+    };
+
+    [Theory]
+    [MemberData(nameof(Footprints))]
+    public void A_mountain_buries_a_lane_only_where_its_ground_reaches_it(string name, KeloMontanhaDummieData mountain, bool buries)
+    {
+        List<WaypointListItem> lane = [Fixtures.Node(0, Vector3.Zero, 1), Fixtures.Node(1, new Vector3(0f, 0f, 1000f), -1)];
+        Assert.True(buries == MountainFootprint.Buried(MountainFootprint.LanePoints(lane), mountain).HasValue, name);
     }
 
     [Fact]
@@ -122,6 +155,9 @@ public class ValidationTests
         change(nodes);
         return world with { nodes = nodes };
     }
+
+    static WorldData AddMountain(WorldData world, string name, Vector3 position, float scale) =>
+        world with { markers = world.markers with { mountains = [.. world.markers.mountains, new KeloMontanhaDummieData(name, position, Vector3.Zero, new Vector3(scale), new Vector3(600f))] } };
 
     static WorldData Cell(WorldData world, int k, Func<KeloGridItemData, KeloGridItemData> change)
     {

@@ -36,8 +36,8 @@ public sealed record HighwayDescription(string from, string to, IReadOnlyList<Ce
 
 public sealed record RegionDescription(Scenery scenery, CellRect cells);
 
-/// <summary>A mountain range: its model under "Montanhas/"; highways cross it in tunnels.</summary>
-public sealed record MountainDescription(string model, CellRect cells);
+/// <summary>A mountain range: its name, the models under "Montanhas/" its mountains are drawn from; highways cross it in tunnels.</summary>
+public sealed record MountainDescription(string name, IReadOnlyList<string> models, CellRect cells);
 
 /// <summary>The short description the whole map is generated from.</summary>
 public sealed record MapDescription(

@@ -43,7 +43,7 @@ public sealed class CellPlan(Cell cell)
     public bool city { get; set; }
     public int highway { get; set; } = -1;
     public Ground ground { get; set; }
-    public string? mountain { get; set; }
+    public MountainDescription? mountain { get; set; }
     public RoadFeature feature { get; set; }
 
     /// <summary>For sign tiles: the side traffic reading the board travels towards; for signs the city it names or leaves.</summary>
@@ -217,7 +217,7 @@ public sealed class MapLayout
             plan.ground = description.water.Any(w => w.Contains(c))
                 ? Ground.Water
                 : LandGround(description.regions.LastOrDefault(r => r.cells.Contains(c))?.scenery ?? Scenery.Plains);
-            plan.mountain = description.mountains.LastOrDefault(m => m.cells.Contains(c))?.model;
+            plan.mountain = description.mountains.LastOrDefault(m => m.cells.Contains(c));
             if (plan.ground == Ground.Water && plan.role != CellRole.Scenery)
             {
                 throw new MapException($"\"{plan.hub}\": cell {c} lies in the water");

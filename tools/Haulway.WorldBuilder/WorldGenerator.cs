@@ -15,8 +15,6 @@ public sealed class WorldGenerator
     const float PanelUnits = 6827f;
     const float MapScale = 0.3f;
 
-    public const string TunnelMountainModel = "TunnelMountain";
-
     readonly MapLayout layout;
     readonly LaneGraphBuilder graph;
 
@@ -128,9 +126,15 @@ public sealed class WorldGenerator
         .. layout.description.cities.Select(city =>
         {
             var centre = layout.Centre(city.cell);
-            return new KeloCityData(city.name, city.model, centre, centre, new Vector3(600f, 100f, 600f));
+            return new KeloCityData(city.name, city.model, centre, centre, SceneryReach(600f));
         }),
     ];
+
+    /// <summary>
+    /// A scenery volume: cities and mountains stand from as far off as the haze lets them be seen (about
+    /// 900 m) plus their own half width, so they rise out of the haze rather than pop up close by.
+    /// </summary>
+    static Vector3 SceneryReach(float height) => new(2400f, height, 2400f);
 
     List<KeloCityWelcomeData> Welcomes() =>
         [.. layout.description.cities.Select(city => new KeloCityWelcomeData(city.name, layout.Centre(city.cell)))];
@@ -143,23 +147,33 @@ public sealed class WorldGenerator
     ];
 
     /// <summary>
-    /// A mountain on every other free cell of each range, turned and sized at random, and one
+    /// A mountain on every other free cell of each range, of one of the range's models, turned and
+    /// sized at random but never so large that it reaches a lane (the smallest are left out), and one
     /// long mountain over each run of tunnel cells, with the tunnel's entrances and roof.
     /// </summary>
     List<KeloMontanhaDummieData> Mountains(out List<TunnelData> tunnels)
     {
         float[] scales = [0.8f, 0.9f, 1f, 1.1f, 1.2f];
+        const float SmallestScale = 0.45f;
+        var lanes = MountainFootprint.LanePoints(graph.nodes);
         var mountains = new List<KeloMontanhaDummieData>();
         tunnels = [];
         foreach (var plan in layout.all.Where(p => p.mountain is not null && p.role == CellRole.Scenery && (p.cell.i + p.cell.j) % 2 == 0))
         {
-            var scale = scales[Random.Range(0, scales.Length)];
-            mountains.Add(new KeloMontanhaDummieData(
-                plan.mountain!,
-                layout.Centre(plan.cell),
-                new Vector3(0f, Random.Range(0, 24) * 15f, 0f),
-                new Vector3(scale, scale, scale),
-                new Vector3(600f, 300f, 600f)));
+            var range = plan.mountain!;
+            // The model follows from the cell, so the draws of the rest of the map stay as they were.
+            var model = range.models[(((plan.cell.i * 3) + (plan.cell.j * 5)) / 2) % range.models.Count];
+            var drawn = scales[Random.Range(0, scales.Length)];
+            var yaw = Random.Range(0, 24) * 15f;
+            var centre = layout.Centre(plan.cell);
+            var fit = (MountainFootprint.Clearance(lanes, centre) - MountainFootprint.LaneMargin - 1f) / SceneryModels.FootprintRadius(model);
+            var scale = MathF.Floor(MathF.Min(drawn, fit) * 100f) / 100f;
+            if (scale < SmallestScale)
+            {
+                continue;
+            }
+
+            mountains.Add(new KeloMontanhaDummieData(model, centre, new Vector3(0f, yaw, 0f), new Vector3(scale, scale, scale), SceneryReach(800f)));
         }
 
         foreach (var run in TunnelRuns())
@@ -170,10 +184,10 @@ public sealed class WorldGenerator
             var along = Vector3.Normalize(last - first == Vector3.Zero ? QuarterTurns.Rotate(Vector3.UnitZ, run[0].turns) : last - first);
             var length = run.Count * LaneGeometry.CellSize;
             var yaw = new Vector3(0f, MathF.Abs(along.X) > 0.5f ? 90f : 0f, 0f);
-            mountains.Add(new KeloMontanhaDummieData(TunnelMountainModel, centre, yaw, new Vector3(1f, 1f, run.Count), new Vector3(600f, 300f, length + 300f)));
+            mountains.Add(new KeloMontanhaDummieData(SceneryModels.MountainTunnel, centre, yaw, new Vector3(1f, 1f, run.Count), SceneryReach(800f) + new Vector3(0f, 0f, length)));
             BoxData Portal(float sign) => new(centre + (along * sign * length / 2f) + new Vector3(0f, 5f, 0f), new Vector3(30f, 12f, 20f), yaw);
             tunnels.Add(new TunnelData(
-                string.Create(CultureInfo.InvariantCulture, $"Tunnel {tunnels.Count + 1} {run[0].mountain}"),
+                string.Create(CultureInfo.InvariantCulture, $"Tunnel {tunnels.Count + 1} {run[0].mountain!.name}"),
                 mountains.Count - 1,
                 [Portal(-1f), Portal(1f)],
                 new BoxData(centre + new Vector3(0f, 10f, 0f), new Vector3(30f, 2f, length), yaw)));

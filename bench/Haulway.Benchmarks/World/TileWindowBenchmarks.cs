@@ -118,6 +118,9 @@ public class StraightDriveBenchmarks
     public void ToStraight()
     {
         drive.MoveTo(MapDrive.StraightStart);
+
+        // Drive after drive at full throttle empties the tank: each drive starts full, as the streaming is measured, not the diesel.
+        Haulway.Engine.Object.FindObjectOfType<Haulway.Game.Truck.DieselControl>()?.DieselController();
         Input.SetKey(KeyCode.W, true);
     }
 

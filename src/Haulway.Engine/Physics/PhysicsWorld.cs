@@ -324,7 +324,7 @@ internal sealed class PhysicsWorld : EngineSystem
             WriteBack(body);
         }
 
-        triggers.Detect(triggerColliders, world.DynamicTree, stepIndex);
+        triggers.Detect(triggerColliders, world.DynamicTree, bodies, stepIndex);
         triggers.Dispatch();
         contacts.Dispatch();
     }

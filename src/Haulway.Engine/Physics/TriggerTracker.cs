@@ -2,6 +2,7 @@ using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
 
 namespace Haulway.Engine;
 
@@ -24,7 +25,11 @@ internal sealed class TriggerTracker(PhysicsWorld world)
 
     public int overlapCount => overlaps.Count;
 
-    public void Detect(List<Collider> triggers, DynamicTree tree, int step)
+    /// <summary>
+    /// Finds this step's overlaps. A moving trigger queries the tree with its box; a static trigger only
+    /// looks at the moving bodies, so a large static volume does not pay for every static triangle under it.
+    /// </summary>
+    public void Detect(List<Collider> triggers, DynamicTree tree, IReadOnlyList<PhysicsBody> moving, int step)
     {
         for (var t = 0; t < triggers.Count; t++)
         {
@@ -37,38 +42,35 @@ internal sealed class TriggerTracker(PhysicsWorld world)
 
             foreach (var shape in trigger.shapes)
             {
-                candidates.Clear();
                 var box = shape.WorldBoundingBox;
+                if (body.isStatic)
+                {
+                    for (var b = 0; b < moving.Count; b++)
+                    {
+                        if (moving[b].jitter is not { } other)
+                        {
+                            continue;
+                        }
+
+                        foreach (var otherShape in other.Shapes)
+                        {
+                            if (Intersects(box, otherShape.WorldBoundingBox))
+                            {
+                                Consider(trigger, body, shape, otherShape, step);
+                            }
+                        }
+                    }
+
+                    continue;
+                }
+
+                candidates.Clear();
                 tree.Query(candidates, box);
                 foreach (var proxy in candidates)
                 {
-                    if (proxy is not RigidBodyShape otherShape || proxy is not IColliderShape { owner: var other })
+                    if (proxy is RigidBodyShape otherShape)
                     {
-                        continue;
-                    }
-
-                    var otherBody = other.body;
-                    if (other == trigger || otherBody is null || otherBody == body || (body.isStatic && otherBody.isStatic)
-                        || !world.MayInteract(trigger, other))
-                    {
-                        continue;
-                    }
-
-                    var pair = ColliderPair.Of(trigger, other);
-                    ref var state = ref CollectionsMarshal.GetValueRefOrNullRef(overlaps, pair);
-                    var known = !Unsafe.IsNullRef(ref state);
-                    if ((known && state.lastSeen == step) || !Touching(shape, otherShape))
-                    {
-                        continue;
-                    }
-
-                    if (known)
-                    {
-                        state.lastSeen = step;
-                    }
-                    else
-                    {
-                        overlaps.Add(pair, new Overlap { lastSeen = step });
+                        Consider(trigger, body, shape, otherShape, step);
                     }
                 }
             }
@@ -93,6 +95,41 @@ internal sealed class TriggerTracker(PhysicsWorld world)
             }
         }
     }
+
+    void Consider(Collider trigger, PhysicsBody body, RigidBodyShape shape, RigidBodyShape otherShape, int step)
+    {
+        if (otherShape is not IColliderShape { owner: var other })
+        {
+            return;
+        }
+
+        var otherBody = other.body;
+        if (other == trigger || otherBody is null || otherBody == body || (body.isStatic && otherBody.isStatic)
+            || !world.MayInteract(trigger, other))
+        {
+            return;
+        }
+
+        var pair = ColliderPair.Of(trigger, other);
+        ref var state = ref CollectionsMarshal.GetValueRefOrNullRef(overlaps, pair);
+        var known = !Unsafe.IsNullRef(ref state);
+        if ((known && state.lastSeen == step) || !Touching(shape, otherShape))
+        {
+            return;
+        }
+
+        if (known)
+        {
+            state.lastSeen = step;
+        }
+        else
+        {
+            overlaps.Add(pair, new Overlap { lastSeen = step });
+        }
+    }
+
+    static bool Intersects(in JBoundingBox a, in JBoundingBox b) =>
+        a.Min.X <= b.Max.X && a.Max.X >= b.Min.X && a.Min.Y <= b.Max.Y && a.Max.Y >= b.Min.Y && a.Min.Z <= b.Max.Z && a.Max.Z >= b.Min.Z;
 
     public void Dispatch()
     {

@@ -27,6 +27,9 @@ public static class ResourceFiles
 
     static readonly Dictionary<(string path, Type type), Object> cache = [];
 
+    /// <summary>The largest resource file read; past it a file is taken for damaged (or a device) rather than filling memory.</summary>
+    public const int MaxFileBytes = 64 << 20;
+
     static string rootFolder = Path.Combine(AppContext.BaseDirectory, "resources");
 
     /// <summary>The resources folder; setting it (tests do) forgets every cached asset.</summary>
@@ -171,13 +174,30 @@ public static class ResourceFiles
     {
         try
         {
-            return ReaderFor(file).read(name, File.ReadAllBytes(file));
+            return ReaderFor(file).read(name, ReadBounded(file));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
         {
             Debug.LogError($"Cannot load resource \"{path}\" from {file}: {e.Message}");
             return null;
         }
+    }
+
+    /// <summary>The file's bytes, read up to one past <see cref="MaxFileBytes"/>: what says its length wrongly (a device, a growing file) is bounded too.</summary>
+    static byte[] ReadBounded(string file)
+    {
+        using var stream = new FileStream(file, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 1, FileOptions.SequentialScan);
+        using var content = new MemoryStream();
+        var chunk = new byte[81920];
+        int read;
+        while ((read = stream.Read(chunk, 0, (int)Math.Min(chunk.Length, MaxFileBytes + 1L - content.Length))) > 0)
+        {
+            content.Write(chunk, 0, read);
+        }
+
+        return content.Length > MaxFileBytes
+            ? throw new InvalidDataException($"it is larger than the {MaxFileBytes >> 20} MiB a resource may be")
+            : content.ToArray();
     }
 
     static Texture2D ReadPicture(string name, byte[] data)

@@ -1,5 +1,6 @@
 using Haulway.Game.CameraHud;
 using Haulway.Game.Session;
+using Haulway.Game.Truck;
 using Haulway.Engine;
 using Haulway.Vehicles;
 
@@ -13,7 +14,7 @@ namespace Haulway.Game.Audio;
 /// Rates are per second, so the engine behaves the same at any frame rate, and nothing moves while the game
 /// is paused.
 /// </summary>
-public sealed class KeloSoundManager : MonoBehaviour, IVehicleSoundManager, IEngineSpeed
+public sealed class KeloSoundManager : MonoBehaviour, IVehicleSoundManager, IEngineSpeed, ITruckSounds
 {
     /// <summary>How far the engine pitch drops off the road.</summary>
     public const float GrassPitchDrop = 0.1f;
@@ -80,6 +81,9 @@ public sealed class KeloSoundManager : MonoBehaviour, IVehicleSoundManager, IEng
     public int indiceDamage;
     public VehicleCameraController? cameraController;
 
+    /// <summary>The truck's exhaust stacks: they puff at each upshift and at a light throttle in first gear.</summary>
+    public ExaustScript[] exaustores = [];
+
     /// <summary>Volume an engine loop gains or loses per second as it fades in or out (a full fade in 1⅔ s).</summary>
     public float fadePerSecond = 0.6f;
 
@@ -97,7 +101,7 @@ public sealed class KeloSoundManager : MonoBehaviour, IVehicleSoundManager, IEng
     VehicleAudio? vehicleAudio;
     bool engineStopped;
 
-    /// <summary>Gear changes so far; the exhaust puffs and tests follow it.</summary>
+    /// <summary>Gear changes so far; the sound drive and tests count them.</summary>
     public int gearChanges { get; private set; }
 
     /// <summary>The camera term of the mix: −0.2 in the cab looking ahead, 0 looking back or outside.</summary>
@@ -125,6 +129,13 @@ public sealed class KeloSoundManager : MonoBehaviour, IVehicleSoundManager, IEng
         var brakeInDrive = GameController.inGame ? brakeTruck : 0f;
         isBraking = throttleTruck == 0f && brakeInDrive != 0f;
         isInReverse = throttleTruck < 0f && reverseInput != 0f;
+        if (gearAtual == 1 && throttleTruck > 0f)
+        {
+            foreach (var stack in exaustores)
+            {
+                stack.setThrottle(throttleTruck);
+            }
+        }
     }
 
     public void playHorn(bool isHornPlaying) => Hold(horn, isHornPlaying);
@@ -186,6 +197,7 @@ public sealed class KeloSoundManager : MonoBehaviour, IVehicleSoundManager, IEng
         EnsureDetune();
         cameraController = FindObjectOfType<VehicleCameraController>();
         vehicleAudio = GetComponentInParent<VehicleAudio>();
+        exaustores = (vehicleAudio?.gameObject ?? gameObject).GetComponentsInChildren<ExaustScript>(true);
         foreach (var source in engineExt)
         {
             StartLoop(source);
@@ -223,6 +235,10 @@ public sealed class KeloSoundManager : MonoBehaviour, IVehicleSoundManager, IEng
             gearAtual++;
             engineRPM = gearDownRPM;
             ChangeGear();
+            foreach (var stack in exaustores)
+            {
+                stack.changeGear();
+            }
         }
         else if (engineRPM < gearDownRPM - 50f && isBraking && gearAtual >= 2)
         {

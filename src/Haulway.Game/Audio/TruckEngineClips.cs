@@ -10,6 +10,9 @@ public sealed record TruckEngineClips(AudioClip interiorIdle, AudioClip exterior
 
     static readonly List<(string identifier, TruckEngineClips clips)> recent = [];
 
+    // Loops being made on a worker thread, by truck, until the truck's template takes them.
+    static readonly Dictionary<string, Task<TruckEngineClips>> making = new(StringComparer.Ordinal);
+
     /// <summary>Bytes of sample data the four loops hold.</summary>
     public long bytes => 4L * ((interiorIdle.samples * interiorIdle.channels) + (exteriorIdle.samples * exteriorIdle.channels)
         + (interiorLoad.samples * interiorLoad.channels) + (exteriorLoad.samples * exteriorLoad.channels));
@@ -25,7 +28,31 @@ public sealed record TruckEngineClips(AudioClip interiorIdle, AudioClip exterior
             TruckSoundPresets.EngineLoop(voice, voice.loadRpm, interior: false, load: 1f, seed + 3));
     }
 
-    /// <summary>The loops of the truck <paramref name="identifier"/>, built when its template is built (behind the curtain).</summary>
+    /// <summary>
+    /// Starts making the loops of the truck <paramref name="identifier"/> on a worker thread, so that its template,
+    /// built once the curtain is down, finds them ready instead of making them in that frame.
+    /// </summary>
+    public static void Prepare(string identifier)
+    {
+        ArgumentNullException.ThrowIfNull(identifier);
+        if (making.ContainsKey(identifier) || recent.Exists(r => r.identifier == identifier))
+        {
+            return;
+        }
+
+        var voice = EngineVoice.For(identifier);
+        var seed = StableSeed(identifier);
+        making[identifier] = Task.Run(() => Build(voice, seed));
+    }
+
+    /// <summary>Whether the loops of <paramref name="identifier"/> are made and waiting, so taking them costs no frame time.</summary>
+    public static bool IsReady(string identifier) =>
+        recent.Exists(r => r.identifier == identifier) || (making.TryGetValue(identifier, out var job) && job.IsCompletedSuccessfully);
+
+    /// <summary>
+    /// The loops of the truck <paramref name="identifier"/>, taken when its template is built (behind the curtain):
+    /// the ones <see cref="Prepare"/> made, waiting for them if they are not quite done, or made now.
+    /// </summary>
     public static TruckEngineClips For(string identifier)
     {
         var index = recent.FindIndex(r => r.identifier == identifier);
@@ -34,7 +61,9 @@ public sealed record TruckEngineClips(AudioClip interiorIdle, AudioClip exterior
             return recent[index].clips;
         }
 
-        var built = Build(EngineVoice.For(identifier), StableSeed(identifier));
+        var built = making.Remove(identifier, out var job)
+            ? job.GetAwaiter().GetResult()
+            : Build(EngineVoice.For(identifier), StableSeed(identifier));
         if (recent.Count == Kept)
         {
             recent.RemoveAt(0);

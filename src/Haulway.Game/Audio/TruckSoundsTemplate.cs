@@ -12,7 +12,15 @@ public static class TruckSoundsTemplate
 
     static readonly Lazy<SharedClips> shared = new(() => new SharedClips());
 
-    public static void Register() => Resources.RegisterPrefab(Path, Build);
+    /// <summary>Registers the template and starts making the shared clips on a worker thread, well before the first truck needs them.</summary>
+    public static void Register()
+    {
+        Resources.RegisterPrefab(Path, Build);
+        if (!shared.IsValueCreated)
+        {
+            _ = Task.Run(() => shared.Value);
+        }
+    }
 
     public static void Build(GameObject root)
     {

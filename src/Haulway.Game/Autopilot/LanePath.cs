@@ -196,7 +196,9 @@ public sealed class LanePath
         var best = float.PositiveInfinity;
         var bestAlong = along[first];
         var bestSegment = first;
-        for (var k = first; k < points.Length - 1 && along[k] <= along[from] + ahead; k++)
+        // Reckoned from the end of the current segment, so a segment longer than the reach still leads on to the next.
+        var reach = along[from + 1] + ahead;
+        for (var k = first; k < points.Length - 1 && along[k] <= reach; k++)
         {
 
             var a = Horizontal(points[k]);

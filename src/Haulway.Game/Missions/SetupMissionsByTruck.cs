@@ -19,6 +19,12 @@ public sealed class SetupMissionsByTruck : MonoBehaviour, IMissionList
     public const string MissionsFolder = "Missions/";
     public const string DescriptionPrefix = MissionListBuilder.DescriptionPrefix;
 
+    /// <summary>The longest mission file read, in characters: the four lines take a few dozen.</summary>
+    public const int MaxFileLength = 4096;
+
+    /// <summary>The longest mission there can be on the map, in miles; anything beyond would swamp the stored total.</summary>
+    public const int MaxMiles = 10000;
+
     public TextAsset? bindata;
     public string missionFile = string.Empty;
     public GameObject?[] buttons = new GameObject?[numberOfMissions];
@@ -109,6 +115,11 @@ public sealed class SetupMissionsByTruck : MonoBehaviour, IMissionList
         }
 
         missionFile = bindata.text;
+        if (missionFile.Length > MaxFileLength)
+        {
+            return Refuse(path, $"the mission file holds {missionFile.Length} characters, more than the {MaxFileLength} a mission file may hold");
+        }
+
         if (ReadMission(missionFile) is { } problem)
         {
             return Refuse(path, problem);
@@ -117,17 +128,17 @@ public sealed class SetupMissionsByTruck : MonoBehaviour, IMissionList
         var start = stationList[0];
         if (transform.Find(start)?.GetComponent<HUDMissionsDropdownButtons>() is not { } entry)
         {
-            return Refuse(path, $"no mission entry for the start station \"{start}\"");
+            return Refuse(path, $"no mission entry for the start station \"{PrintableText.Short(start)}\"");
         }
 
         if (Array.IndexOf(buttons, entry.gameObject, 0, index) is var earlier and >= 0)
         {
-            return Refuse(path, $"it starts in {start} like mission {earlier}");
+            return Refuse(path, $"it starts in {PrintableText.Short(start)} like mission {earlier}");
         }
 
         if (transform.Find(DescriptionPrefix + start)?.GetComponent<DescriptionController>() is not { } panel)
         {
-            return Refuse(path, $"no description panel \"{DescriptionPrefix}{start}\"");
+            return Refuse(path, $"no description panel \"{DescriptionPrefix}{PrintableText.Short(start)}\"");
         }
 
         entry.transform.SetAsLastSibling();
@@ -177,7 +188,7 @@ public sealed class SetupMissionsByTruck : MonoBehaviour, IMissionList
 
         if (!DescriptionController.nameToIndexRef.ContainsKey(picture))
         {
-            return $"the cargo picture \"{picture}\" is not one of {string.Join(", ", MissionFleet.cargoImageTypes)}";
+            return $"the cargo picture \"{PrintableText.Short(picture)}\" is not one of {string.Join(", ", MissionFleet.cargoImageTypes)}";
         }
 
         if (getParams("TotalDistance", text) is not [var distance, ..])
@@ -187,7 +198,12 @@ public sealed class SetupMissionsByTruck : MonoBehaviour, IMissionList
 
         if (!int.TryParse(distance, NumberStyles.Integer, CultureInfo.InvariantCulture, out var miles) || miles < 0)
         {
-            return $"the \"TotalDistance\" value \"{distance}\" is not a whole number of miles";
+            return $"the \"TotalDistance\" value \"{PrintableText.Short(distance)}\" is not a whole number of miles";
+        }
+
+        if (miles > MaxMiles)
+        {
+            return $"the \"TotalDistance\" value {miles} is more than the {MaxMiles} miles a mission can be";
         }
 
         cargoType = cargo;

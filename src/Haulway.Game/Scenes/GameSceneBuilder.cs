@@ -3,6 +3,7 @@ using Haulway.Game.CameraHud;
 using Haulway.Game.Missions;
 using Haulway.Game.Navigation;
 using Haulway.Game.Session;
+using Haulway.Game.Traffic;
 using Haulway.Game.Truck;
 using Haulway.Game.Weather;
 using Haulway.Game.World;
@@ -32,6 +33,7 @@ public static class GameSceneBuilder
         ShowroomRoad.Install(scene);
         CameraScene.InstallPanels(scene);
         WorldScene.Install(scene);
+        TrafficScene.Install(scene);
         SessionScene.InstallControllers(scene);
         ParkingScene.Install(scene);
         WeatherPanel.Install(scene);

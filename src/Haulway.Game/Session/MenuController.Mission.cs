@@ -37,7 +37,7 @@ public sealed partial class MenuController
         {
             destination.objective = true;
             ParkingManager.instance?.destination = destination;
-            world.StartAt(StartPose(point.transform, truck), truck, currentTrailer);
+            world.StartAt(start.name, StartPose(point.transform, truck), truck, currentTrailer);
             PlanMissionRoute(truck);
             return;
         }

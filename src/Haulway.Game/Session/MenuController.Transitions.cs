@@ -50,6 +50,7 @@ public sealed partial class MenuController
         StopAllCoroutines();
         isOnMenu = true;
         currentBundle = bundle;
+        TruckEngineClips.Prepare(bundle);
         StartCoroutine(fadeIN(bundle));
         playButton?.SetActive(true);
     }

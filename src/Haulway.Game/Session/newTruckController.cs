@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Haulway.Engine;
+using Haulway.Game.Missions;
 using Haulway.Vehicles;
 
 namespace Haulway.Game.Session;
@@ -8,11 +9,12 @@ namespace Haulway.Game.Session;
 /// <summary>
 /// A stand-alone showroom tool: builds a truck from its own template lists at the selection point, with the
 /// trailer a random fixed mission of the Fastar asks for, and the mission's points picked from the scene.
+/// The mission folder is named by the truck identifier, which is lower-case like every mission folder.
 /// </summary>
 public sealed class newTruckController : MonoBehaviour
 {
     public const string LastSelectedVehicleKey = "LAST_SELECTED_VEHICLE";
-    public const string MissionFolder = "Missions/FASTAR4440/";
+    public const string MissionFolder = SetupMissionsByTruck.MissionsFolder + "fastar4440/";
 
     /// <summary>The cargo type of a mission without a trailer.</summary>
     public const int NoTrailer = 7;
@@ -113,6 +115,14 @@ public sealed class newTruckController : MonoBehaviour
             return false;
         }
 
+        // Each point is a piece of the text, so the text itself bounds the count.
+        var listed = Math.Max(0, pieces.Length - FirstPointPiece);
+        if (count > listed)
+        {
+            Debug.LogError($"newTruckController: the mission text \"{path}\" names {count} mission points but lists {listed}");
+            return false;
+        }
+
         cargo_type = cargo;
         if (missionPoints.Length < count)
         {
@@ -122,10 +132,10 @@ public sealed class newTruckController : MonoBehaviour
         for (var i = 0; i < count; i++)
         {
             var piece = FirstPointPiece + i;
-            var point = piece < pieces.Length ? missionPointsParent?.Find("Point" + pieces[piece]) : null;
+            var point = missionPointsParent?.Find("Point" + pieces[piece]);
             if (point is null)
             {
-                Debug.LogError($"newTruckController: mission point {i} of \"{path}\" is not in the scene");
+                Debug.LogError($"newTruckController: mission point {i} (\"Point{PrintableText.Short(pieces[piece])}\") of \"{path}\" is not in the scene");
                 return false;
             }
 

@@ -20,6 +20,12 @@ public sealed class MapDriveDemo : MonoBehaviour
     /// <summary>The same drive started by itself, left standing at its start station.</summary>
     public const string StationName = "MapStation";
 
+    /// <summary>East from Los Angeles through the Sierra Nevada's tunnel.</summary>
+    public const string TunnelName = "MapTunnel";
+
+    /// <summary>North up the long straight into Seattle, to its skyline and welcome.</summary>
+    public const string CityName = "MapCity";
+
     /// <summary>Whether the truck is taken to the straight and driven; otherwise it stays at its station.</summary>
     public bool drive = true;
 
@@ -28,6 +34,16 @@ public sealed class MapDriveDemo : MonoBehaviour
     /// centre of its northbound right-hand lane near the south end.
     /// </summary>
     public static readonly Vector3 StraightStart = new(-4350f + LaneGeometry.CarriagewayOffset + (LaneGeometry.LaneDistance / 2f), 0.05f, -3850f);
+
+    /// <summary>The eastbound right-hand lane of the highway from Los Angeles, 250 m before the tunnel.</summary>
+    public static readonly Vector3 TunnelStart = new(-4150f, 0.05f, -4650f - LaneGeometry.CarriagewayOffset - (LaneGeometry.LaneDistance / 2f));
+
+    /// <summary>The long straight 250 m south of Seattle's centre, a few seconds before its welcome.</summary>
+    public static readonly Vector3 CityStart = StraightStart with { Z = 2300f };
+
+    /// <summary>Where the truck is put and which way it heads (degrees about y).</summary>
+    public Vector3 start = StraightStart;
+    public float heading;
 
     bool pressed;
     bool placed;
@@ -42,6 +58,20 @@ public sealed class MapDriveDemo : MonoBehaviour
     {
         GameSceneBuilder.Build();
         new GameObject(StationName).AddComponent<MapDriveDemo>().drive = false;
+    }
+
+    public static void BuildTunnel()
+    {
+        GameSceneBuilder.Build();
+        var demo = new GameObject(TunnelName).AddComponent<MapDriveDemo>();
+        demo.start = TunnelStart;
+        demo.heading = 90f;
+    }
+
+    public static void BuildCity()
+    {
+        GameSceneBuilder.Build();
+        new GameObject(CityName).AddComponent<MapDriveDemo>().start = CityStart;
     }
 
     protected override void Update()
@@ -60,7 +90,7 @@ public sealed class MapDriveDemo : MonoBehaviour
         if (drive && pressed && !placed && GameController.inGame && truck.GetComponent<Rigidbody>() is { isKinematic: false })
         {
             placed = true;
-            Place(truck.transform, menu.currentTrailer?.transform);
+            Place(truck.transform, menu.currentTrailer?.transform, start, heading);
         }
 
         if (placed && truck.GetComponent<VehicleController>() is { } vehicle)
@@ -74,14 +104,15 @@ public sealed class MapDriveDemo : MonoBehaviour
         }
     }
 
-    static void Place(Transform truck, Transform? trailer)
+    static void Place(Transform truck, Transform? trailer, Vector3 start, float heading)
     {
         var toTruck = Quaternion.Conjugate(truck.rotation);
         var behind = trailer is null ? Vector3.Zero : Vector3.Transform(trailer.position - truck.position, toTruck);
         var turn = trailer is null ? Quaternion.Identity : toTruck * trailer.rotation;
-        var scene = StraightStart - KeloGameManager.offset;
-        truck.SetPositionAndRotation(scene, Quaternion.Identity);
-        trailer?.SetPositionAndRotation(scene + behind, turn);
+        var scene = start - KeloGameManager.offset;
+        var facing = QuaternionExt.Euler(0f, heading, 0f);
+        truck.SetPositionAndRotation(scene, facing);
+        trailer?.SetPositionAndRotation(scene + Vector3.Transform(behind, facing), facing * turn);
         if (FindObjectOfType<KeloScenarioConstructor>() is { } window)
         {
             window.forceUpdateIJ();

@@ -82,6 +82,9 @@ internal sealed class NightDriveScript : MonoBehaviour
     {
         input = GetComponent<VehicleStandardInput>();
         lights = GetComponent<VehicleLightsController>();
+
+        // Heard as in a drive; its gearbox also puffs the exhausts.
+        GetComponent<VehicleAudio>()?.enabled = true;
         if (input is not null)
         {
             input.useKeyboard = false;

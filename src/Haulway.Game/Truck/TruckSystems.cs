@@ -93,18 +93,15 @@ public static class TruckSystems
         }
 
         var stacks = new ParticleSystem[holder.childCount];
-        var puffs = new ExaustScript[holder.childCount];
         for (var i = 0; i < holder.childCount; i++)
         {
             var stack = holder.GetChild(i).gameObject;
             stacks[i] = Smoke(stack);
-            puffs[i] = stack.AddComponent<ExaustScript>();
-            puffs[i].exaust = stacks[i];
+            stack.AddComponent<ExaustScript>().exaust = stacks[i];
         }
 
         var steady = root.AddComponent<VehicleExhaustController>();
         steady.Exhausts = stacks;
-        root.AddComponent<GearPuffs>().stacks = puffs;
     }
 
     static ParticleSystem Smoke(GameObject stack)
@@ -114,16 +111,20 @@ public static class TruckSystems
         main.startLifetime = ExaustScript.Lifetime;
         main.startSpeed = 2.5f;
         main.startSize = ExaustScript.RestingSize;
-        main.startColor = ExaustScript.Smoke with { a = 0.07f };
+        main.startColor = ExaustScript.Smoke with { a = 0.07f * ExaustScript.ParticleShare };
         main.simulationSpace = ParticleSystemSimulationSpace.World;
-        main.gravityModifier = -0.05f;
+        main.gravityModifier = -0.1f;
         smoke.emission.rateOverTime = 0f;
-        smoke.shape.angle = 10f;
+        smoke.shape.angle = 20f;
         smoke.shape.radius = 0.05f;
+
+        // Small and dark at the stack, then swelling, paling and thinning out as it rises.
         smoke.sizeOverLifetime.enabled = true;
-        smoke.sizeOverLifetime.end = 2.5f;
+        smoke.sizeOverLifetime.start = 0.4f;
+        smoke.sizeOverLifetime.end = 3f;
         smoke.colorOverLifetime.enabled = true;
-        smoke.colorOverLifetime.end = new Color(1f, 1f, 1f, 0f);
+        smoke.colorOverLifetime.start = new Color(0.5f, 0.5f, 0.5f, 1f);
+        smoke.colorOverLifetime.end = new Color(1.6f, 1.6f, 1.6f, 0f);
         return smoke;
     }
 

@@ -4,7 +4,10 @@ using Haulway.Sky;
 
 namespace Haulway.Game.Weather;
 
-/// <summary>The sky of "GameScene": its clock held at the menu's hour, the weather manager, the sun and the rain.</summary>
+/// <summary>
+/// The sky of "GameScene": its clock held at the menu's hour, the weather manager, the sun and the rain.
+/// The rain has an object of its own, so a tunnel can switch it off without stopping the sky.
+/// </summary>
 internal static class SkyScene
 {
     /// <summary>The menu's clock: the truck change resets the stored weather to 10 AM, and the sky stands still there.</summary>
@@ -13,7 +16,7 @@ internal static class SkyScene
     public static void Install(GameSceneParts scene)
     {
         scene.sky = Build(MenuHour);
-        scene.sky.gameObject.AddComponent<RainEffect>().weather = scene.sky.weather;
+        new GameObject("Rain").AddComponent<RainEffect>().weather = scene.sky.weather;
     }
 
     /// <summary>A sky with its weather manager and sun, its clock set to <paramref name="hour"/>.</summary>

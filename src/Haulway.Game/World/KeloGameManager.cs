@@ -49,10 +49,10 @@ public sealed class KeloGameManager : MonoBehaviour
     }
 
     /// <summary>
-    /// Starts the drive with the truck on <paramref name="point"/>, facing away from it: the showroom road gives
-    /// way to the map, then <see cref="Setup"/>.
+    /// Starts the drive with the truck on <paramref name="point"/> in the bay of <paramref name="station"/>, facing
+    /// away from it: the showroom road gives way to the map, the truck gets its scenery volumes, then <see cref="Setup"/>.
     /// </summary>
-    public void StartAt(Transform point, GameObject truck, GameObject? towed)
+    public void StartAt(string station, Transform point, GameObject truck, GameObject? towed)
     {
         ArgumentNullException.ThrowIfNull(point);
         ArgumentNullException.ThrowIfNull(truck);
@@ -61,10 +61,15 @@ public sealed class KeloGameManager : MonoBehaviour
             road.gameObject.SetActive(false);
         }
 
+        // The truck leaves from within its own city: that city's banner skips this once.
+        KeloCityWelcome.startCity = station;
+        KeloCityWelcome.naoExecutarPraPrimeiraCidade = true;
+
         startingPoint = point;
         car = truck;
         trailer = towed;
         Setup();
+        SceneryMarkers.AttachSpawners(truck);
     }
 
     /// <summary>Puts the truck on <see cref="startingPoint"/>, facing away from it, builds the window there and releases the vehicles shortly after.</summary>

@@ -8,7 +8,7 @@ using Haulway.World;
 namespace Haulway.Game.World;
 
 /// <summary>
-/// Puts the map into "GameScene": the grid, the road graph, the terrain root, the tile window with its
+/// Puts the map into "GameScene": the grid, the road graph, the terrain root with the scenery markers, the tile window with its
 /// floating origin and the game manager that starts a drive at a station. The map data is read afresh
 /// for every scene, so run-time flags of an earlier scene never carry over.
 /// </summary>
@@ -20,11 +20,11 @@ public static class WorldScene
     public static KeloGameManager? Install(GameSceneParts scene)
     {
         scene.world = Load();
-        return scene.world is { } data ? Install(data, scene.cameraController) : null;
+        return scene.world is { } data ? Install(data, scene.cameraController, scene.panels.hudWidgets.welcomeText) : null;
     }
 
-    public static KeloGameManager? Install(VehicleCameraController? cameraController) =>
-        Load() is { } data ? Install(data, cameraController) : null;
+    public static KeloGameManager? Install(VehicleCameraController? cameraController, Text? welcomeText = null) =>
+        Load() is { } data ? Install(data, cameraController, welcomeText) : null;
 
     static WorldData? Load()
     {
@@ -37,7 +37,7 @@ public static class WorldScene
         return load.data;
     }
 
-    public static KeloGameManager Install(WorldData data, VehicleCameraController? cameraController)
+    public static KeloGameManager Install(WorldData data, VehicleCameraController? cameraController, Text? welcomeText = null)
     {
         ArgumentNullException.ThrowIfNull(data);
         var graph = new GameObject("PathFinder");
@@ -49,6 +49,7 @@ public static class WorldScene
         var grid = new GameObject("Grid").AddComponent<KeloGrid>();
         grid.Fill(data.grid);
         var terrain = new GameObject(TerrainName).transform;
+        SceneryMarkers.Install(data.markers, terrain, welcomeText);
 
         var scenario = new GameObject("KeloScenarioConstructor").AddComponent<KeloScenarioConstructor>();
         scenario.grid = grid;

@@ -29,6 +29,9 @@ internal sealed class RigFootprint
 
     public bool isEmpty => min.X > max.X;
 
+    /// <summary>From the rig's front to its back (m).</summary>
+    public float length => isEmpty ? 0f : max.Z - min.Z;
+
     /// <summary>The footprint of <paramref name="vehicle"/> with its trailer put straight behind it at <paramref name="trailerOffset"/>.</summary>
     public static RigFootprint Of(VehicleController vehicle, Vector3 trailerOffset)
     {

@@ -116,6 +116,31 @@ public sealed class ResourceFilesTests : IDisposable
         Assert.Equal(2, log.Errors.Count());
     }
 
+    /// <summary>A file past the limit, and one that never ends, are refused with one line instead of filling memory.</summary>
+    [Theory]
+    [InlineData("oversized")]
+    [InlineData("endless device")]
+    public void RefusesFilesLargerThanAnyResourceWithOneError(string kind)
+    {
+        var path = Path.Combine(resources.Root, "Missions", "fastar4440", "5.txt");
+        if (kind == "oversized")
+        {
+            using var file = File.Create(path);
+            file.SetLength(ResourceFiles.MaxFileBytes + 1L);
+        }
+        else
+        {
+            File.CreateSymbolicLink(path, "/dev/zero");
+        }
+
+        using var log = new LogRecorder();
+
+        Assert.Null(ResourceFiles.Load<TextAsset>("Missions/fastar4440/5"));
+
+        var line = Assert.Single(log.Errors);
+        Assert.Equal($"Cannot load resource \"Missions/fastar4440/5\" from {path}: it is larger than the 64 MiB a resource may be", line);
+    }
+
     [Fact]
     public void RepeatedLoadsShareOneInstancePerPathAndType()
     {

@@ -64,6 +64,43 @@ public sealed class KeloSoundManagerTests : IDisposable
         Assert.Equal(m.maxRPM, m.engineRPM);
     }
 
+    /// <summary>What the truck's two exhaust stacks do: (throttle held, seconds) → the puff length range, or none.</summary>
+    public static TheoryData<string, float, float, int, int> Puffs => new()
+    {
+        { "a light throttle in first gear puffs long", 0.3f, 0.1f, 100, 109 },
+        { "a full throttle in first gear does not puff", 1f, 0.1f, 0, 0 },
+        { "the upshift to second puffs", 1f, 1.7f, 50, 59 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Puffs))]
+    public void The_exhaust_stacks_puff_from_the_sound_managers_gearbox(string name, float throttle, float seconds, int shortest, int longest)
+    {
+        TruckSoundsTemplate.Register();
+        GameController.inGame = true;
+        var made = Engine.Object.Instantiate(Resources.Load<Prefab>(TruckSoundsTemplate.Path)!);
+        var stacks = Enumerable.Range(0, 2).Select(i =>
+        {
+            var stack = new GameObject("Exhaust" + i);
+            stack.transform.SetParent(made.transform, false);
+            var puff = stack.AddComponent<Haulway.Game.Truck.ExaustScript>();
+            puff.exaust = stack.AddComponent<ParticleSystem>();
+            return puff;
+        }).ToArray();
+        var m = made.GetComponent<KeloSoundManager>()!;
+        game.host.RunFrame();
+
+        for (var t = 0f; t < seconds; t += 1f / 60f)
+        {
+            m.setThrottle(throttle, 0f, 0f);
+            m.Simulate(1f / 60f);
+        }
+
+        Assert.Equal(stacks, m.exaustores);
+        Assert.All(stacks, s => Assert.True(s.boostSmoke == (longest > 0), name));
+        Assert.All(stacks, s => Assert.InRange(s.ctdMax, shortest, longest));
+    }
+
     public static TheoryData<string, float, float, bool, float> Downshifts => new()
     {
         // case, throttle, brake, expect a downshift, engine speed after it (fraction of maxRPM or absolute)

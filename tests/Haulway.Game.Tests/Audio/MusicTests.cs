@@ -61,6 +61,20 @@ public class MusicTests
         Assert.NotEqual(first.Length == other.Length ? first : [], other);
     }
 
+    public static TheoryData<int> RockTracks => [0, 1, 2, 3];
+
+    /// <summary>The beat is found in the rendered audio alone, searched over a wide span around rock tempos.</summary>
+    [Theory]
+    [MemberData(nameof(RockTracks))]
+    public void Rock_tracks_beat_at_a_rock_tempo_measured_in_their_audio(int track)
+    {
+        var plan = MusicTracks.PlanFor(MusicTracks.PlaylistPath("Rock", track))!;
+        var measured = SoundMeasure.Tempo(SongSynthesizer.Render(plan), 100f, 180f);
+
+        Assert.InRange(measured, 125f, 150f);
+        Assert.Equal(plan.bpm, measured, plan.bpm * 0.02f);
+    }
+
     [Fact]
     public void Rap_beats_at_its_tempo_and_rock_is_brighter_than_classic()
     {

@@ -32,7 +32,10 @@ internal static class SoundMeasure
         return Rms(change) / Rms(left);
     }
 
-    /// <summary>The beat rate (bpm, searched between the bounds) from the autocorrelation of the onsets at one, two and four beats.</summary>
+    /// <summary>
+    /// The beat rate (bpm, searched between the bounds) from the autocorrelation of the onsets at one, two and four
+    /// beats. Lags are tried in quarters of a hop, so a beat that falls between whole hops still lines up.
+    /// </summary>
     public static float Tempo(float[] stereo, float lowBpm, float highBpm)
     {
         const int Hop = 240;
@@ -49,9 +52,9 @@ internal static class SoundMeasure
             onset[f] = Math.Max(0, energy[f] - energy[f - 1]);
         }
 
-        var best = (lag: 0, score: double.MinValue);
+        var best = (lag: 0.0, score: double.MinValue);
         var hopsPerMinute = 60.0 * Rate / Hop;
-        for (var lag = (int)(hopsPerMinute / highBpm); lag <= (int)(hopsPerMinute / lowBpm); lag++)
+        for (var lag = Math.Floor(hopsPerMinute / highBpm); lag <= hopsPerMinute / lowBpm; lag += 0.25)
         {
             // The beat, two beats and the bar all repeat at the true beat; a lag of one and a half beats does not.
             var score = Correlation(onset, lag) + Correlation(onset, 2 * lag) + Correlation(onset, 4 * lag);
@@ -65,12 +68,16 @@ internal static class SoundMeasure
         return (float)(hopsPerMinute / best.lag);
     }
 
-    static double Correlation(double[] series, int lag)
+    /// <summary>The series against itself <paramref name="lag"/> hops earlier, read between hops by straight lines.</summary>
+    static double Correlation(double[] series, double lag)
     {
+        var whole = (int)lag;
+        var part = lag - whole;
         var sum = 0.0;
-        for (var f = lag; f < series.Length; f++)
+        for (var f = whole + 1; f < series.Length; f++)
         {
-            sum += series[f] * series[f - lag];
+            var earlier = (series[f - whole] * (1 - part)) + (series[f - whole - 1] * part);
+            sum += series[f] * earlier;
         }
 
         return sum;

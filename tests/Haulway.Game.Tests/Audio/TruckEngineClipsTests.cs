@@ -33,6 +33,27 @@ public class TruckEngineClipsTests
         Assert.True(Brightness(lightFour) > Brightness(bigEight) * 1.3, $"four {Brightness(lightFour):0.000}, eight {Brightness(bigEight):0.000}");
     }
 
+    [Fact]
+    public void Loops_prepared_on_a_worker_are_ready_before_the_truck_asks_and_sound_the_same_as_loops_made_on_the_spot()
+    {
+        const string truck = "keewoodt680";
+        using var game = new GameFixture();
+        TruckEngineClips.For("voltovn");
+        TruckEngineClips.For("mechurban");
+
+        TruckEngineClips.Prepare(truck);
+        Assert.True(WorkerWait.RunFramesUntil(game.host, () => TruckEngineClips.IsReady(truck)), "the loops were never made");
+        var prepared = TruckEngineClips.For(truck);
+        TruckEngineClips.For("voltovn");
+        TruckEngineClips.For("mechurban");
+        var madeNow = TruckEngineClips.For(truck);
+
+        Assert.NotSame(prepared, madeNow);
+        Assert.Equal(madeNow.exteriorLoad.Data.ToArray(), prepared.exteriorLoad.Data.ToArray());
+        Assert.Equal(madeNow.interiorIdle.Data.ToArray(), prepared.interiorIdle.Data.ToArray());
+        Assert.Same(madeNow, TruckEngineClips.For(truck));
+    }
+
     static double Brightness(float[] mono)
     {
         var change = new float[mono.Length - 1];

@@ -56,6 +56,26 @@ public sealed class LanePathTests
         Assert.InRange(path.SpeedAt(20f, ref segment), Rig.topSpeed - 1f, Rig.topSpeed);
     }
 
+    [Theory]
+    [InlineData(120f)]
+    [InlineData(150f)]
+    [InlineData(400f)]
+    public void The_rig_is_found_on_the_next_segment_even_past_the_end_of_a_segment_longer_than_the_search(float where)
+    {
+        var nodes = new List<WaypointListItem>(East(2, 80f, 80f, 80f, 80f).Select(n => new WaypointListItem(
+            n.speed, n.position * 3f, n.rotation, n.next, -1, -1, n.lanes, n.laneDistance, false, false, false, false, false, false, [], n.index)));
+        var path = LanePath.Build(Route(nodes), nodes, null, null, Rig)!;
+        var segment = 0;
+
+        var along = 0f;
+        for (var s = 0f; s <= where; s += 10f)
+        {
+            along = path.Project(new Vector3(s, 0f, -1.75f), ref segment, 5f, 80f, out _);
+        }
+
+        Assert.Equal(MathF.Floor(where / 10f) * 10f, along, 0.01f);
+    }
+
     [Fact]
     public void A_curve_is_taken_at_the_speed_its_sideways_pull_allows()
     {

@@ -110,6 +110,27 @@ public sealed class ParkingEndTests : IDisposable
     }
 
     [Fact]
+    public void Parking_the_pre_selected_mission_of_the_real_list_opens_the_next_one_and_adds_its_distance()
+    {
+        const int Stored = 3;
+        PlayerPrefs.SetInt(MissionCounter.Key(SessionScene.DefaultTruck), Stored);
+        PlayerPrefs.SetFloat(GameController.TotalKmKey, 1000f);
+        game.Boot();
+        game.RunIntoShowroom();
+        game.Press(KeyCode.Return);
+        Assert.True(game.RunUntil(() => GameController.inGame, 3f), "play never started the drive");
+        Assert.True(game.RunUntil(() => !ParkingDrive.truck.GetComponent<Rigidbody>()!.isKinematic, 1f), "the rig was never released");
+
+        var facts = MissionListScene.Facts(SessionScene.DefaultTruck, Stored);
+        Assert.Equal((facts.start, facts.destination), BootedGame.showroom.setupMissionsByTruck!.StationsOf(Stored));
+        ParkingDrive.PlaceIn(game, ParkingDrive.Bay(facts.destination), 0f);
+        game.host.RunSeconds(1.5f);
+
+        Assert.Equal(Stored + 1, MissionCounter.Read(SessionScene.DefaultTruck));
+        Assert.Equal(1000f + facts.miles, PlayerPrefs.GetFloat(GameController.TotalKmKey));
+    }
+
+    [Fact]
     public void The_destination_bay_keeps_its_map_place_across_origin_shifts()
     {
         Drive();

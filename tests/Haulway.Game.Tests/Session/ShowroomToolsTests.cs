@@ -15,6 +15,9 @@ public sealed class ShowroomToolsTests : IDisposable
     readonly GameFixture fixture = new(0.02f);
     readonly List<string> errors = [];
 
+    // The tool's mission texts stand in for the real files of the same paths: gone once the test is.
+    readonly List<TextAsset> missionTexts = [];
+
     public ShowroomToolsTests()
     {
         ContentRegistration.RegisterAll();
@@ -26,6 +29,7 @@ public sealed class ShowroomToolsTests : IDisposable
 
     public void Dispose()
     {
+        missionTexts.ForEach(Engine.Object.DestroyImmediate);
         Debug.logged -= Collect;
         fixture.Dispose();
     }
@@ -114,6 +118,46 @@ public sealed class ShowroomToolsTests : IDisposable
         Assert.Null(tool.currentTruck);
         Assert.Single(errors, e => e.Contains(newTruckController.MissionFolder, StringComparison.Ordinal));
     }
+
+    /// <summary>Damaged mission texts of the tool and the one line each gives; none builds a truck.</summary>
+    public static TheoryData<string, string> DamagedTexts => new()
+    {
+        { "M 2147483647\r\nx,y z,,1\nq r,A,B", "names 2147483647 mission points but lists 2" },
+        { "M 2000000000\r\nx,y z,,1\nq r,A,B", "names 2000000000 mission points but lists 2" },
+        { "M 3\r\nx,y z,,1", "names 3 mission points but lists 0" },
+        { "M -1\r\nx,y z,,1\nq r,A,B", "has no cargo type or point count" },
+        { "M 99999999999\r\nx,y z,,1\nq r,A,B", "has no cargo type or point count" },
+        { "M 1\r\nx,y z,,\u0001\nq r,A,B", "has no cargo type or point count" },
+        { "M 1\r\nx,y z,,1\nq r,\u0007Q", "mission point 0 (\"Point?Q\")" },
+        { "", "has no cargo type or point count" },
+    };
+
+    [Theory]
+    [MemberData(nameof(DamagedTexts))]
+    public void A_damaged_mission_text_is_one_printable_line_and_builds_nothing(string text, string problem)
+    {
+        var tool = Controller();
+        var parent = new GameObject("MissionPoints").transform;
+        Child(parent, "PointA");
+        Child(parent, "PointB");
+        tool.missionPointsParent = parent;
+        RegisterMissions(text);
+        PlayerPrefs.SetString(newTruckController.LastSelectedVehicleKey, "voltovn");
+
+        tool.Setup();
+
+        var line = Assert.Single(errors);
+        Assert.Contains(problem, line, StringComparison.Ordinal);
+        Assert.DoesNotContain(line, char.IsControl);
+        Assert.Null(tool.currentTruck);
+        Assert.True(tool.missionPoints.Length <= 2, $"{tool.missionPoints.Length} mission points kept");
+    }
+
+    [Fact]
+    public void The_tool_reads_the_mission_folder_of_its_truck_as_it_is_named_on_disk() =>
+        Assert.True(
+            Directory.Exists(Path.Combine(PictureTests.RepositoryRoot(), "resources", newTruckController.MissionFolder)),
+            $"no folder resources/{newTruckController.MissionFolder}");
 
     [Fact]
     public void U_and_I_step_through_trucks_and_trailers_with_wrap_around()
@@ -218,11 +262,13 @@ public sealed class ShowroomToolsTests : IDisposable
         return child;
     }
 
-    static void RegisterMissions(string text)
+    void RegisterMissions(string text)
     {
         for (var r = 1; r <= 9; r++)
         {
-            Resources.Register(newTruckController.MissionFolder + r, new TextAsset(text));
+            var asset = new TextAsset(text);
+            missionTexts.Add(asset);
+            Resources.Register(newTruckController.MissionFolder + r, asset);
         }
     }
 

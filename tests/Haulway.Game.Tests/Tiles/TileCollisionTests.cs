@@ -111,4 +111,38 @@ public sealed class TileCollisionTests
             Assert.Equal(1f, hit.distance, 2);
         }
     }
+
+    public static TheoryData<string, Vector3, Vector3> Buildings => new()
+    {
+        // The station's office, run into from behind; the fuel station's shop, from the fields beside the lay-by.
+        { TileTemplates.Station, new Vector3(14f, 4f, 8f), Vector3.UnitZ },
+        { TileTemplates.Fuel, new Vector3(6f, 4f, 16f), -Vector3.UnitX },
+    };
+
+    [Theory]
+    [MemberData(nameof(Buildings))]
+    public void A_rig_driven_at_a_station_building_stops_at_its_wall(string template, Vector3 size, Vector3 heading)
+    {
+        using var probe = new TileProbe();
+        probe.Place(template, Vector3.Zero, 0);
+        probe.RunFrame();
+        var model = TileLibrary.ModelOf(TileTemplates.Find(template)!);
+        var building = model.solids.obstacles.First(o => Vector3.Distance(o.size, size) < 0.01f);
+
+        var rig = new GameObject("Rig");
+        rig.transform.position = building.center - (heading * 30f);
+        rig.transform.rotation = QuaternionExt.LookRotation(heading);
+        rig.AddComponent<BoxCollider>().size = new Vector3(2.5f, 3f, 8f);
+        var body = rig.AddComponent<Rigidbody>();
+        body.mass = 12000f;
+        body.useGravity = false;
+        body.velocity = heading * 12f;
+        for (var f = 0; f < 240; f++)
+        {
+            probe.RunFrame();
+        }
+
+        var wall = Vector3.Dot(building.center, heading) - (Vector3.Dot(building.size, Vector3.Abs(heading)) / 2f);
+        Assert.True(Vector3.Dot(rig.transform.position, heading) + 4f <= wall + 0.3f, $"the rig reached {rig.transform.position}, through the wall at {wall}");
+    }
 }

@@ -1,3 +1,4 @@
+using Haulway.Game.Audio;
 using Haulway.Game.Session;
 using Haulway.Game.Truck;
 using System.Numerics;
@@ -185,25 +186,31 @@ public sealed class LightsTests : IDisposable
         var (hazard, hazardHud, hazardLamp) = HudToggle(canvas.transform, group);
         right.onValueChanged.AddListener(_ => rightHud.ChangeRightLight());
         hazard.onValueChanged.AddListener(_ => hazardHud.ChangeEmergencyLights());
+        var sounds = TruckSounds();
         engine.host.RunFrame();
 
         right.isOn = true;
         Assert.True(rightLamp.enabled);
         Assert.True(Shown(truckRoot, LampGroup.BlinkRight));
+        Assert.True(sounds.blinkOn!.isPlaying);
+        Assert.Equal(ToggleLights.RightClickLevel, sounds.blinkOnPitchHTB);
         engine.host.RunSeconds(VehicleLightsController.IndicatorPeriod * 1.5f);
         Assert.False(rightLamp.enabled);
         Assert.False(Shown(truckRoot, LampGroup.BlinkRight));
+        Assert.Equal(ToggleLights.RightClickLevel, sounds.blinkOffPitchHTB);
 
         hazard.isOn = true;
         Assert.False(right.isOn);
         Assert.False(rightLamp.enabled);
         Assert.True(hazardLamp.enabled);
         Assert.True(Shown(truckRoot, LampGroup.BlinkLeft));
-        Assert.True(hazardHud.soundManager!.isPlaying);
+        Assert.Same(sounds, hazardHud.soundManager);
+        Assert.True(sounds.blinkOn!.isPlaying);
+        Assert.Equal(ToggleLights.HazardClickLevel, sounds.blinkOnPitchHTB);
         engine.host.RunSeconds(VehicleLightsController.HazardPeriod / 2f);
 
         // The click is over by the middle of the phase, so the next one is never cut short.
-        Assert.False(hazardHud.soundManager.isPlaying);
+        Assert.False(sounds.blinkOn.isPlaying);
         for (var phase = 0; phase < 4; phase++)
         {
             Assert.Equal(phase % 2 == 0, hazardLamp.enabled);
@@ -220,8 +227,18 @@ public sealed class LightsTests : IDisposable
     [Fact]
     public void Relay_clicks_are_shorter_than_a_hazard_phase()
     {
-        Assert.InRange(RelayClicks.playBlinkOn.length, 0.005f, VehicleLightsController.HazardPeriod * 0.5f);
-        Assert.InRange(RelayClicks.playBlinkOff.length, 0.005f, VehicleLightsController.HazardPeriod * 0.5f);
+        var sounds = TruckSounds();
+        Assert.InRange(sounds.blinkOn!.clip!.length, 0.005f, VehicleLightsController.HazardPeriod * 0.5f);
+        Assert.InRange(sounds.blinkOff!.clip!.length, 0.005f, VehicleLightsController.HazardPeriod * 0.5f);
+    }
+
+    /// <summary>The truck's sound manager, from the game's template, on the test truck.</summary>
+    KeloSoundManager TruckSounds()
+    {
+        var sounds = new GameObject(TruckSoundsTemplate.Path);
+        TruckSoundsTemplate.Build(sounds);
+        sounds.transform.SetParent(truckRoot, false);
+        return sounds.GetComponent<KeloSoundManager>()!;
     }
 
     [Theory]

@@ -55,6 +55,8 @@ public sealed class OffRoadSteerTests(ITestOutputHelper output) : IDisposable
         showroom.CreateTruck(identifier);
         game.Press(KeyCode.Return);
         Assert.True(game.RunUntil(() => GameController.inGame, 3f), "play never started the drive");
+        // The rig alone is on trial: no traffic car may run into it.
+        Haulway.Engine.Object.FindObjectOfType<Haulway.Game.Traffic.TrafficSystem>()?.PausarTrafficSystem();
         game.host.RunSeconds(MenuController.ReleaseDelay + 0.05f);
         World.MapDrive.MoveTo(game, World.MapDrive.StraightStart);
         game.host.RunSeconds(1f);

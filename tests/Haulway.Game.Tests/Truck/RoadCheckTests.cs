@@ -51,6 +51,38 @@ public sealed class RoadCheckTests : IDisposable
 
     public void Dispose() => engine.Dispose();
 
+    sealed class HeardSounds : MonoBehaviour, ITruckSounds
+    {
+        public bool onGrass;
+
+        public void playBlinkOn(float pitch)
+        {
+        }
+
+        public void playBlinkOff(float pitch)
+        {
+        }
+
+        public void setTruckOnGrass(bool isOnGrass) => onGrass = isOnGrass;
+    }
+
+    [Fact]
+    public void Leaving_the_road_upright_lowers_the_engine_note_until_the_truck_is_back_on_it()
+    {
+        var sounds = new GameObject("TruckSounds").AddComponent<HeardSounds>();
+        sounds.transform.SetParent(truck.transform, false);
+        engine.host.RunSeconds(0.2f);
+        Assert.False(sounds.onGrass);
+
+        truck.transform.position = onGrass;
+        engine.host.RunSeconds(0.2f);
+        Assert.True(sounds.onGrass, "off the road the engine sounds as on the road");
+
+        truck.transform.position = onRoad;
+        engine.host.RunSeconds(0.2f);
+        Assert.False(sounds.onGrass, "back on the road the engine still sounds off it");
+    }
+
     [Theory]
     [InlineData(3.9f, 0)]
     [InlineData(4.1f, 1)]

@@ -187,11 +187,15 @@ public sealed class TileWindowTests : IDisposable
 
         Assert.Equal(count, PathFinder.path.Count);
         Assert.DoesNotContain(marked, PathFinder.path);
+        // The crossings of the new scene set their own approaches red; no other node may be.
+        var signalled = Haulway.Engine.Object.FindObjectsOfType<Haulway.Game.Traffic.TrafficLightsController>()
+            .SelectMany(c => c.trafficLights).Select(l => l.targetWaypointIndex).ToHashSet();
+        Assert.DoesNotContain(count / 2, signalled);
         for (var i = 0; i < PathFinder.path.Count; i++)
         {
             var node = PathFinder.path[i];
             Assert.Equal(i, node.index);
-            Assert.False(node.redLight || node.inList || node.inSpawnerList, $"node {i} kept a flag of the last scene");
+            Assert.False((node.redLight && !signalled.Contains(i)) || node.inList || node.inSpawnerList, $"node {i} kept a flag of the last scene");
             foreach (var link in (ReadOnlySpan<int>)[node.next, node.left, node.right])
             {
                 Assert.InRange(link, -1, count - 1);

@@ -52,7 +52,7 @@ internal static class TrailerTemplates
         }
 
         var d = model.design;
-        var box = root.AddComponent<BoxCollider>();
+        var box = TruckTemplates.VehicleCollider(root, "Body");
         var top = BodyTop(d.kind);
         var bottom = d.kingpinHeight - 0.1f;
         box.center = shift + new Vector3(0f, (top + bottom) * 0.5f, (d.front + d.rear) * 0.5f);

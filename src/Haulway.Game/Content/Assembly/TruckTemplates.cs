@@ -90,11 +90,23 @@ internal static class TruckTemplates
         var frame = root.AddComponent<BoxCollider>();
         frame.center = new Vector3(0f, d.railTop - 0.2f, (s.nose + d.frameEnd) * 0.5f);
         frame.size = new Vector3(2.4f, 0.4f, s.nose - d.frameEnd);
-        var cab = root.AddComponent<BoxCollider>();
+        // Traffic finds a vehicle's root two levels above its collider tagged "Vehicle".
+        var cab = VehicleCollider(root, "Cab");
         var top = MathF.Max(s.roof, d.sleeperRoof);
         cab.center = new Vector3(0f, (s.floor + top) * 0.5f, (s.nose + d.cabinBack) * 0.5f);
         cab.size = new Vector3(2f * s.halfLow, top - s.floor, s.nose - d.cabinBack);
     }
+
+    /// <summary>A solid box on a child of "VehicleColliders", tagged "Vehicle", placed in the root's own frame.</summary>
+    public static BoxCollider VehicleCollider(GameObject root, string name)
+    {
+        var holder = root.transform.Find(VehicleColliders)?.gameObject ?? Parts.Child(root, VehicleColliders);
+        var part = Parts.Child(holder, name);
+        part.tag = Traffic.TrafficTags.Vehicle;
+        return part.AddComponent<BoxCollider>();
+    }
+
+    public const string VehicleColliders = "VehicleColliders";
 
     static void AddWheels(List<VehicleWheel> into, TruckModel model, float mass)
     {

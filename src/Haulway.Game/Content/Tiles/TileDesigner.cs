@@ -187,15 +187,22 @@ internal sealed class TileDesigner
         keepClear.Add(p => MathF.Max(MathF.Abs(p.X - lane) - (DrivewayWidth / 2f), MathF.Abs(p.Z - driveway.Z) - (drivewayLength / 2f)));
 
         // The office and its lot stand beside the bay's lane, clear of a rig driving through.
-        canvas.Prop(Scenery + "Station", bay.position + new Vector3(lane - StationBesideLane, 0f, 0f), 0f);
+        var office = bay.position + new Vector3(lane - RoadsideModels.TruckBayOffset, 0f, 0f);
+        canvas.Prop(Scenery + "Station", office, 0f);
+        Solid(RoadsideModels.StationOffice, office, 0f);
         keepClear.Add(p => Vector3.Distance(p, bay.position) - (Radius + 8f));
     }
 
     const float DrivewayStart = 15f;
     const float DrivewayWidth = 9f;
 
-    /// <summary>From the bay's lane to the middle of the station's lot beside it.</summary>
-    const float StationBesideLane = 15.5f;
+    /// <summary>A building of a prop placed at <paramref name="at"/> turned by a multiple of 90°, as a box of the tile's collision.</summary>
+    void Solid(Obstacle local, Vector3 at, float yawDegrees)
+    {
+        var centre = Vector3.Transform(local.center, Matrix4x4.CreateRotationY(float.DegreesToRadians(yawDegrees))) + at;
+        var size = MathF.Abs(MathF.Sin(float.DegreesToRadians(yawDegrees))) > 0.5f ? new Vector3(local.size.Z, local.size.Y, local.size.X) : local.size;
+        buildings.Add(new Obstacle(centre, size));
+    }
 
     /// <summary>A paved lay-by beside each carriageway with a fuel station on it, around the fuel triggers.</summary>
     void FuelLayBys()
@@ -210,7 +217,9 @@ internal sealed class TileDesigner
                 new(outer, -0.01f, 45f), new(outer, -0.01f, -45f), new(side * 20f, -0.01f, -45f),
             ];
             canvas.Add(TileShapes.Polygon(side > 0f ? pad : [.. pad.Reverse()], TileColors.White), TileMaterials.Asphalt, SurfaceRole.Road);
-            canvas.Prop(Scenery + "FuelStation", new Vector3(side * 28f, 0f, 0f), side > 0f ? -90f : 90f);
+            var yaw = side > 0f ? -90f : 90f;
+            canvas.Prop(Scenery + "FuelStation", new Vector3(side * 28f, 0f, 0f), yaw);
+            Solid(RoadsideModels.FuelShop, new Vector3(side * 28f, 0f, 0f), yaw);
         }
 
         keepClear.Add(p => MathF.Max(MathF.Abs(p.Z) - 62f, 46f - MathF.Abs(p.X) < 0f ? MathF.Abs(p.X) - 46f : 0f));

@@ -4,7 +4,9 @@ namespace Haulway.Game.Truck;
 
 /// <summary>
 /// One exhaust stack's puffs: at a gear change, or at a light throttle in first gear, the smoke darkens for
-/// half a puff and clears again. The opacity never goes past 1.
+/// half a puff and clears again. The opacity never goes past 1. Many particles overlap in a puff, so each one
+/// carries only a share of that opacity: together they build a soot-grey cloud that still shows the sky
+/// through its edges, not a black disc.
 /// </summary>
 public sealed class ExaustScript : MonoBehaviour
 {
@@ -13,8 +15,11 @@ public sealed class ExaustScript : MonoBehaviour
     public const float RestingSize = 0.5f;
     public const float Lifetime = 0.6f;
 
-    /// <summary>The smoke's own shade; its opacity is what the puffs change.</summary>
-    public static readonly Color Smoke = new(0.09f, 0.09f, 0.1f, 1f);
+    /// <summary>The smoke's own shade, a sooty grey that darkens near the stack and pales as it spreads; its opacity is what the puffs change.</summary>
+    public static readonly Color Smoke = new(0.3f, 0.29f, 0.28f, 1f);
+
+    /// <summary>The share of the smoke's opacity one particle carries.</summary>
+    public const float ParticleShare = 0.45f;
 
     public ParticleSystem? exaust;
 
@@ -28,8 +33,8 @@ public sealed class ExaustScript : MonoBehaviour
 
     public float ctdMax;
 
-    /// <summary>The smoke's opacity now.</summary>
-    public float opacity => exaust?.main.startColor.a ?? 0f;
+    /// <summary>The smoke's opacity now: the puff's strength, of which each particle shows <see cref="ParticleShare"/>.</summary>
+    public float opacity { get; private set; }
 
     public void startBoost(int plusCtd)
     {
@@ -89,5 +94,9 @@ public sealed class ExaustScript : MonoBehaviour
         }
     }
 
-    void SetOpacity(float value) => KeloParticleSystemExtension.SetEmissionColor(exaust!, Smoke with { a = Math.Clamp(value, 0f, 1f) });
+    void SetOpacity(float value)
+    {
+        opacity = Math.Clamp(value, 0f, 1f);
+        KeloParticleSystemExtension.SetEmissionColor(exaust!, Smoke with { a = opacity * ParticleShare });
+    }
 }

@@ -22,8 +22,8 @@ public sealed class ToggleLights : MonoBehaviour
     /// <summary>Blink phase shown on the HUD.</summary>
     public bool isOn;
 
-    /// <summary>Plays the relay clicks.</summary>
-    public AudioSource? soundManager;
+    /// <summary>Plays the relay clicks; looked up on first use, and again once its truck is gone.</summary>
+    public ITruckSounds? soundManager;
 
     /// <summary>The headlight toggle: it shows the headlights' state, also while the time of day switches them.</summary>
     public bool followsHeadlights;
@@ -67,9 +67,6 @@ public sealed class ToggleLights : MonoBehaviour
     protected override void Awake()
     {
         thisToggle ??= GetComponent<Toggle>();
-        soundManager ??= GetComponent<AudioSource>() ?? gameObject.AddComponent<AudioSource>();
-        soundManager.playOnAwake = false;
-        soundManager.spatialBlend = 0f;
     }
 
     protected override void Start() => Lights();
@@ -93,7 +90,19 @@ public sealed class ToggleLights : MonoBehaviour
     {
         isOn = !isOn;
         checkmarkLight?.enabled = isOn;
-        soundManager?.PlayOneShot(isOn ? RelayClicks.playBlinkOn : RelayClicks.playBlinkOff, clickLevel);
+        if (soundManager is null or Object { isDestroyed: true })
+        {
+            soundManager = FindObjectOfType<ITruckSounds>();
+        }
+
+        if (isOn)
+        {
+            soundManager?.playBlinkOn(clickLevel);
+        }
+        else
+        {
+            soundManager?.playBlinkOff(clickLevel);
+        }
     }
 
     bool State() => thisToggle is { isOn: true };

@@ -7,7 +7,8 @@ namespace Haulway.Game.Truck;
 
 /// <summary>
 /// Puts the player's truck back on the road after it has been off the road, or tipped over, for more than
-/// 4 seconds of a drive. Its trigger volume under the truck touches only what is tagged "Road".
+/// 4 seconds of a drive. Its trigger volume under the truck touches only what is tagged "Road". Leaving the road
+/// upright lowers the engine's note until the truck is back on it.
 /// </summary>
 public sealed class RoadCheck : MonoBehaviour
 {
@@ -28,6 +29,12 @@ public sealed class RoadCheck : MonoBehaviour
     public System.Numerics.Vector3 euler;
 
     public HUDTruckReload? truckReloaded;
+
+    /// <summary>The truck's sound manager, found on the truck once it has one.</summary>
+    public ITruckSounds? soundManager;
+
+    /// <summary>Whether the engine should sound off the road: set on leaving the road upright, cleared on the road.</summary>
+    public bool isTruckOverGrass;
 
     /// <summary>True for a pitch or roll (degrees, 0 … 360) that has the truck on its side or roof.</summary>
     public static bool IsTipped(float angle) => angle is > 45f and < 315f;
@@ -69,6 +76,13 @@ public sealed class RoadCheck : MonoBehaviour
             return;
         }
 
+        if (soundManager is null or Object { isDestroyed: true })
+        {
+            soundManager = GetComponentInChildren<ITruckSounds>();
+        }
+
+        soundManager?.setTruckOnGrass(isTruckOverGrass);
+
         if (isOnRoad && able2Drive)
         {
             return;
@@ -92,6 +106,7 @@ public sealed class RoadCheck : MonoBehaviour
         }
 
         isOnRoad = true;
+        isTruckOverGrass = false;
         if (able2Drive)
         {
             counter = 0f;
@@ -103,6 +118,7 @@ public sealed class RoadCheck : MonoBehaviour
         if (other.CompareTag(RoadTag))
         {
             isOnRoad = false;
+            isTruckOverGrass |= able2Drive;
         }
     }
 }

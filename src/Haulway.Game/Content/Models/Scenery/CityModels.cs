@@ -12,7 +12,7 @@ namespace Haulway.Game.Content;
 /// </summary>
 internal static partial class CityModels
 {
-    public const string Folder = "Cidades/";
+    public const string Folder = SceneryModels.CityFolder;
     public const string Facades = "Facades";
     public const string Structure = "Structure";
     public const string Ground = "Ground";

@@ -1,15 +1,17 @@
 using System.Numerics;
 using Haulway.Engine;
+using Haulway.World;
 
 namespace Haulway.Game.Content;
 
 /// <summary>
 /// Mountains as single height-field meshes (the mountain pool switches the root's renderer), coloured
 /// by height and slope: grass at the foot, rock on steep faces, snow on high peaks, banded red rock on mesas.
+/// Their names and sizes are the map's catalogue, <see cref="SceneryModels"/>.
 /// </summary>
 internal static class MountainModels
 {
-    public const string Folder = "Montanhas/";
+    public const string Folder = SceneryModels.MountainFolder;
     const int Cells = 48;
 
     enum Kind
@@ -19,20 +21,29 @@ internal static class MountainModels
         Mesa,
         Ridge,
         Hills,
+        Tunnel,
     }
 
-    sealed record Mountain(string name, Kind kind, float size, float height, int seed);
+    sealed record Mountain(string name, Kind kind, float height, int seed)
+    {
+        public float size => SceneryModels.mountains[name];
+    }
 
     static readonly Mountain[] mountains =
     [
-        new("MountainRocky", Kind.Rocky, 700f, 260f, 3),
-        new("MountainSnow", Kind.Snowy, 900f, 420f, 5),
-        new("MountainMesa", Kind.Mesa, 700f, 140f, 8),
-        new("MountainRidge", Kind.Ridge, 900f, 220f, 13),
-        new("MountainHills", Kind.Hills, 800f, 110f, 21),
+        new(SceneryModels.MountainRocky, Kind.Rocky, 260f, 3),
+        new(SceneryModels.MountainSnow, Kind.Snowy, 420f, 5),
+        new(SceneryModels.MountainMesa, Kind.Mesa, 140f, 8),
+        new(SceneryModels.MountainRidge, Kind.Ridge, 220f, 13),
+        new(SceneryModels.MountainHills, Kind.Hills, 110f, 21),
     ];
 
-    public static IEnumerable<string> Names => mountains.Select(m => m.name);
+    // The bore of the tunnel tiles: the ground over it never comes lower than its outer crown.
+    const float BoreHalf = 11.6f * 1.08f;
+    const float BoreCover = 12f;
+    const float TunnelHeight = 170f;
+
+    public static IEnumerable<string> Names => mountains.Select(m => m.name).Append(SceneryModels.MountainTunnel);
 
     public static void Register()
     {
@@ -40,7 +51,38 @@ internal static class MountainModels
         {
             Resources.RegisterPrefab(Folder + m.name, root => Parts.Show(root, Mesh(m), Look.Matte));
         }
+
+        Resources.RegisterPrefab(Folder + SceneryModels.MountainTunnel, root => Parts.Show(root, TunnelMesh(), Look.Matte));
     }
+
+    /// <summary>
+    /// A ridge one cell long across the highway that runs through its bore: the ground rises from both
+    /// sides and falls at each end to a face over the portal, never lower than the bore's crown above the road.
+    /// </summary>
+    static Mesh TunnelMesh() => Parts.Shared(Folder + SceneryModels.MountainTunnel, static () =>
+    {
+        const float Half = SceneryModels.TunnelMountainHalfWidth;
+        const float End = SceneryModels.TunnelMountainLength * 0.5f;
+        static float Height(float x, float z)
+        {
+            var across = MathF.Abs(x) / Half;
+            var ridge = TunnelHeight * MathF.Pow(Math.Clamp(1f - across, 0f, 1f), 1.3f) * (0.7f + (0.5f * Noise.Fractal((x / Half * 3f) + 9f, (z / End * 1.5f) + 9f, 4, 34)));
+            var face = Math.Clamp((End - MathF.Abs(z)) / 45f, 0f, 1f);
+            var ground = (ridge * face) - 2f;
+            return MathF.Abs(x) < BoreHalf + 16f ? MathF.Max(ground, BoreCover) : ground;
+        }
+
+        static Color32 Colour(Vector3 p, Vector3 n)
+        {
+            var steep = 1f - n.Y;
+            return steep > 0.45f || p.Y > TunnelHeight * 0.6f
+                ? Palette.Shade(Palette.Rgb(120, 112, 100), 0.9f + (0.2f * p.Y / TunnelHeight))
+                : p.Y < 20f ? Palette.Rgb(86, 112, 60) : Palette.Rgb(96, 104, 66);
+        }
+
+        var field = MeshBuilder.HeightField(Half * 2f, End * 2f, Height, Cells, Cells, Colour);
+        return new Sculpt().Add(field, Matrix4x4.Identity);
+    });
 
     /// <summary>
     /// A mesa's profile, 0…1: a flat cap, a sheer cliff and a talus apron, around an outline that

@@ -30,7 +30,14 @@ internal static class RoadsideModels
         (Folder + "Bush", root => Vegetation(root, "Bush", VegetationLayer, Bush)),
         (Folder + "LampPost", LampPost),
         (Folder + "Billboard", Billboard),
+        (StopSign, BuildStopSign),
     ];
+
+    /// <summary>The stop sign of a minor junction, with the yellow warning panel that goes once a vehicle has passed it.</summary>
+    public const string StopSign = Folder + "StopSign";
+
+    /// <summary>The panel child of <see cref="StopSign"/>.</summary>
+    public const string StopPanel = "Panel";
 
     public static void Register()
     {
@@ -67,6 +74,19 @@ internal static class RoadsideModels
             .Box(new Vector3(3.2f, 5.6f, 0.15f), new Vector3(0.6f, 1.5f, 0.02f), Palette.Rubber)
             .Box(new Vector3(3.2f, 6.3f, 0.26f), new Vector3(0.3f, 0.03f, 0.2f), Palette.Rubber)
             .Box(new Vector3(0f, 0.2f, 0f), new Vector3(0.5f, 0.4f, 0.5f), Palette.Concrete));
+    }
+
+    static void BuildStopSign(GameObject root)
+    {
+        Parts.Surface(root, "Sign", Look.Matte, "StopSign/Sign", static () => new Sculpt()
+            .Tube(Vector3.Zero, new Vector3(0f, 2.9f, 0f), 0.05f, Palette.Silver, 8)
+            .Tube(new Vector3(0f, 2.5f, 0.06f), new Vector3(0f, 2.5f, 0.1f), 0.42f, Palette.Rgb(190, 24, 20), 8)
+            .Box(new Vector3(0f, 2.5f, 0.11f), new Vector3(0.5f, 0.12f, 0.01f), Palette.Rgb(245, 245, 240)));
+        Parts.Surface(root, StopPanel, Look.Matte, "StopSign/Panel", static () => new Sculpt()
+            .Tube(new Vector3(-0.9f, 0f, -0.4f), new Vector3(-0.9f, 2.2f, -0.4f), 0.05f, Palette.Silver, 8)
+            .Tube(new Vector3(0.9f, 0f, -0.4f), new Vector3(0.9f, 2.2f, -0.4f), 0.05f, Palette.Silver, 8)
+            .Box(new Vector3(0f, 1.75f, -0.35f), new Vector3(2.1f, 0.9f, 0.04f), Palette.Rgb(240, 190, 20))
+            .Box(new Vector3(0f, 1.75f, -0.32f), new Vector3(1.5f, 0.16f, 0.01f), Palette.Rgb(30, 30, 30)));
     }
 
     static void TunnelPortal(GameObject root)
@@ -113,6 +133,15 @@ internal static class RoadsideModels
         roof.tag = "Tunel";
     }
 
+    /// <summary>From the middle of the station's lot to the middle of the long truck bay painted beside it.</summary>
+    public const float TruckBayOffset = 15.5f;
+
+    /// <summary>The station's office in the station's frame: the wall a truck stops against.</summary>
+    public static readonly Obstacle StationOffice = new(new Vector3(0f, 2f, -18f), new Vector3(14f, 4f, 8f));
+
+    /// <summary>The fuel station's shop in the station's frame; the pumps and the canopy's posts stay passable.</summary>
+    public static readonly Obstacle FuelShop = new(new Vector3(0f, 2f, -12f), new Vector3(16f, 4f, 6f));
+
     static void Station(GameObject root)
     {
         const int Bays = 3;
@@ -121,6 +150,16 @@ internal static class RoadsideModels
         Parts.Surface(root, "Lot", Look.Matte, "Station/Lot", static () =>
         {
             var s = new Sculpt().Decal(new Vector3(0f, 0.02f, 0f), new Vector2(Bays * BayWidth + 12f, BayLength + 20f), Palette.Asphalt);
+
+            // The truck bay where missions start and end: its outline stays painted when it is not the destination.
+            const float TruckBayWidth = Haulway.World.TileTemplates.BayWidth;
+            const float TruckBayLength = Haulway.World.TileTemplates.BayLength;
+            foreach (var side in (ReadOnlySpan<float>)[-1f, 1f])
+            {
+                s.Decal(new Vector3(TruckBayOffset + (side * (TruckBayWidth / 2f)), 0.03f, 0f), new Vector2(0.15f, TruckBayLength), Palette.RoadPaint);
+                s.Decal(new Vector3(TruckBayOffset, 0.03f, side * (TruckBayLength / 2f)), new Vector2(TruckBayWidth, 0.15f), Palette.RoadPaint);
+            }
+
             for (var i = 0; i <= Bays; i++)
             {
                 var x = (i - (Bays * 0.5f)) * BayWidth;
@@ -136,7 +175,7 @@ internal static class RoadsideModels
 
             // Office with a flat roof and a loading canopy.
             var office = new Vector3(0f, 0f, -(BayLength * 0.5f) - 7f);
-            s.Box(office + new Vector3(0f, 2f, 0f), new Vector3(14f, 4f, 8f), Palette.Cream);
+            s.Box(StationOffice.center, StationOffice.size, Palette.Cream);
             s.Box(office + new Vector3(0f, 4.1f, 0f), new Vector3(14.4f, 0.25f, 8.4f), Palette.Shade(Palette.Sky, 0.7f));
             s.Box(office + new Vector3(0f, 1.6f, 4.01f), new Vector3(9f, 1.4f, 0.02f), Palette.Glass);
             s.Box(office + new Vector3(-5.5f, 1.2f, 4.01f), new Vector3(1.2f, 2.4f, 0.02f), Palette.Shade(Palette.Sky, 0.6f));
@@ -178,7 +217,7 @@ internal static class RoadsideModels
             s.Box(new Vector3(0f, 6.3f, 0f), new Vector3(22f, 0.7f, 10f), Palette.White);
             s.Box(new Vector3(0f, 6.3f, 0f), new Vector3(22.1f, 0.35f, 10.1f), Palette.Teal);
             var shop = new Vector3(0f, 0f, -12f);
-            s.Box(shop + new Vector3(0f, 2f, 0f), new Vector3(16f, 4f, 6f), Palette.Sand);
+            s.Box(FuelShop.center, FuelShop.size, Palette.Sand);
             s.Box(shop + new Vector3(0f, 1.5f, 3.01f), new Vector3(12f, 2f, 0.02f), Palette.Glass);
             s.Box(shop + new Vector3(0f, 4.2f, 0f), new Vector3(16.4f, 0.4f, 6.4f), Palette.Teal);
             s.Box(new Vector3(16f, 4f, 10f), new Vector3(0.4f, 8f, 0.4f), Palette.Steel);

@@ -24,6 +24,10 @@ internal static class TrafficCarAssembly
 
     public const float StraightWheelAngle = 270f;
 
+    public const float CarMass = 1300f;
+
+    const float SuspensionTravel = 0.3f;
+
     public static void Build(GameObject root, TrafficCarModel model)
     {
         var d = model.design;
@@ -61,5 +65,55 @@ internal static class TrafficCarAssembly
 
         ShadowPatch.Add(root, width: (d.halfWidth * 2f) + 0.4f, length: d.length + 0.5f, centerZ: (d.front + d.rear) * 0.5f);
         Truck.TruckSystems.TrafficCar(root);
+        AddPhysics(root, model, body, triggers, colliders);
+    }
+
+    /// <summary>
+    /// A body parked out of the world, a solid box tagged "Vehicle" two levels below the root (where the
+    /// other cars' sensors look for the root), ray-cast wheels and the two sensor volumes; the driving
+    /// component goes on last, so that it finds them all.
+    /// </summary>
+    static void AddPhysics(GameObject root, TrafficCarModel model, GameObject body, GameObject triggers, GameObject colliders)
+    {
+        var rigidbody = root.AddComponent<Rigidbody>();
+        rigidbody.mass = CarMass;
+        rigidbody.drag = 0f;
+        rigidbody.angularDrag = 0.5f;
+        rigidbody.isKinematic = true;
+        rigidbody.useGravity = false;
+        rigidbody.centerOfMass = new Vector3(0f, 0.45f, (model.design.front + model.design.rear) * 0.5f);
+
+        var (center, size) = model.bodyCollider;
+        body.tag = Traffic.TrafficTags.Vehicle;
+        var box = body.AddComponent<BoxCollider>();
+        box.center = center;
+        box.size = size;
+
+        var wheels = model.wheels;
+        for (var k = 0; k < wheels.Count; k++)
+        {
+            var wheel = colliders.transform.GetChild(k).gameObject.AddComponent<WheelCollider>();
+            wheel.radius = wheels[k].radius;
+            wheel.suspensionDistance = SuspensionTravel;
+            wheel.center = new Vector3(0f, SuspensionTravel * 0.5f, 0f);
+            wheel.suspensionSpring = new JointSpring { spring = 32000f, damper = 3200f, targetPosition = 0.5f };
+            // The driving step sets the body's velocity and yaw; tyres that fought the yaw would slow every turn.
+            var side = wheel.sidewaysFriction;
+            side.stiffness = 0.05f;
+            wheel.sidewaysFriction = side;
+        }
+
+        Sensor(triggers.transform.Find(ModelNames.FrontSensor)!.gameObject, model.frontSensor.size).AddComponent<Traffic.TFCFrontSensor>();
+        Sensor(triggers.transform.Find(ModelNames.LaneChangeSensor)!.gameObject, model.laneChangeSensor.size).AddComponent<Traffic.TFCLaneChangeSensor>();
+        root.AddComponent<Traffic.VehicleColorPresets>().PresetColors = [.. model.design.colorPresets];
+        root.AddComponent<Traffic.TrafficSystemCar>();
+    }
+
+    static GameObject Sensor(GameObject holder, Vector3 size)
+    {
+        var box = holder.AddComponent<BoxCollider>();
+        box.size = size;
+        box.isTrigger = true;
+        return holder;
     }
 }

@@ -1,0 +1,14 @@
+using System.Numerics;
+using Haulway.Engine;
+
+namespace Haulway.Game.World;
+
+/// <summary>A city marker: the skyline "Cidades/" + <see cref="prefabName"/> belongs at <see cref="cityPosition"/> (map coordinates).</summary>
+public sealed class KeloCity : MonoBehaviour
+{
+    public string prefabName = string.Empty;
+    public Vector3 cityPosition;
+
+    /// <summary>The skyline standing now; null while the city is not loaded.</summary>
+    public GameObject? cidade;
+}
