@@ -90,6 +90,10 @@ public sealed class PathFinder : MonoBehaviour
     /// <summary>0 while no lot is known.</summary>
     public float destinationLotRadius;
 
+    // The fast search over this scene's graph, made at the first plan; the graph does not change after that.
+    RouteGraph? graph;
+    readonly List<int> route = [];
+
     /// <summary>From a node to its next node, unnormalised; zero when it has none.</summary>
     public static Vector3 GetForward(int index)
     {
@@ -157,7 +161,7 @@ public sealed class PathFinder : MonoBehaviour
     static bool Valid(ParkingEditorData bay, int entry) =>
         bay.targetIndex.Count > entry && bay.targetIndex[entry] >= 0 && bay.targetIndex[entry] < path.Count;
 
-    /// <summary>The route search as the GPS defines it; the game plans with <see cref="RouteSearch"/>, which finds the same route faster.</summary>
+    /// <summary>The route search as the GPS defines it; the game plans with <see cref="RouteGraph"/>, which finds the same route faster.</summary>
     public List<WaypointListItem> FindPath(WaypointListItem startPos, WaypointListItem endPos)
     {
         ArgumentNullException.ThrowIfNull(startPos);
@@ -358,7 +362,9 @@ public sealed class PathFinder : MonoBehaviour
         }
         else
         {
-            foreach (var index in RouteSearch.FindPath(path, from, end))
+            graph ??= new RouteGraph(path);
+            graph.FindPath(from, end, route);
+            foreach (var index in route)
             {
                 finalPath.Add(path[index]);
             }

@@ -28,9 +28,10 @@ public sealed class PathFinderTests
         Assert.Equal(110, pairs.Count);
         var random = new System.Random(15);
         pairs.AddRange(Enumerable.Range(0, 300).Select(_ => (random.Next(map.nodes.Count), random.Next(map.nodes.Count))));
+        var fast = new RouteGraph(PathFinder.path);
         foreach (var (start, end) in pairs)
         {
-            Assert.Equal(Literal(route.finder, start, end), RouteSearch.FindPath(PathFinder.path, start, end));
+            Assert.Equal(Literal(route.finder, start, end), fast.FindPath(start, end));
         }
 
         Assert.All(PathFinder.path, n => Assert.False(n.inList));
