@@ -21,7 +21,10 @@ public sealed class RouteGraph
 
     readonly Vector3[] positions;
     readonly int[] links;
-    readonly int[][] predecessors;
+
+    // The nodes linking to node i are incoming[incomingStart[i] .. incomingStart[i + 1]).
+    readonly int[] incomingStart;
+    readonly int[] incoming;
     readonly Dictionary<Vector3, int[]> atPosition;
     readonly Dictionary<int, Search> searches = [];
 
@@ -38,7 +41,8 @@ public sealed class RouteGraph
         var count = path.Count;
         positions = new Vector3[count];
         links = new int[count * 3];
-        var incoming = new List<int>[count];
+        incomingStart = new int[count + 1];
+        var sharing = new Dictionary<Vector3, int>(count);
         for (var i = 0; i < count; i++)
         {
             var node = path[i];
@@ -46,19 +50,52 @@ public sealed class RouteGraph
             links[(3 * i) + 0] = node.next;
             links[(3 * i) + 1] = node.right;
             links[(3 * i) + 2] = node.left;
-            incoming[i] = [];
+            sharing[node.position] = sharing.GetValueOrDefault(node.position) + 1;
         }
 
-        for (var i = 0; i < links.Length; i++)
+        foreach (var link in links)
         {
-            if (links[i] >= 0)
+            if (link >= 0)
             {
-                incoming[links[i]].Add(i / 3);
+                incomingStart[link + 1]++;
             }
         }
 
-        predecessors = [.. incoming.Select(list => list.ToArray())];
-        atPosition = Enumerable.Range(0, count).GroupBy(i => positions[i]).ToDictionary(group => group.Key, group => group.ToArray());
+        for (var i = 0; i < count; i++)
+        {
+            incomingStart[i + 1] += incomingStart[i];
+        }
+
+        incoming = new int[incomingStart[count]];
+        var filled = (int[])incomingStart.Clone();
+        for (var k = 0; k < links.Length; k++)
+        {
+            if (links[k] >= 0)
+            {
+                incoming[filled[links[k]]++] = k / 3;
+            }
+        }
+
+        atPosition = new Dictionary<Vector3, int[]>(sharing.Count);
+        for (var i = 0; i < count; i++)
+        {
+            var position = positions[i];
+            if (!atPosition.TryGetValue(position, out var same))
+            {
+                same = new int[sharing[position]];
+                atPosition[position] = same;
+                sharing[position] = 0;
+            }
+
+            same[sharing[position]++] = i;
+        }
+    }
+
+    /// <summary>Makes and keeps the search from <paramref name="start"/> now, so the first route from there is as quick as the others.</summary>
+    public void Prepare(int start)
+    {
+        ArgumentOutOfRangeException.ThrowIfGreaterThanOrEqual((uint)start, (uint)Count, nameof(start));
+        SearchFrom(start);
     }
 
     public int Count => positions.Length;
@@ -83,8 +120,9 @@ public sealed class RouteGraph
         var firstRank = int.MaxValue;
         foreach (var node in atPosition[goal])
         {
-            foreach (var from in predecessors[node])
+            for (var k = incomingStart[node]; k < incomingStart[node + 1]; k++)
             {
+                var from = incoming[k];
                 if (search.rank[from] < firstRank)
                 {
                     firstRank = search.rank[from];

@@ -36,6 +36,8 @@ public class GpsReadoutBenchmarks
         {
             Update();
         }
+
+        infos.overLimit.SetActive(false);
     }
 
     const int Period = 20000;
@@ -43,11 +45,19 @@ public class GpsReadoutBenchmarks
     [GlobalCleanup]
     public void Cleanup() => EngineRuntime.Reset();
 
+    /// <summary>The text update, run 20 times a second.</summary>
     [Benchmark]
     public void Update()
     {
         var t = step++ % Period;
         infos.ShowReadouts(30f * (t % 600) / 600f, 20f * (Period - t) / Period, nodeSpeeds[t / 1000 % nodeSpeeds.Length]);
+    }
+
+    /// <summary>The blink step over the limit, run twice a second: the warning shown or hidden each time.</summary>
+    [Benchmark]
+    public void BlinkOverTheLimit()
+    {
+        infos.blickOverLimitSpeed = true;
         infos.Blink();
     }
 }

@@ -20,6 +20,8 @@ public class RouteBenchmarks
     GameObject truck = null!;
     RouteGraph graph = null!;
     readonly List<int> route = [];
+    int[] newStarts = [];
+    int newStart;
     int worstStart;
     int worstEnd;
 
@@ -51,6 +53,8 @@ public class RouteBenchmarks
         }
 
         graph = new RouteGraph(PathFinder.path);
+        var random = new System.Random(3);
+        newStarts = [.. Enumerable.Range(0, RouteGraph.KeptStarts + 1).Select(_ => random.Next(PathFinder.path.Count))];
         truck = new GameObject("Truck");
         var start = PathFinder.path[worstStart];
         truck.transform.SetPositionAndRotation(start.position, QuaternionExt.LookRotation(PathFinder.GetForward(worstStart)));
@@ -84,9 +88,20 @@ public class RouteBenchmarks
         return route.Count;
     }
 
-    /// <summary>The fast search on a graph made afresh: the first plan from a start, with the graph's set-up.</summary>
+    /// <summary>
+    /// The first route from a start whose search is not kept yet (a re-plan from a new node): the starts
+    /// taken in turn outnumber the searches kept, so each one searches afresh.
+    /// </summary>
     [Benchmark]
-    public int FastSearchFirstFromStart() => new RouteGraph(PathFinder.path).FindPath(worstStart, worstEnd).Count;
+    public int FastSearchFromANewStart()
+    {
+        graph.FindPath(newStarts[newStart++ % newStarts.Length], worstEnd, route);
+        return route.Count;
+    }
+
+    /// <summary>The fast search's set-up at scene creation, before the searches from the stations are made.</summary>
+    [Benchmark]
+    public int MakeTheGraph() => new RouteGraph(PathFinder.path).Count;
 
     [Benchmark]
     public int Replan()

@@ -90,8 +90,8 @@ public sealed class PathFinder : MonoBehaviour
     /// <summary>0 while no lot is known.</summary>
     public float destinationLotRadius;
 
-    // The fast search over this scene's graph, made at the first plan; the graph does not change after that.
-    RouteGraph? graph;
+    // The fast search over this scene's graph, made at creation; the graph does not change after that.
+    RouteGraph graph = new([]);
     readonly List<int> route = [];
 
     /// <summary>From a node to its next node, unnormalised; zero when it has none.</summary>
@@ -106,6 +106,20 @@ public sealed class PathFinder : MonoBehaviour
         path.Clear();
         path.AddRange(waypointList);
         waypointList.Clear();
+        graph = new RouteGraph(path);
+    }
+
+    /// <summary>Makes the searches from the bays' start nodes while the scene is built, so no drive waits for its first plan.</summary>
+    public void PrepareRoutesFrom(IEnumerable<ParkingEditorData> bays)
+    {
+        ArgumentNullException.ThrowIfNull(bays);
+        foreach (var bay in bays)
+        {
+            if (Valid(bay, 0))
+            {
+                graph.Prepare(bay.targetIndex[0]);
+            }
+        }
     }
 
     protected override void Start()
@@ -362,7 +376,6 @@ public sealed class PathFinder : MonoBehaviour
         }
         else
         {
-            graph ??= new RouteGraph(path);
             graph.FindPath(from, end, route);
             foreach (var index in route)
             {

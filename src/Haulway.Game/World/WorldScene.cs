@@ -36,9 +36,11 @@ public static class WorldScene
         ArgumentNullException.ThrowIfNull(data);
         var graph = new GameObject("PathFinder");
         graph.SetActive(false);
-        graph.AddComponent<PathFinder>().waypointList = [.. data.nodes];
+        var finder = graph.AddComponent<PathFinder>();
+        finder.waypointList = [.. data.nodes];
         GpsLine.AddTo(graph.transform);
         graph.SetActive(true);
+        finder.PrepareRoutesFrom(data.parking);
 
         var grid = new GameObject("Grid").AddComponent<KeloGrid>();
         grid.Fill(data.grid);
