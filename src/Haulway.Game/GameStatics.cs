@@ -51,5 +51,6 @@ internal static class GameStatics
         CameraHud.HudButtonsController.InUI = true;
         Weather.BootWeather.pending = null;
         World.KeloGameManager.ResetForTests();
+        Missions.ParkingManager.ResetForTests();
     }
 }

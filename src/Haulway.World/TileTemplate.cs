@@ -39,8 +39,21 @@ public sealed record LaneNode(
 /// <summary>One sign board of a tile, in the tile's child order, with the stored layout of its lines.</summary>
 public sealed record BoardSlot(PlacaType tipo, IReadOnlyList<Vector3> linePositions, IReadOnlyList<int> lineSizes);
 
-/// <summary>The bay of a station tile and the lane nodes where routes leave and end.</summary>
-public sealed record BayLayout(Vector3 position, float width, float length, float parkingWidth, float parkingLength, string startNode, string endNode);
+/// <summary>
+/// The bay of a station tile and the lane nodes where routes leave and end. The parking point sits at
+/// <c>parkingPosition</c> in the bay's frame with heading <c>parkingRotation</c>; a truck parked there
+/// faces the other way.
+/// </summary>
+public sealed record BayLayout(
+    Vector3 position,
+    float width,
+    float length,
+    Vector3 parkingPosition,
+    int parkingRotation,
+    float parkingWidth,
+    float parkingLength,
+    string startNode,
+    string endNode);
 
 /// <summary>
 /// A tile template "Pistas/" + <c>name</c>: the sides its roads leave through (before turning),

@@ -41,6 +41,11 @@ public static class TileTemplates
     public const float StationSpeed = 30f;
     public const float YardSpeed = 20f;
 
+    /// <summary>The marked area of a station's bay: room for the longest rig with a little to spare at each end.</summary>
+    public const float BayWidth = 5.5f;
+
+    public const float BayLength = 30f;
+
     static readonly Side[] straightSides = [Side.S, Side.N];
     static readonly Side[] teeSides = [Side.S, Side.E, Side.W];
     static readonly Side[] allSides = [Side.N, Side.E, Side.S, Side.W];
@@ -296,7 +301,19 @@ public static class TileTemplates
         }
 
         var notSpawning = lanes.ConvertAll(n => n with { notSpawner = true });
-        var bay = new BayLayout(loopCentre, 30f, 40f, 5f, 26f, startNode: "out1", endNode: "in3");
+        // The bay lies straight on from the arriving carriageway, so a rig pulls in forwards in line and
+        // leaves forwards across the yard onto the loop; the office stands clear of it. The lot reaches back
+        // over the driveway, so arriving offers to park before the rig is at the marking.
+        var bay = new BayLayout(
+            loopCentre,
+            width: 30f,
+            length: 70f,
+            parkingPosition: new Vector3(CarriagewayOffset, 0f, 0f),
+            parkingRotation: 180,
+            parkingWidth: BayWidth,
+            parkingLength: BayLength,
+            startNode: "out1",
+            endNode: "in3");
         return new TileTemplate(Station, [Side.S], notSpawning, [], [], bay, false);
     }
 

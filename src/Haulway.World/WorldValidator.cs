@@ -1,3 +1,6 @@
+using System.Globalization;
+using System.Numerics;
+
 namespace Haulway.World;
 
 /// <summary>One thing wrong with the map data, with the file it belongs to.</summary>
@@ -26,9 +29,58 @@ public static class WorldValidator
         if (problems.Count == 0)
         {
             problems.AddRange(CheckRoutes(world.nodes, world.parking));
+            problems.AddRange(CheckApproaches(world.nodes, world.parking));
         }
 
         return problems;
+    }
+
+    /// <summary>A rig needs this much straight road in line with a bay before its marked area begins.</summary>
+    public const float StraightApproach = 25f;
+
+    /// <summary>
+    /// Every bay's parking point lies straight ahead of its end node, in line with it and facing the same way,
+    /// at least <see cref="StraightApproach"/> beyond it: a rig that follows the route drives in forwards.
+    /// </summary>
+    public static List<WorldProblem> CheckApproaches(IReadOnlyList<WaypointListItem> nodes, IReadOnlyList<ParkingEditorData> parking)
+    {
+        ArgumentNullException.ThrowIfNull(nodes);
+        ArgumentNullException.ThrowIfNull(parking);
+        var problems = new List<WorldProblem>();
+        foreach (var bay in parking)
+        {
+            var end = nodes[bay.targetIndex[1]];
+            var (point, heading) = ParkedPose(bay);
+            var forward = Heading(end.rotation.Y);
+            var toPoint = point - end.position;
+            var along = Vector3.Dot(toPoint, forward);
+            var aside = MathF.Abs(Vector3.Dot(toPoint, QuarterTurns.RightOf(forward)));
+            var turn = MathF.Abs(((heading - end.rotation.Y) % 360f + 540f) % 360f - 180f);
+            if (turn > 1f || aside > 0.5f || along < StraightApproach + (bay.parkingLength / 2f))
+            {
+                problems.Add(new(WorldJson.ParkingFile, string.Create(CultureInfo.InvariantCulture,
+                    $"bay \"{bay.name}\": its parking point is {along:0.#} m ahead of node {bay.targetIndex[1]}, {aside:0.#} m aside and turned {turn:0.#}°; it must be in line and at least {StraightApproach + (bay.parkingLength / 2f):0.#} m ahead")));
+            }
+        }
+
+        return problems;
+    }
+
+    /// <summary>Map position of a bay's parking point and the heading (degrees) of a truck parked on it.</summary>
+    public static (Vector3 position, float heading) ParkedPose(ParkingEditorData bay)
+    {
+        ArgumentNullException.ThrowIfNull(bay);
+        var yaw = bay.bayEulerAngles.Y;
+        var local = bay.position;
+        var (sin, cos) = MathF.SinCos(yaw * MathF.PI / 180f);
+        var position = bay.bayPosition + new Vector3((local.X * cos) + (local.Z * sin), local.Y, (-local.X * sin) + (local.Z * cos));
+        return (position, (yaw + bay.rotation + 180f) % 360f);
+    }
+
+    static Vector3 Heading(float degrees)
+    {
+        var (sin, cos) = MathF.SinCos(degrees * MathF.PI / 180f);
+        return new Vector3(sin, 0f, cos);
     }
 
     /// <summary>What every load checks after the references: the values, the lane graph and the tile templates.</summary>

@@ -26,7 +26,13 @@ public class ValidationTests
         { "sign positions", w => Signs(w, c => c with { positions = [.. c.positions.Skip(1)] }), "2 positions and 3 sizes for 3 sign lines" },
         { "sign on bare tile", w => Cell(w, 0, c => c with { textos = "ALPHA" }), "sign data for a tile without boards" },
         { "no route", w => Nodes(w, n => CutStation(n, w.parking[1])), "no route from \"ALPHA\"" },
+        { "bay beside its approach", w => FirstBay(w, b => b with { position = b.position + new Vector3(2f, 0f, 0f) }), "m aside" },
+        { "bay turned from its approach", w => FirstBay(w, b => b with { rotation = b.rotation + 90 }), "turned 90°" },
+        { "bay too close to its approach", w => FirstBay(w, b => b with { position = b.position - new Vector3(0f, 0f, 60f) }), "it must be in line and at least 40 m ahead" },
     };
+
+    static WorldData FirstBay(WorldData w, Func<ParkingEditorData, ParkingEditorData> change) =>
+        w with { parking = [change(w.parking[0]), .. w.parking.Skip(1)] };
 
     [Theory]
     [MemberData(nameof(BrokenWorlds))]

@@ -61,8 +61,8 @@ public sealed class WorldGenerator
                 [graph.IndexOf(plan.cell, bay.startNode), graph.IndexOf(plan.cell, bay.endNode)],
                 bay.width,
                 bay.length,
-                Vector3.Zero,
-                0,
+                bay.parkingPosition,
+                bay.parkingRotation,
                 bay.parkingWidth,
                 bay.parkingLength);
         }),

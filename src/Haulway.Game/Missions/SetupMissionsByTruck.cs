@@ -51,6 +51,9 @@ public sealed class SetupMissionsByTruck : MonoBehaviour, IMissionList
     public IMissionEntry? EntryOf(int mission) =>
         mission is >= 0 and < numberOfMissions ? buttons[mission]?.GetComponent<HUDMissionsDropdownButtons>() : null;
 
+    public (string start, string destination)? StationsOf(int mission) =>
+        mission is >= 0 and < numberOfMissions && buttons[mission] is { } entry ? (entry.name, description[mission]) : null;
+
     public void CloseAllDropDownButtons()
     {
         foreach (var entry in dropdownButtonMissions)

@@ -35,6 +35,9 @@ public sealed class PathFinder : MonoBehaviour
     /// <summary>The scene's stored node records, emptied into <see cref="path"/> at creation.</summary>
     public List<WaypointListItem> waypointList = [];
 
+    /// <summary>The map's bays; routes from their start nodes are searched at creation.</summary>
+    public ParkingEditorData[] stations = [];
+
     public readonly List<Node> openList = [];
     public readonly List<Node> closeList = [];
 
@@ -107,13 +110,9 @@ public sealed class PathFinder : MonoBehaviour
         path.AddRange(waypointList);
         waypointList.Clear();
         graph = new RouteGraph(path);
-    }
 
-    /// <summary>Makes the searches from the bays' start nodes while the scene is built, so no drive waits for its first plan.</summary>
-    public void PrepareRoutesFrom(IEnumerable<ParkingEditorData> bays)
-    {
-        ArgumentNullException.ThrowIfNull(bays);
-        foreach (var bay in bays)
+        // Searched while the scene is built, so no drive waits for its first plan.
+        foreach (var bay in stations)
         {
             if (Valid(bay, 0))
             {

@@ -33,6 +33,7 @@ public static class GameSceneBuilder
         CameraScene.InstallPanels(scene);
         WorldScene.Install(scene);
         SessionScene.InstallControllers(scene);
+        ParkingScene.Install(scene);
         WeatherPanel.Install(scene);
         SessionScene.InstallButtons(scene);
         MissionListInstaller.Install(scene);

@@ -1,4 +1,3 @@
-using Haulway.Game.Audio;
 using Haulway.Game.Missions;
 using Haulway.Game.Truck;
 using System.Collections;
@@ -102,6 +101,7 @@ public sealed class GameController : MonoBehaviour
         }
 
         inGame = true;
+        missionEnded = false;
         vehicleCameraController = FindObjectOfType<VehicleCameraController>();
         vehicleCameraController?.FreeCamera();
 
@@ -181,8 +181,16 @@ public sealed class GameController : MonoBehaviour
         panel.SetActive(true);
     }
 
+    /// <summary>True once this drive's mission has ended, by parking or by the auto-parking button: it ends once.</summary>
+    public bool missionEnded { get; private set; }
+
     public void ShowMenuAutoParking()
     {
+        if (missionEnded)
+        {
+            return;
+        }
+
         ShowFirstChildButton(menuAutoParking, ParkButtonName);
         menuAutoParking?.SetActive(true);
     }
@@ -190,6 +198,12 @@ public sealed class GameController : MonoBehaviour
     public void ShowMenuEndMission()
     {
         menuAutoParking?.SetActive(false);
+        if (missionEnded)
+        {
+            return;
+        }
+
+        missionEnded = true;
         Invoke(nameof(endMissionAfterSeconds), 1f);
     }
 
@@ -197,7 +211,6 @@ public sealed class GameController : MonoBehaviour
     public void endMissionAfterSeconds()
     {
         menuEndMission?.SetActive(true);
-        FindObjectOfType<KeloSoundManager>()?.playEndMission();
         gameHUD?.SetActive(false);
         fade?.SetActive(true);
 

@@ -20,7 +20,7 @@ public sealed partial class MenuController
             return;
         }
 
-        var (from, to) = MissionStationNames();
+        var (from, to) = setupMissionsByTruck?.StationsOf(currentMission) ?? (string.Empty, string.Empty);
         var startBay = Array.Find(world.stations, s => s.name == from);
         var destinationBay = Array.Find(world.stations, s => s.name == to);
         if (startBay is null || destinationBay is null)
@@ -31,9 +31,4 @@ public sealed partial class MenuController
 
         pathFinder.StartDrive(truck, startBay, destinationBay);
     }
-
-    (string from, string to) MissionStationNames() =>
-        setupMissionsByTruck is SetupMissionsByTruck list && (uint)currentMission < (uint)list.buttons.Length
-            ? (list.buttons[currentMission]?.name ?? string.Empty, list.description[currentMission])
-            : (string.Empty, string.Empty);
 }

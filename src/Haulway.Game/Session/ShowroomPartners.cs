@@ -13,6 +13,9 @@ public interface IMissionList
 
     /// <summary>The entry of mission <paramref name="mission"/> of the listed truck, or none.</summary>
     IMissionEntry? EntryOf(int mission);
+
+    /// <summary>The start and destination stations of mission <paramref name="mission"/> of the listed truck, or none.</summary>
+    (string start, string destination)? StationsOf(int mission);
 }
 
 /// <summary>One entry of the mission list as the showroom reads it.</summary>

@@ -28,6 +28,7 @@ public static class StudioScenes
         new(NightDrive.FarName, NightDrive.BuildFar),
         new(MapDriveDemo.Name, MapDriveDemo.Build),
         new(MapDriveDemo.StationName, MapDriveDemo.BuildAtStation),
+        new(ParkingDemo.Name, ParkingDemo.Build),
         .. Gallery.Scenes(),
         .. PictureStudio.Scenes(),
     ];

@@ -49,33 +49,22 @@ public sealed class KeloGameManager : MonoBehaviour
     }
 
     /// <summary>
-    /// Starts the drive at the station named <paramref name="station"/> (the first station when no
-    /// station has that name): the showroom road gives way to the map, then <see cref="Setup"/>.
-    /// False when the map has no station.
+    /// Starts the drive with the truck on <paramref name="point"/>, facing away from it: the showroom road gives
+    /// way to the map, then <see cref="Setup"/>.
     /// </summary>
-    public bool StartAtStation(GameObject truck, GameObject? towed, string? station = null)
+    public void StartAt(Transform point, GameObject truck, GameObject? towed)
     {
+        ArgumentNullException.ThrowIfNull(point);
         ArgumentNullException.ThrowIfNull(truck);
-        if (stations.Length == 0)
-        {
-            return false;
-        }
-
-        var bay = Array.Find(stations, s => s.name == station) ?? stations[0];
-        startingPoint ??= new GameObject("StartingPoint").transform;
-        var bayRotation = QuaternionExt.Euler(bay.bayEulerAngles);
-        startingPoint.SetPositionAndRotation(
-            bay.bayPosition + Vector3.Transform(bay.position, bayRotation) - offset,
-            QuaternionExt.Euler(bay.bayEulerAngles + new Vector3(0f, bay.rotation, 0f)));
         if (FindObjectOfType<ShowroomRoad>() is { } road)
         {
             road.gameObject.SetActive(false);
         }
 
+        startingPoint = point;
         car = truck;
         trailer = towed;
         Setup();
-        return true;
     }
 
     /// <summary>Puts the truck on <see cref="startingPoint"/>, facing away from it, builds the window there and releases the vehicles shortly after.</summary>

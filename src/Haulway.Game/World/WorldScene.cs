@@ -38,9 +38,9 @@ public static class WorldScene
         graph.SetActive(false);
         var finder = graph.AddComponent<PathFinder>();
         finder.waypointList = [.. data.nodes];
+        finder.stations = [.. data.parking];
         GpsLine.AddTo(graph.transform);
         graph.SetActive(true);
-        finder.PrepareRoutesFrom(data.parking);
 
         var grid = new GameObject("Grid").AddComponent<KeloGrid>();
         grid.Fill(data.grid);

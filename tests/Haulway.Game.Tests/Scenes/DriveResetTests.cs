@@ -26,8 +26,18 @@ public sealed class DriveResetTests : IDisposable
         var truck = BootedGame.truck;
         var body = truck.rigidbody!;
         var start = truck.transform.position;
-        body.rotation = QuaternionExt.Euler(0f, 120f, 180f);
-        body.position = start + (truck.transform.right * 16f) + (Vector3.UnitY * 3f);
+        // The whole rig, turned across its lane and onto its roof, dropped beside the road: the trailer moves with
+        // the truck so the hitch holds them together as they fall.
+        var flip = QuaternionExt.Euler(0f, truck.transform.eulerAngles.Y - 150f, 180f) * Quaternion.Conjugate(body.rotation);
+        var dropAt = start + (truck.transform.right * 16f) + (Vector3.UnitY * 3f);
+        if (BootedGame.showroom.currentTrailer?.GetComponent<Rigidbody>() is { } towed)
+        {
+            towed.position = dropAt + Vector3.Transform(towed.position - start, flip);
+            towed.rotation = flip * towed.rotation;
+        }
+
+        body.rotation = flip * body.rotation;
+        body.position = dropAt;
         game.host.RunSeconds(3f);
         Assert.True(Vector3.Dot(truck.transform.up, Vector3.UnitY) < 0f, "the truck should lie on its roof");
 

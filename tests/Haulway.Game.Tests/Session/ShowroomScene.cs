@@ -21,6 +21,8 @@ sealed class MissionListDouble(params string[] cargo) : IMissionList
     }
 
     public IMissionEntry? EntryOf(int mission) => mission < cargo.Length ? new MissionEntry(mission, cargo[mission]) : null;
+
+    public (string start, string destination)? StationsOf(int mission) => null;
 }
 
 sealed record MissionEntry(int missionClicked, string cargoTypePrefabName) : IMissionEntry;

@@ -82,5 +82,8 @@ internal sealed class TrailerMissions(string trailerName) : IMissionList
 
     public IMissionEntry? EntryOf(int mission) => new Entry(mission, trailerName);
 
+    /// <summary>Every mission runs from the first station to the second.</summary>
+    public (string start, string destination)? StationsOf(int mission) => (Haulway.Game.Missions.MissionStations.names[0], Haulway.Game.Missions.MissionStations.names[1]);
+
     sealed record Entry(int missionClicked, string cargoTypePrefabName) : IMissionEntry;
 }

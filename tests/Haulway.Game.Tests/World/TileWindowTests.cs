@@ -65,7 +65,7 @@ public sealed class TileWindowTests : IDisposable
         Assert.True(releasedOver > 0, "the truck was released over an empty map");
         Assert.False(Object.FindObjectOfType<ShowroomRoad>(includeInactive: true)!.gameObject.activeInHierarchy);
         var station = Object.FindObjectOfType<KeloGameManager>()!.stations[0];
-        Assert.InRange(Vector3.Distance(MapDrive.MapPosition(MapDrive.truck), station.bayPosition), 0f, 1f);
+        Assert.InRange(Vector3.Distance(MapDrive.MapPosition(MapDrive.truck), station.bayPosition), 0f, station.length / 2f);
         Assert.Equal(new Vector3(150f, MapDrive.truck.position.Y, 150f), MapDrive.truck.position);
         Assert.Equal(0f, KeloGameManager.offset.Y);
 

@@ -74,6 +74,7 @@ internal static class TrailerTemplates
 
         root.AddComponent<WheelVisuals>().Bind(trailer.wheels, root.transform.Find(ModelNames.Wheels)!);
         Truck.TruckSystems.Trailer(root);
+        Missions.ParkingSensors.Trailer(root.transform.Find(ModelNames.ParkingBackSensor)!.gameObject, model.parkingBackSensorSize);
     }
 
     static float BodyTop(TrailerKind kind) => kind switch

@@ -71,6 +71,7 @@ internal static class TruckTemplates
         root.AddComponent<WheelVisuals>().Bind(vehicle.wheels, root.transform.Find(ModelNames.Wheels)!);
         var d = model.design;
         TruckSystems.Truck(root, d.cabShape.nose, new Vector3(0f, 0.1f, (d.cabShape.nose + d.frameEnd) * 0.5f));
+        Missions.ParkingSensors.Truck(root, d.cabShape.nose, d.frameEnd, model.hasHitch);
     }
 
     static float Mass(TruckDesign d) => d.work switch

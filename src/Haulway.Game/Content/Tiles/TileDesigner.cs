@@ -178,9 +178,24 @@ internal sealed class TileDesigner
             .Select(k => bay.position + new Vector3(MathF.Cos(-k * MathF.Tau / Segments) * Radius, -0.01f, MathF.Sin(-k * MathF.Tau / Segments) * Radius))
             .ToArray();
         canvas.Add(TileShapes.Polygon(rim, TileColors.White), TileMaterials.Asphalt, SurfaceRole.Road);
-        canvas.Prop(Scenery + "Station", bay.position, 0f);
+
+        // The arriving carriageway runs straight on into the yard, to the bay in line with it.
+        var lane = bay.parkingPosition.X;
+        var driveway = new Vector3(lane, 0f, (DrivewayStart + bay.position.Z - Radius + 3f) / 2f);
+        var drivewayLength = bay.position.Z - Radius + 3f - DrivewayStart;
+        canvas.Add(TileShapes.Flat(driveway with { Y = -0.01f }, new Vector2(DrivewayWidth, drivewayLength), TileColors.White), TileMaterials.Asphalt, SurfaceRole.Road);
+        keepClear.Add(p => MathF.Max(MathF.Abs(p.X - lane) - (DrivewayWidth / 2f), MathF.Abs(p.Z - driveway.Z) - (drivewayLength / 2f)));
+
+        // The office and its lot stand beside the bay's lane, clear of a rig driving through.
+        canvas.Prop(Scenery + "Station", bay.position + new Vector3(lane - StationBesideLane, 0f, 0f), 0f);
         keepClear.Add(p => Vector3.Distance(p, bay.position) - (Radius + 8f));
     }
+
+    const float DrivewayStart = 15f;
+    const float DrivewayWidth = 9f;
+
+    /// <summary>From the bay's lane to the middle of the station's lot beside it.</summary>
+    const float StationBesideLane = 15.5f;
 
     /// <summary>A paved lay-by beside each carriageway with a fuel station on it, around the fuel triggers.</summary>
     void FuelLayBys()

@@ -115,7 +115,7 @@ internal static class RoadsideModels
 
     static void Station(GameObject root)
     {
-        const int Bays = 6;
+        const int Bays = 3;
         const float BayWidth = 4.5f;
         const float BayLength = 22f;
         Parts.Surface(root, "Lot", Look.Matte, "Station/Lot", static () =>
