@@ -49,7 +49,8 @@ public class GpsReadoutBenchmarks
     [Benchmark]
     public void Update()
     {
-        var t = step++ % Period;
+        var t = step;
+        step = (step + 1) % Period;
         infos.ShowReadouts(30f * (t % 600) / 600f, 20f * (Period - t) / Period, nodeSpeeds[t / 1000 % nodeSpeeds.Length]);
     }
 
