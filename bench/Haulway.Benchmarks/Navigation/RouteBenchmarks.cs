@@ -54,7 +54,7 @@ public class RouteBenchmarks
 
         graph = new RouteGraph(PathFinder.path);
         var random = new System.Random(3);
-        newStarts = [.. Enumerable.Range(0, RouteGraph.KeptStarts + 1).Select(_ => random.Next(PathFinder.path.Count))];
+        newStarts = [.. Enumerable.Range(0, PathFinder.path.Count).OrderBy(_ => random.Next()).Take(2 * RouteGraph.KeptStarts)];
         truck = new GameObject("Truck");
         var start = PathFinder.path[worstStart];
         truck.transform.SetPositionAndRotation(start.position, QuaternionExt.LookRotation(PathFinder.GetForward(worstStart)));
