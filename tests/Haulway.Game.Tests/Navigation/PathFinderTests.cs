@@ -259,7 +259,12 @@ public sealed class PathFinderTests
         Assert.True(route.finder.StartDrive(route.truck, from, to));
         var planned = route.finder._TotalDistance;
         Assert.InRange(planned, 1f, 100f);
-        route.finder.CheckNextPosition();
+
+        // Follow until the target lies beyond arrival reach: the start may be a curve of close points.
+        for (var step = 0; step < 20 && route.finder.distance <= 10f; step++)
+        {
+            route.finder.CheckNextPosition();
+        }
 
         // Put the truck 2 km further along its own route, as if it had driven there off the GPS.
         var ahead = route.finder.correctedPath.First(p => Vector3.Distance(p.position, startNode.position) > 2000f);
