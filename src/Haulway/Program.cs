@@ -55,6 +55,7 @@ if (options.time is not null || options.weather is not null)
 }
 
 InputDevices.touchBuild = options.touch;
+BootClock.Watch(options.benchBoot);
 Scenes.RegisterAll();
 var startScene = options.scene ?? Scenes.First;
 
