@@ -50,10 +50,13 @@ internal sealed class FrameBench
         var sorted = frameMs.AsSpan(0, Math.Max(count, 1));
         sorted.Sort();
         var median = sorted[sorted.Length / 2];
-        var p95 = sorted[Math.Min(sorted.Length - 1, (int)(sorted.Length * 0.95))];
         var n = Math.Max(count, 1);
         return $"bench-render: {count} frames in {measured:F1} s; frame time median {median:F2} ms ({1000.0 / median:F0} FPS), "
-            + $"p95 {p95:F2} ms; draw calls {drawCalls / n} per frame; triangles {triangles / n} per frame; "
+            + $"p95 {Percentile(sorted, 0.95):F2} ms, p99 {Percentile(sorted, 0.99):F2} ms, worst {sorted[^1]:F2} ms; "
+            + $"draw calls {drawCalls / n} per frame; triangles {triangles / n} per frame; "
             + $"managed allocation {allocated / n} B per frame";
     }
+
+    static double Percentile(ReadOnlySpan<double> sorted, double fraction) =>
+        sorted[Math.Min(sorted.Length - 1, (int)(sorted.Length * fraction))];
 }

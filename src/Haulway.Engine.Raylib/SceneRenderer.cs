@@ -23,11 +23,11 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     readonly GpuMeshes meshes = new();
     readonly SurfaceShaders shaders = new();
-    readonly SkyDome sky = new();
     readonly QuadBatch quads = new();
     readonly FontAtlas fonts = new();
     readonly FrameLighting lighting = new();
     readonly Plane[] planes = new Plane[6];
+    SkyDome? sky;
     readonly Texture2D softDot = SoftDot();
     DrawItem[] opaque = new DrawItem[1024];
     long[] opaqueKeys = new long[1024];
@@ -59,6 +59,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         drawCalls = 0;
         triangles = 0;
         Rlgl.DrawRenderBatchActive();
+        PrepareAhead();
         foreach (var camera in Camera.activeCameras)
         {
             RenderCamera(camera);
@@ -125,6 +126,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         // The sky goes after the opaque world, at the far plane behind it, so it is shaded only where it shows.
         if (camera.clearFlags == CameraClearFlags.Skybox)
         {
+            sky ??= new SkyDome();
             sky.Draw(view, projection, lighting);
             shaders.Unbind();
             Count(sky.triangles);
@@ -155,6 +157,15 @@ public sealed unsafe class SceneRenderer : IDisposable
         if (camera.targetTexture is not null)
         {
             Rlgl.DisableFramebuffer();
+        }
+    }
+
+    /// <summary>One program compiled ahead of need per frame, so the first frames of a 3D scene do not stall on them.</summary>
+    void PrepareAhead()
+    {
+        if (!shaders.PrepareNext())
+        {
+            sky ??= new SkyDome();
         }
     }
 
@@ -513,7 +524,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     public void Dispose()
     {
         quads.Dispose();
-        sky.Dispose();
+        sky?.Dispose();
         shaders.Dispose();
         fonts.Dispose();
         meshes.Dispose();

@@ -135,19 +135,32 @@ internal sealed unsafe class SurfaceShader : IDisposable
     public void Dispose() => Raylib_cs.Raylib.UnloadShader(shader);
 }
 
-/// <summary>Every surface variant; binds the one a draw needs and gives it the pass's lighting on first use.</summary>
+/// <summary>
+/// Every surface variant; binds the one a draw needs and gives it the pass's lighting on first use. A variant is
+/// compiled when first needed, or ahead of that one per frame, so that the loading screen's light frames pay for them.
+/// </summary>
 internal sealed class SurfaceShaders : IDisposable
 {
-    readonly SurfaceShader[] variants = new SurfaceShader[6];
+    readonly SurfaceShader?[] variants = new SurfaceShader?[6];
     SurfaceShader? bound;
     int pass;
+    int prepared;
 
-    public SurfaceShaders()
+    /// <summary>Compiles the next variant not built yet; false once all are.</summary>
+    public bool PrepareNext()
     {
-        for (var i = 0; i < variants.Length; i++)
+        while (prepared < variants.Length && variants[prepared] is not null)
         {
-            variants[i] = new SurfaceShader(i / 2, textured: i % 2 == 1);
+            prepared++;
         }
+
+        if (prepared == variants.Length)
+        {
+            return false;
+        }
+
+        Variant(prepared);
+        return true;
     }
 
     /// <summary>Starts a camera pass: lighting is handed to each program again, as it is next used.</summary>
@@ -162,7 +175,7 @@ internal sealed class SurfaceShaders : IDisposable
 
     public SurfaceShader Use(int mode, bool textured, FrameLighting lighting, Vector3 eye)
     {
-        var shader = variants[(mode * 2) + (textured ? 1 : 0)];
+        var shader = Variant((mode * 2) + (textured ? 1 : 0));
         if (!ReferenceEquals(shader, bound))
         {
             Rlgl.EnableShader(shader.id);
@@ -182,9 +195,11 @@ internal sealed class SurfaceShaders : IDisposable
     {
         foreach (var variant in variants)
         {
-            variant.Dispose();
+            variant?.Dispose();
         }
     }
+
+    SurfaceShader Variant(int index) => variants[index] ??= new SurfaceShader(index / 2, textured: index % 2 == 1);
 }
 
 /// <summary>The lighting of one frame, read from the render settings and lights once.</summary>

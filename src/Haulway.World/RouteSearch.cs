@@ -3,77 +3,17 @@ using System.Numerics;
 namespace Haulway.World;
 
 /// <summary>
-/// The GPS route search over the lane graph, as the route finder runs it: uniform cost on squared
-/// link lengths, successors in the order next, right, left, each node reached once by the first
-/// parent that generates it, and the search ends as soon as a successor lies exactly on the
-/// destination's position. Used to prove that routes exist and to measure them as the game will.
+/// The GPS route over the lane graph as the route finder plans it (see <see cref="RouteGraph"/>), its
+/// points and its length. Used to prove that routes exist and to measure them as the game will.
 /// </summary>
 public static class RouteSearch
 {
     /// <summary>
     /// The route from <paramref name="start"/> towards <paramref name="end"/>, start first. When the
-    /// destination cannot be reached it ends at the node expanded last, as in the game.
+    /// destination cannot be reached it ends at the node expanded last, as in the game. Many plans over
+    /// one graph are faster through one <see cref="RouteGraph"/>.
     /// </summary>
-    public static List<int> FindPath(IReadOnlyList<WaypointListItem> path, int start, int end)
-    {
-        ArgumentNullException.ThrowIfNull(path);
-        var reached = new bool[path.Count];
-        var goal = path[end].position;
-
-        // Search node k stands for graph node nodeOf[k]; ties in cost go to the node filed first.
-        var nodeOf = new List<int> { start };
-        var parent = new List<int> { -1 };
-        var g = new List<float> { 0f };
-        var open = new PriorityQueue<int, (float f, int order)>();
-        open.Enqueue(0, (0f, 0));
-        reached[start] = true;
-        var last = 0;
-        var found = false;
-        Span<int> links = stackalloc int[3];
-        while (!found && open.TryDequeue(out var current, out _))
-        {
-            last = current;
-            var from = path[nodeOf[current]];
-            links[0] = from.next;
-            links[1] = from.right;
-            links[2] = from.left;
-            foreach (var link in links)
-            {
-                if (link < 0)
-                {
-                    continue;
-                }
-
-                var successor = path[link];
-                found = (goal - successor.position).LengthSquared() == 0f;
-                if (!found && reached[link])
-                {
-                    continue;
-                }
-
-                reached[link] = true;
-                nodeOf.Add(link);
-                parent.Add(current);
-                g.Add(g[current] + (successor.position - from.position).LengthSquared());
-                if (found)
-                {
-                    last = nodeOf.Count - 1;
-                    break;
-                }
-
-                open.Enqueue(nodeOf.Count - 1, (g[^1], nodeOf.Count - 1));
-            }
-        }
-
-        var route = new List<int>();
-        for (var k = last; k >= 0; k = parent[k])
-        {
-            route.Add(nodeOf[k]);
-        }
-
-        route.Reverse();
-        return route;
-    }
+    public static List<int> FindPath(IReadOnlyList<WaypointListItem> path, int start, int end) => new RouteGraph(path).FindPath(start, end);
 
     /// <summary>The route's points: every curve point but the last of curve nodes, the position of other nodes.</summary>
     public static List<Vector3> CorrectedPath(IReadOnlyList<WaypointListItem> path, IEnumerable<int> route)

@@ -251,7 +251,7 @@ public static class TileTemplates
     /// <summary>
     /// A truck station at the end of a spur from the south side: the arriving carriageway swings
     /// round a loop about the bay and leaves again. Routes end on the arriving carriageway at the
-    /// yard and leave from the departing one.
+    /// yard and leave from the loop's far side, the first road a rig parked in the bay meets driving on.
     /// </summary>
     static TileTemplate StationTemplate()
     {
@@ -312,7 +312,7 @@ public static class TileTemplates
             parkingRotation: 180,
             parkingWidth: BayWidth,
             parkingLength: BayLength,
-            startNode: "out1",
+            startNode: "loopN",
             endNode: "in3");
         return new TileTemplate(Station, [Side.S], notSpawning, [], [], bay, false);
     }

@@ -34,6 +34,9 @@ internal sealed class CommandLine
 
     public float? benchRenderSeconds { get; private set; }
 
+    /// <summary>Print the time from the start of the process to a usable showroom, then quit.</summary>
+    public bool benchBoot { get; private set; }
+
     public bool version { get; private set; }
 
     /// <summary>True when any of the window's size, full screen or vsync was given: then they replace the stored display settings.</summary>
@@ -87,6 +90,7 @@ internal sealed class CommandLine
         new("--show-fps", null, ["show the frame rate"], static (o, _, _) => o.showFps = true),
         new("--touch", null, ["the touch build: on-screen driving controls used with the mouse, I/J/K/L tilt"], static (o, _, _) => o.touch = true),
         new("--bench-render", "SECS", ["measure SECS seconds of frames after a warm-up and print frame times"], static (o, name, v) => o.benchRenderSeconds = o.PositiveNumber(name, v)),
+        new("--bench-boot", null, ["print the time from process start to a usable showroom, then quit"], static (o, _, _) => o.benchBoot = true),
         new("--time", "HH:MM", ["choose this time of day (24-hour) in the weather panel at start-up"], static (o, name, v) => o.time = o.TimeOfDay(name, v)),
         new("--weather", "NAME", ["choose this weather in the weather panel at start-up:", string.Join(", ", Game.Weather.WeatherCodes.names)], static (o, name, v) => o.weather = o.WeatherName(name, v)),
         new("--autopilot", null, ["play a mission by itself (needs --truck and --mission; headless it prints one result line)"], static (o, _, _) => o.autopilot = true),
@@ -115,6 +119,11 @@ internal sealed class CommandLine
         }
 
         parsed.error ??= parsed.AutopilotConflict();
+        if (parsed.error is null && parsed.benchBoot && parsed.scene is { } scene && scene != Scenes.First)
+        {
+            parsed.error = $"option '--bench-boot' times the start from '{Scenes.First}', not from scene '{scene}'";
+        }
+
         return parsed;
     }
 

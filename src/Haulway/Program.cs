@@ -61,6 +61,7 @@ if (options.autopilot)
 }
 
 InputDevices.touchBuild = options.touch;
+BootClock.Watch(options.benchBoot);
 Scenes.RegisterAll();
 var startScene = options.scene ?? Scenes.First;
 

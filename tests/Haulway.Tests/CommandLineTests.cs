@@ -40,6 +40,8 @@ public sealed class CommandLineTests
         { ["--no-vsync"], nameof(CommandLine.vsync), false },
         { ["--show-fps"], nameof(CommandLine.showFps), true },
         { ["--bench-render", "2.5"], nameof(CommandLine.benchRenderSeconds), 2.5f },
+        { ["--bench-boot"], nameof(CommandLine.benchBoot), true },
+        { ["--bench-boot", "--scene", "LoadingScene"], nameof(CommandLine.benchBoot), true },
         { ["--screenshot", Existing], nameof(CommandLine.screenshot), Existing },
         { ["--record-audio", Existing], nameof(CommandLine.recordAudio), Existing },
         { ["--help"], nameof(CommandLine.help), true },
@@ -75,6 +77,7 @@ public sealed class CommandLineTests
         { ["--seed", "--headless"], "option '--seed' needs a value" },
         { ["--scene", " "], "option '--scene' needs a value" },
         { ["--settings-dir"], "option '--settings-dir' needs a value" },
+        { ["--bench-boot", "--scene", "RenderTest"], "option '--bench-boot' times the start from 'LoadingScene', not from scene 'RenderTest'" },
         { ["--bench-render", "0"], "option '--bench-render' needs a positive number of seconds, got '0'" },
         { ["--bench-render", "-1"], "option '--bench-render' needs a positive number of seconds, got '-1'" },
         { ["--bench-render", "NaN"], "option '--bench-render' needs a positive number of seconds, got 'NaN'" },
@@ -128,7 +131,7 @@ public sealed class CommandLineTests
             .Select(l => l.Trim().Split(' ', 2))
             .ToArray();
 
-        Assert.Equal(21, listed.Length);
+        Assert.Equal(22, listed.Length);
         foreach (var option in listed)
         {
             string[] args = option.Length > 1 && option[1].TrimStart().Split(' ')[0] is var value && value.All(c => char.IsUpper(c) || c == ':')

@@ -64,6 +64,7 @@ public sealed class AutopilotDriver : MonoBehaviour
     float onLineAt;
     float timeLimit;
     int resets;
+    int refuels;
     int ownResets;
     bool refuelShown;
     BayArrival? arrival;
@@ -134,7 +135,7 @@ public sealed class AutopilotDriver : MonoBehaviour
         if (game?.menuEndMission is { activeSelf: true })
         {
             pad.Hold(0f, 0f, true);
-            AutopilotRun.End(AutopilotOutcome.Completed(request, from, to, metres / 1000f / KilometresPerMile, now - startedAt, resets));
+            AutopilotRun.End(AutopilotOutcome.Completed(request, from, to, metres / 1000f / KilometresPerMile, now - startedAt, resets, refuels));
             return;
         }
 
@@ -239,6 +240,7 @@ public sealed class AutopilotDriver : MonoBehaviour
         if (shown && !refuelShown && refuelButton is { } button && button.isActiveAndEnabled && button.IsInteractable())
         {
             button.onClick.Invoke();
+            refuels++;
         }
 
         refuelShown = shown;

@@ -10,11 +10,11 @@ public sealed record AutopilotOutcome(string line, int exitCode)
     public const int NotCompletedCode = 1;
     public const int LockedCode = 2;
 
-    public static AutopilotOutcome Completed(AutopilotRequest request, string from, string to, float miles, float gameSeconds, int resets)
+    public static AutopilotOutcome Completed(AutopilotRequest request, string from, string to, float miles, float gameSeconds, int resets, int refuels)
     {
         var seconds = (int)MathF.Round(gameSeconds);
         return new(
-            FormattableString.Invariant($"completed {request.truck} {request.mission} {from} -> {to}: {miles:0.0} mi in {seconds / 60}:{seconds % 60:00} game time, resets {resets}"),
+            FormattableString.Invariant($"completed {request.truck} {request.mission} {from} -> {to}: {miles:0.0} mi in {seconds / 60}:{seconds % 60:00} game time, resets {resets}, refuels {refuels}"),
             CompletedCode);
     }
 

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Haulway.Engine;
 using Haulway.Game.CameraHud;
 using Haulway.Vehicles;
@@ -7,19 +8,27 @@ namespace Haulway.Game.Navigation;
 /// <summary>
 /// The GPS read-out block of the driving HUD: the truck's speed in mph, the miles and time left on the
 /// route, and the limit of the road ahead, with a blinking warning while the truck is faster than it.
-/// The HUD prints the units under the speed and the distance, so those texts are numbers only.
+/// Each value is a number over its unit label, so no unit shows twice and every value fits its cell;
+/// the time's label names its unit (min or h).
 /// </summary>
 public sealed class GPSInfos : MonoBehaviour
 {
     public const float UpdatePeriod = 0.05f;
     public const float BlinkPeriod = 0.5f;
     public const float KmPerMile = 1.6f;
+    public const string NoTime = "-";
+    public const string NoTimeUnit = "eta";
+    public const string MinutesUnit = "min";
+    public const string HoursUnit = "h";
 
     public static readonly Color OverColour = new(0.92f, 0.16f, 0.14f);
 
     public Text? truckSpeedTxt;
     public Text? distanceTxt;
     public Text? timeTxt;
+
+    /// <summary>The label under the time: its unit, or "eta" while there is no time to show.</summary>
+    public Text? timeUnitTxt;
 
     /// <summary>The limit sign's number.</summary>
     public Text? speed;
@@ -54,22 +63,25 @@ public sealed class GPSInfos : MonoBehaviour
             return GaugeTexts.Of(0);
         }
 
-        return kilometres > 1f ? GaugeTexts.Of((int)MathF.Floor(miles)) : GpsTexts.Tenths((int)MathF.Round(miles * 10f, MidpointRounding.AwayFromZero));
+        return kilometres > 1f ? GaugeTexts.Of((int)MathF.Floor(miles)) : DistanceTenths((int)MathF.Round(miles * 10f, MidpointRounding.AwayFromZero));
     }
 
-    /// <summary>The time left at the present speed: "-" when not moving forwards, minutes up to an hour, whole hours beyond.</summary>
-    public static string TimeText(float kilometres, float metresPerSecond)
+    /// <summary>
+    /// The time left at the present speed and the unit shown under it: minutes up to an hour, whole hours
+    /// beyond, and "-" over "eta" when the truck is not moving forwards.
+    /// </summary>
+    public static (string value, string unit) TimeReadout(float kilometres, float metresPerSecond)
     {
         if (MilesPerHour(metresPerSecond) <= 0)
         {
-            return GpsTexts.NoTime;
+            return (NoTime, NoTimeUnit);
         }
 
         const double PerMile = 1.6;
         var minutes = Math.Round(kilometres / PerMile / (metresPerSecond * 3.6 / PerMile) * 60, MidpointRounding.ToEven);
         return minutes <= 60
-            ? GpsTexts.Minutes((int)minutes)
-            : GpsTexts.Hours(Math.Round(minutes / 60, MidpointRounding.ToEven));
+            ? (GaugeTexts.Of((int)minutes), MinutesUnit)
+            : (GaugeTexts.Of((int)Math.Min(Math.Round(minutes / 60, MidpointRounding.ToEven), int.MaxValue)), HoursUnit);
     }
 
     /// <summary>The limit sign in mph for a node speed in km/h: tens of mph, halves to even (40 km/h, 25 mph, signs 20).</summary>
@@ -120,7 +132,9 @@ public sealed class GPSInfos : MonoBehaviour
         truckSpeed = MilesPerHour(metresPerSecond);
         Show(truckSpeedTxt, SpeedText(metresPerSecond));
         Show(distanceTxt, DistanceText(kilometres));
-        Show(timeTxt, TimeText(kilometres, metresPerSecond));
+        var (time, unit) = TimeReadout(kilometres, metresPerSecond);
+        Show(timeTxt, time);
+        Show(timeUnitTxt, unit);
         var limit = LimitMph(nodeKmh);
         currentSpeed = limit;
         Show(speed, GaugeTexts.Of(limit));
@@ -152,6 +166,12 @@ public sealed class GPSInfos : MonoBehaviour
         overLimit?.SetActive(isActive);
         isActive = !isActive;
     }
+
+    static readonly string[] tenths = [.. Enumerable.Range(0, 10).Select(n => (n / 10.0).ToString("F1", CultureInfo.InvariantCulture))];
+
+    // Below a kilometre there are at most 0.6 miles; a larger count is made each time.
+    static string DistanceTenths(int count) =>
+        count is >= 0 and < 10 ? tenths[count] : (count / 10.0).ToString("F1", CultureInfo.InvariantCulture);
 
     static VehicleController? FindTruck() => FindObjectOfType<VehicleAudio>()?.GetComponent<VehicleController>();
 

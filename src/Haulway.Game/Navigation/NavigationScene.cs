@@ -10,6 +10,9 @@ public static class NavigationScene
 {
     public const string ReadoutsName = "GPSInfos";
 
+    /// <summary>The label under each read-out's value.</summary>
+    public const string UnitName = "Unit";
+
     public static void Install(GameSceneParts scene) => Install(scene.panels.hudWidgets, scene.game);
 
     public static void Install(HudWidgets hud, GameController game)
@@ -24,6 +27,7 @@ public static class NavigationScene
         infos.truckSpeedTxt = hud.gps.truckSpeedTxt;
         infos.distanceTxt = hud.gps.distanceTxt;
         infos.timeTxt = hud.gps.timeTxt;
+        infos.timeUnitTxt = hud.gps.timeTxt.transform.parent?.Find(UnitName)?.GetComponent<Text>();
         infos.speed = hud.gps.speed;
         infos.overLimit = hud.gps.overLimit;
         infos.pathFinder = finder;

@@ -35,6 +35,9 @@ public sealed class PathFinder : MonoBehaviour
     /// <summary>The scene's stored node records, emptied into <see cref="path"/> at creation.</summary>
     public List<WaypointListItem> waypointList = [];
 
+    /// <summary>The map's bays; routes from their start nodes are searched at creation.</summary>
+    public ParkingEditorData[] stations = [];
+
     public readonly List<Node> openList = [];
     public readonly List<Node> closeList = [];
 
@@ -90,6 +93,10 @@ public sealed class PathFinder : MonoBehaviour
     /// <summary>0 while no lot is known.</summary>
     public float destinationLotRadius;
 
+    // The fast search over this scene's graph, made at creation; the graph does not change after that.
+    RouteGraph graph = new([]);
+    readonly List<int> route = [];
+
     /// <summary>From a node to its next node, unnormalised; zero when it has none.</summary>
     public static Vector3 GetForward(int index)
     {
@@ -102,6 +109,16 @@ public sealed class PathFinder : MonoBehaviour
         path.Clear();
         path.AddRange(waypointList);
         waypointList.Clear();
+        graph = new RouteGraph(path);
+
+        // Searched while the scene is built, so no drive waits for its first plan.
+        foreach (var bay in stations)
+        {
+            if (Valid(bay, 0))
+            {
+                graph.Prepare(bay.targetIndex[0]);
+            }
+        }
     }
 
     protected override void Start()
@@ -157,7 +174,7 @@ public sealed class PathFinder : MonoBehaviour
     static bool Valid(ParkingEditorData bay, int entry) =>
         bay.targetIndex.Count > entry && bay.targetIndex[entry] >= 0 && bay.targetIndex[entry] < path.Count;
 
-    /// <summary>The route search as the GPS defines it; the game plans with <see cref="RouteSearch"/>, which finds the same route faster.</summary>
+    /// <summary>The route search as the GPS defines it; the game plans with <see cref="RouteGraph"/>, which finds the same route faster.</summary>
     public List<WaypointListItem> FindPath(WaypointListItem startPos, WaypointListItem endPos)
     {
         ArgumentNullException.ThrowIfNull(startPos);
@@ -358,7 +375,8 @@ public sealed class PathFinder : MonoBehaviour
         }
         else
         {
-            foreach (var index in RouteSearch.FindPath(path, from, end))
+            graph.FindPath(from, end, route);
+            foreach (var index in route)
             {
                 finalPath.Add(path[index]);
             }

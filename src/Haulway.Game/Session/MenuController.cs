@@ -161,6 +161,9 @@ public sealed partial class MenuController : MonoBehaviour
         }
     }
 
+    /// <summary>True while the showroom can be played: on the menu, a truck shown, and the truck-change curtain cleared.</summary>
+    public bool showroomUsable => isOnMenu && currentTruck is { isDestroyed: false } && canvasGroup is { alpha: <= 0f };
+
     protected override void Update()
     {
         if (!isOnMenu || currentTruck is not { isDestroyed: false } truck)

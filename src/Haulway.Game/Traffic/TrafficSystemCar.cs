@@ -1,5 +1,6 @@
 using System.Numerics;
 using Haulway.Engine;
+using Haulway.Game.Truck;
 using Haulway.Game.World;
 using Haulway.World;
 
@@ -73,6 +74,10 @@ public sealed partial class TrafficSystemCar : MonoBehaviour
     /// <summary>Figures of the whole traffic, shared by every car of the scene.</summary>
     public TrafficStats? stats;
 
+    /// <summary>The car's lamps: the brake lamps light while it slows for a car or a red light.</summary>
+    public VehicleLightsController? lights;
+    bool braking;
+
     protected override void Awake()
     {
         myTransform = transform;
@@ -91,6 +96,7 @@ public sealed partial class TrafficSystemCar : MonoBehaviour
         }
 
         colorPresets = GetComponent<VehicleColorPresets>();
+        lights = GetComponent<VehicleLightsController>();
         carMeshRenderer = transform.Find("Model/Body")?.GetComponent<MeshRenderer>();
         opacityMeshRenderer = transform.Find("Model/BodyDetail")?.GetComponent<MeshRenderer>();
         renderMaterial = carMeshRenderer?.material;
@@ -201,6 +207,7 @@ public sealed partial class TrafficSystemCar : MonoBehaviour
         }
 
         inicializado = false;
+        Brake(false);
         GoToPool();
     }
 
@@ -255,6 +262,7 @@ public sealed partial class TrafficSystemCar : MonoBehaviour
         angleToTarget = Vector3Ext.Angle(new Vector3(forward.X, 0f, forward.Z), new Vector3(heading.X, 0f, heading.Z));
         var f = Math.Clamp(1f - (angleToTarget / 90f), 0f, 1f);
         var yawRate = 0f;
+        var before = carSpeed;
         if (stopCar || HoldsAtRed(node))
         {
             carSpeed = Mathf.Lerp(carSpeed, 0f, dt * speedLerpTime * 10f);
@@ -283,11 +291,22 @@ public sealed partial class TrafficSystemCar : MonoBehaviour
             }
         }
 
+        Brake(carSpeed < before - (dt * 2f) || (carSpeed < 1f && (stopCar || waitingAtRed)));
         if (!collided && rb is not null)
         {
             rb.velocity = forward * (carSpeed / 3.6f);
             var spin = rb.angularVelocity;
             rb.angularVelocity = new Vector3(spin.X, yawRate, spin.Z);
+        }
+    }
+
+    /// <summary>Brake lamps on while the car slows by more than 2 km/h a second, or stands for a car or a red light.</summary>
+    void Brake(bool on)
+    {
+        if (on != braking)
+        {
+            braking = on;
+            lights?.ChangeBrakeLights(on);
         }
     }
 

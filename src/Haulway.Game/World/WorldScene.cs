@@ -42,7 +42,9 @@ public static class WorldScene
         ArgumentNullException.ThrowIfNull(data);
         var graph = new GameObject("PathFinder");
         graph.SetActive(false);
-        graph.AddComponent<PathFinder>().waypointList = [.. data.nodes];
+        var finder = graph.AddComponent<PathFinder>();
+        finder.waypointList = [.. data.nodes];
+        finder.stations = [.. data.parking];
         GpsLine.AddTo(graph.transform);
         graph.SetActive(true);
 

@@ -66,7 +66,7 @@ public sealed class AutopilotDriveTests : IDisposable
         }
 
         Assert.NotNull(AutopilotRun.outcome);
-        Assert.Matches(@"^completed voltovn 0 CHARLESTON -> ATLANTA: \d+\.\d mi in \d+:\d\d game time, resets 0$", AutopilotRun.outcome.line);
+        Assert.Matches(@"^completed voltovn 0 CHARLESTON -> ATLANTA: \d+\.\d mi in \d+:\d\d game time, resets 0, refuels 0$", AutopilotRun.outcome.line);
         Assert.Equal(AutopilotOutcome.CompletedCode, AutopilotRun.outcome.exitCode);
         Assert.Equal(1, PlayerPrefs.GetInt(MissionCounter.Key("voltovn")));
         Assert.Equal(2f, PlayerPrefs.GetFloat(GameController.TotalKmKey));

@@ -39,6 +39,7 @@ public sealed class GpsDriveTests : IDisposable
         Assert.Equal(GPSInfos.DistanceText(finder._TotalDistance), infos.distanceTxt!.text);
         Assert.Equal(GaugeTexts.Of(GPSInfos.LimitMph(finder.correctedPath[0].waypointSpeed)), infos.speed!.text);
         Assert.Equal(("mph", "mi"), (Unit(infos.truckSpeedTxt!), Unit(infos.distanceTxt)));
+        Assert.Equal((GPSInfos.NoTime, GPSInfos.NoTimeUnit), (infos.timeTxt!.text, Unit(infos.timeTxt)));
         Assert.DoesNotContain("m", infos.truckSpeedTxt!.text + infos.distanceTxt.text, StringComparison.Ordinal);
 
         // Far across the map the world shifts; the line's frame follows, so its points stay over the road.

@@ -14,24 +14,25 @@ public sealed class GpsReadoutTests : IDisposable
 
     public static TheoryData<float, float, string, string, string> Readouts => new()
     {
-        // m/s, km left: speed, distance (the HUD prints "mph" and "mi" under them), time.
-        { 0f, 0.8f, "0", "0.5", "-" },
-        { -3f, 3.2f, "0", "2", "-" },
-        { 20f, 36f, "45", "22", "30 min" },
-        { 20f, 160f, "45", "100", "2 h" },
-        { 20f, 1f, "45", "0.6", "1 min" },
-        { 20f, 0f, "45", "0", "0 min" },
-        { Mps(60), 96f, "60", "60", "60 min" },
-        { Mps(0.5), 10f, "0", "6", "-" },
+        // m/s, km left: speed, distance and time, each as its number and the label the HUD prints under it.
+        { 0f, 0.8f, "0 mph", "0.5 mi", "- eta" },
+        { -3f, 3.2f, "0 mph", "2 mi", "- eta" },
+        { 20f, 36f, "45 mph", "22 mi", "30 min" },
+        { 20f, 160f, "45 mph", "100 mi", "2 h" },
+        { 20f, 1f, "45 mph", "0.6 mi", "1 min" },
+        { 20f, 0f, "45 mph", "0 mi", "0 min" },
+        { Mps(60), 96f, "60 mph", "60 mi", "60 min" },
+        { Mps(0.5), 10f, "0 mph", "6 mi", "- eta" },
     };
 
     [Theory]
     [MemberData(nameof(Readouts))]
     public void The_readouts_show_whole_mph_miles_tenths_below_a_kilometre_and_minutes_up_to_an_hour(float mps, float km, string speed, string distance, string time)
     {
-        Assert.Equal(speed, GPSInfos.SpeedText(mps));
-        Assert.Equal(distance, GPSInfos.DistanceText(km));
-        Assert.Equal(time, GPSInfos.TimeText(km, mps));
+        Assert.Equal(speed, GPSInfos.SpeedText(mps) + " mph");
+        Assert.Equal(distance, GPSInfos.DistanceText(km) + " mi");
+        var (value, unit) = GPSInfos.TimeReadout(km, mps);
+        Assert.Equal(time, value + " " + unit);
     }
 
     [Theory]
@@ -82,7 +83,7 @@ public sealed class GpsReadoutTests : IDisposable
     public void The_texts_are_made_once_so_the_running_readout_allocates_nothing_new_per_value()
     {
         Assert.Same(GPSInfos.DistanceText(0.8f), GPSInfos.DistanceText(0.8f));
-        Assert.Same(GPSInfos.TimeText(36f, 20f), GPSInfos.TimeText(36f, 20f));
-        Assert.Same(GPSInfos.TimeText(160f, 20f), GPSInfos.TimeText(160f, 20f));
+        Assert.Same(GPSInfos.TimeReadout(36f, 20f).value, GPSInfos.TimeReadout(36f, 20f).value);
+        Assert.Same(GPSInfos.SpeedText(20f), GPSInfos.SpeedText(20f));
     }
 }

@@ -28,9 +28,11 @@ public sealed class PathFinderTests
         Assert.Equal(110, pairs.Count);
         var random = new System.Random(15);
         pairs.AddRange(Enumerable.Range(0, 300).Select(_ => (random.Next(map.nodes.Count), random.Next(map.nodes.Count))));
+        pairs.AddRange(Enumerable.Range(0, 20).Select(_ => random.Next(map.nodes.Count)).Select(n => (n, n)));
+        var fast = new RouteGraph(PathFinder.path);
         foreach (var (start, end) in pairs)
         {
-            Assert.Equal(Literal(route.finder, start, end), RouteSearch.FindPath(PathFinder.path, start, end));
+            Assert.Equal(Literal(route.finder, start, end), fast.FindPath(start, end));
         }
 
         Assert.All(PathFinder.path, n => Assert.False(n.inList));
@@ -53,11 +55,13 @@ public sealed class PathFinderTests
 
         // Both arms cost the same; next was filed before right, so its arm reaches the goal's position first.
         Assert.Equal([0, 1, 3], Literal(route.finder, 0, 4));
+        Assert.Equal([0, 1, 3], new RouteGraph(PathFinder.path).FindPath(0, 4));
 
         // A 500 m link straight onto the destination beats the cheap 10 m arm still open.
         PathFinder.path[0].left = 5;
         Assert.Equal([0, 5], Literal(route.finder, 0, 5));
         Assert.True(route.finder.pathFound);
+        Assert.Equal([0, 5], new RouteGraph(PathFinder.path).FindPath(0, 5));
     }
 
     [Fact]
@@ -67,10 +71,12 @@ public sealed class PathFinderTests
         ring[3].next = 0;
         using var route = new RouteFixture(ring);
         Assert.Equal([0, 1, 2, 3, 0], Literal(route.finder, 0, 0));
+        Assert.Equal([0, 1, 2, 3, 0], new RouteGraph(PathFinder.path).FindPath(0, 0));
 
         PathFinder.path[3].next = -1;
         Assert.Equal([0, 1, 2, 3], Literal(route.finder, 0, 0));
         Assert.False(route.finder.pathFound);
+        Assert.Equal([0, 1, 2, 3], new RouteGraph(PathFinder.path).FindPath(0, 0));
     }
 
     [Fact]
@@ -253,7 +259,12 @@ public sealed class PathFinderTests
         Assert.True(route.finder.StartDrive(route.truck, from, to));
         var planned = route.finder._TotalDistance;
         Assert.InRange(planned, 1f, 100f);
-        route.finder.CheckNextPosition();
+
+        // Follow until the target lies beyond arrival reach: the start may be a curve of close points.
+        for (var step = 0; step < 20 && route.finder.distance <= 10f; step++)
+        {
+            route.finder.CheckNextPosition();
+        }
 
         // Put the truck 2 km further along its own route, as if it had driven there off the GPS.
         var ahead = route.finder.correctedPath.First(p => Vector3.Distance(p.position, startNode.position) > 2000f);

@@ -57,7 +57,7 @@ public sealed class ShowroomTests : IDisposable
     {
         var scene = new ShowroomScene(new MissionListDouble([.. Enumerable.Repeat("TrailerWood", 11)]));
         var frameTime = fixture.host.frameTime;
-        float? dark = null, built = null, clearing = null, clear = null;
+        float? dark = null, built = null, clearing = null, clear = null, usable = null;
         scene.menu.onMenuItemSelected("fastar4440");
         for (var frame = 1; frame < 200 && clear is null; frame++)
         {
@@ -69,12 +69,14 @@ public sealed class ShowroomTests : IDisposable
             built ??= scene.menu.currentTruck is not null ? now : null;
             clearing ??= alpha < before ? now : null;
             clear ??= clearing is not null && alpha <= 0f ? now : null;
+            usable ??= scene.menu.showroomUsable ? now : null;
         }
 
         Assert.Equal(0.4f, dark!.Value, 0.02f);
         Assert.Equal(dark.Value, built!.Value, 0.02f);
         Assert.Equal(dark.Value + 1.1f, clearing!.Value, 0.04f);
         Assert.Equal(clearing.Value + 0.4f, clear!.Value, 0.04f);
+        Assert.Equal(clear.Value, usable);
         Assert.Equal(["fastar4440"], scene.menu.setupMissionsByTruck is MissionListDouble list ? list.filledFor : []);
         Assert.Equal(0, PlayerPrefs.GetInt("WEATHER_WEATHER", -1));
         Assert.Equal(10, PlayerPrefs.GetInt("WEATHER_HOUR"));

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Haulway.Game.Traffic;
+using Haulway.Game.Truck;
 using Haulway.World;
 
 namespace Haulway.Game.Tests.Traffic;
@@ -109,10 +110,13 @@ public sealed class TrafficCarDrivingTests
         Assert.Same(red, car.targetWaypoint);
         Assert.Equal(0, rig.stats.ranRed);
         Assert.Equal(1, rig.stats.redStops);
+        var brakeLamps = car.transform.Find(LampGroup.Brake);
+        Assert.True(LampGroup.IsShown(brakeLamps), "no brake lamps while waiting at red");
 
         red.redLight = false;
         rig.host.RunSeconds(10f);
         Assert.True(car.transform.position.Z > red.position.Z + 20f);
+        Assert.False(LampGroup.IsShown(brakeLamps));
         Assert.Equal(0, rig.stats.ranRed);
     }
 
