@@ -26,6 +26,11 @@ internal static class AutopilotHeadless
         PlayerPrefs.Save();
         AudioRecorder.Stop();
         var outcome = AutopilotRun.outcome ?? AutopilotOutcome.NotCompleted(AutopilotRun.request!, "the game quit before the mission ended");
+        if (outcome.traffic is { } traffic)
+        {
+            Console.Out.WriteLine(traffic);
+        }
+
         (outcome.exitCode == AutopilotOutcome.LockedCode ? Console.Error : Console.Out).WriteLine(outcome.line);
         return outcome.exitCode;
     }

@@ -51,6 +51,9 @@ public sealed class AutopilotDriver : MonoBehaviour
     /// <summary>Where the route comes from: the GPS's plan at the start of the drive.</summary>
     public IRoutePlanner? planner;
 
+    /// <summary>The scene's traffic, which the rig stops for at red lights and behind cars; none without traffic.</summary>
+    public Traffic.TrafficSystem? traffic;
+
     readonly VirtualPad pad = new();
     VehicleController? vehicle;
     VehicleStandardInput? input;
@@ -68,6 +71,7 @@ public sealed class AutopilotDriver : MonoBehaviour
     int ownResets;
     bool refuelShown;
     BayArrival? arrival;
+    TrafficStops? trafficStops;
 
     public PathDriver? driver { get; private set; }
 
@@ -118,6 +122,12 @@ public sealed class AutopilotDriver : MonoBehaviour
         }
 
         driver = new PathDriver(path, rearAxle);
+        if (traffic is not null)
+        {
+            trafficStops = new TrafficStops(traffic, truck.transform, FrontOf(truck), rearAxle);
+            driver.stopsAhead.Add(trafficStops);
+        }
+
         Debug.Log(FormattableString.Invariant($"Autopilot: {route.Count} route points from the {start} bay to the {destination} bay, {path.stop / 1000f:0.00} km to the stop"));
         startedAt = bestAt = onLineAt = Time.time;
         timeLimit = SpareSeconds + (path.length / SlowestAverage);
@@ -135,7 +145,7 @@ public sealed class AutopilotDriver : MonoBehaviour
         if (game?.menuEndMission is { activeSelf: true })
         {
             pad.Hold(0f, 0f, true);
-            AutopilotRun.End(AutopilotOutcome.Completed(request, from, to, metres / 1000f / KilometresPerMile, now - startedAt, resets, refuels));
+            AutopilotRun.End(AutopilotOutcome.Completed(request, from, to, metres / 1000f / KilometresPerMile, now - startedAt, resets, refuels, traffic?.stats.Summary(trafficStops?.redStops ?? 0)));
             return;
         }
 
@@ -287,6 +297,18 @@ public sealed class AutopilotDriver : MonoBehaviour
     }
 
     /// <summary>The local forward position of the middle of the unsteered axles, where the steering is reckoned from.</summary>
+    /// <summary>The truck's front along its own axis: its front parking sensor, or its origin without one.</summary>
+    static float FrontOf(GameObject truck)
+    {
+        var front = 0f;
+        foreach (var sensor in truck.GetComponentsInChildren<VerificarParking>(true))
+        {
+            front = MathF.Max(front, truck.transform.InverseTransformPoint(sensor.transform.position).Z);
+        }
+
+        return front;
+    }
+
     static float RearAxle(VehicleController rig)
     {
         var (sum, count) = (0f, 0);

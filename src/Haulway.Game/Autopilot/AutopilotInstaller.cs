@@ -21,6 +21,7 @@ public static class AutopilotInstaller
         driver.game = scene.game;
         driver.resetButton = scene.panels.hudWidgets.buttonReset;
         driver.refuelButton = scene.panels.reFuel.action;
+        driver.traffic = Object.FindObjectOfType<Traffic.TrafficSystem>();
         if (Object.FindObjectOfType<Navigation.PathFinder>() is { } gps)
         {
             driver.planner = new DriveStartPlan(gps);

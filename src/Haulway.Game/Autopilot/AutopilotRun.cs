@@ -3,19 +3,20 @@ namespace Haulway.Game.Autopilot;
 /// <summary>A mission for the autopilot to play: a truck identifier and a mission number (0 to 10).</summary>
 public sealed record AutopilotRequest(string truck, int mission);
 
-/// <summary>How a run ended: the one line it reports and the exit code of a headless run.</summary>
-public sealed record AutopilotOutcome(string line, int exitCode)
+/// <summary>How a run ended: the line it reports, the exit code of a headless run, and the traffic it met (printed before the line).</summary>
+public sealed record AutopilotOutcome(string line, int exitCode, string? traffic = null)
 {
     public const int CompletedCode = 0;
     public const int NotCompletedCode = 1;
     public const int LockedCode = 2;
 
-    public static AutopilotOutcome Completed(AutopilotRequest request, string from, string to, float miles, float gameSeconds, int resets, int refuels)
+    public static AutopilotOutcome Completed(AutopilotRequest request, string from, string to, float miles, float gameSeconds, int resets, int refuels, string? traffic)
     {
         var seconds = (int)MathF.Round(gameSeconds);
         return new(
             FormattableString.Invariant($"completed {request.truck} {request.mission} {from} -> {to}: {miles:0.0} mi in {seconds / 60}:{seconds % 60:00} game time, resets {resets}, refuels {refuels}"),
-            CompletedCode);
+            CompletedCode,
+            traffic);
     }
 
     public static AutopilotOutcome NotCompleted(AutopilotRequest request, string reason) =>
