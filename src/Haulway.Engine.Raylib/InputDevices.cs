@@ -56,6 +56,10 @@ public static class InputDevices
 
     static Vector2 tiltDegrees;
 
+    // Whether each pad was plugged in at the last poll: an absent pad leaves the pad input alone, so a
+    // driver inside the game (the autopilot) can hold the virtual pad without the window undoing it.
+    static readonly bool[] padsSeen = new bool[Pads];
+
     /// <summary>Set by the executable for the touch build: the mouse acts as finger 0 and keys tilt the device.</summary>
     public static bool touchBuild { get; set; }
 
@@ -77,7 +81,12 @@ public static class InputDevices
     static void PollPad(int pad)
     {
         var available = Raylib_cs.Raylib.IsGamepadAvailable(pad);
-        Input.SetGamepadConnected(pad, available);
+        if (available || padsSeen[pad])
+        {
+            Input.SetGamepadConnected(pad, available);
+        }
+
+        padsSeen[pad] = available;
         if (!available)
         {
             return;

@@ -51,6 +51,7 @@ internal static class GameStatics
         CameraHud.HudButtonsController.InUI = true;
         Weather.BootWeather.pending = null;
         World.KeloGameManager.ResetForTests();
+        Autopilot.AutopilotRun.ResetForTests();
         Missions.ParkingManager.ResetForTests();
         World.KeloCityWelcome.naoExecutarPraPrimeiraCidade = false;
         World.KeloCityWelcome.startCity = string.Empty;

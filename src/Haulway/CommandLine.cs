@@ -51,6 +51,15 @@ internal sealed class CommandLine
     /// <summary>The weather code chosen in the weather panel at start-up.</summary>
     public int? weather { get; private set; }
 
+    /// <summary>Play a mission by itself: pick the truck and mission in the showroom, press play, drive into the destination bay.</summary>
+    public bool autopilot { get; private set; }
+
+    /// <summary>The truck the autopilot picks, a catalogue identifier.</summary>
+    public string? truck { get; private set; }
+
+    /// <summary>The mission the autopilot picks, 0 to 10.</summary>
+    public int? mission { get; private set; }
+
     /// <summary>One line naming the offending option, or null when the command line is good.</summary>
     public string? error { get; private set; }
 
@@ -84,6 +93,9 @@ internal sealed class CommandLine
         new("--bench-boot", null, ["print the time from process start to a usable showroom, then quit"], static (o, _, _) => o.benchBoot = true),
         new("--time", "HH:MM", ["choose this time of day (24-hour) in the weather panel at start-up"], static (o, name, v) => o.time = o.TimeOfDay(name, v)),
         new("--weather", "NAME", ["choose this weather in the weather panel at start-up:", string.Join(", ", Game.Weather.WeatherCodes.names)], static (o, name, v) => o.weather = o.WeatherName(name, v)),
+        new("--autopilot", null, ["play a mission by itself (needs --truck and --mission; headless it prints one result line)"], static (o, _, _) => o.autopilot = true),
+        new("--truck", "ID", ["the truck the autopilot picks:", string.Join(", ", Game.Session.TruckCatalogue.All.Select(static t => t.identifier))], static (o, name, v) => o.truck = o.TruckId(name, v)),
+        new("--mission", "N", ["the mission the autopilot picks, 0 to " + Game.Missions.MissionCounter.Highest], static (o, name, v) => o.mission = o.MissionNumber(name, v)),
         new("--version", null, ["print the version and exit"], static (o, _, _) => o.version = true),
         new("--help", null, ["print this help and exit"], static (o, _, _) => o.help = true, alias: "-h"),
     ];
@@ -106,6 +118,7 @@ internal sealed class CommandLine
             option.apply(parsed, option.name, option.value is null ? null : Value(args, ref i));
         }
 
+        parsed.error ??= parsed.AutopilotConflict();
         if (parsed.error is null && parsed.benchBoot && parsed.scene is { } scene && scene != Scenes.First)
         {
             parsed.error = $"option '--bench-boot' times the start from '{Scenes.First}', not from scene '{scene}'";
@@ -144,6 +157,18 @@ internal sealed class CommandLine
 
         return usage.Append("\n  ").Append(line).ToString();
     }
+
+    /// <summary>The autopilot needs its truck and mission, they mean nothing without it, and it starts in the game itself.</summary>
+    string? AutopilotConflict() => (autopilot, truck, mission) switch
+    {
+        (false, not null, _) => "option '--truck' needs --autopilot",
+        (false, _, not null) => "option '--mission' needs --autopilot",
+        (true, null, _) => "option '--autopilot' needs --truck ID",
+        (true, _, null) => "option '--autopilot' needs --mission N",
+        (true, _, _) when scene is not null => "option '--autopilot' cannot be used with --scene: it plays in the game itself",
+        (true, _, _) when frames is not null && headless => "option '--autopilot' cannot be used with --frames when headless: the run ends with the mission",
+        _ => null,
+    };
 
     static string? Value(IReadOnlyList<string> args, ref int i) => i + 1 < args.Count ? args[++i] : null;
 
@@ -239,6 +264,34 @@ internal sealed class CommandLine
         }
 
         return name;
+    }
+
+    string? TruckId(string option, string? value)
+    {
+        if (Text(option, value) is not { } id)
+        {
+            return null;
+        }
+
+        if (Game.Session.TruckCatalogue.Find(id) is null)
+        {
+            error = $"unknown truck '{id}' for option '{option}'; trucks: {string.Join(", ", Game.Session.TruckCatalogue.All.Select(static t => t.identifier))}";
+            return null;
+        }
+
+        return id;
+    }
+
+    int? MissionNumber(string option, string? value)
+    {
+        var number = AnyInt(option, value);
+        if (number is < 0 or > Game.Missions.MissionCounter.Highest)
+        {
+            error = $"option '{option}' needs a mission number from 0 to {Game.Missions.MissionCounter.Highest}, got '{value}'";
+            return null;
+        }
+
+        return number;
     }
 
     TimeOnly? TimeOfDay(string option, string? value)

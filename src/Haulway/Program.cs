@@ -1,4 +1,5 @@
 using Haulway.Game;
+using Haulway.Game.Autopilot;
 using Haulway.Game.CameraHud;
 using Haulway.Game.Weather;
 using Haulway;
@@ -54,6 +55,11 @@ if (options.time is not null || options.weather is not null)
     Haulway.Game.Weather.BootWeather.pending = new(options.time?.Hour, options.time?.Minute, options.weather);
 }
 
+if (options.autopilot)
+{
+    AutopilotRun.request = new(options.truck!, options.mission!.Value);
+}
+
 InputDevices.touchBuild = options.touch;
 BootClock.Watch(options.benchBoot);
 Scenes.RegisterAll();
@@ -82,6 +88,11 @@ if (!options.headless)
 }
 
 SceneManager.LoadNow(startScene);
+if (options.autopilot)
+{
+    return AutopilotHeadless.Run();
+}
+
 var host = new HeadlessHost();
 if (options.frames is { } frames)
 {

@@ -131,13 +131,13 @@ public sealed class CommandLineTests
             .Select(l => l.Trim().Split(' ', 2))
             .ToArray();
 
-        Assert.Equal(19, listed.Length);
+        Assert.Equal(22, listed.Length);
         foreach (var option in listed)
         {
             string[] args = option.Length > 1 && option[1].TrimStart().Split(' ')[0] is var value && value.All(c => char.IsUpper(c) || c == ':')
                 ? [option[0], Sample(option[0], value)]
                 : [option[0]];
-            Assert.Null(CommandLine.Parse(args).error);
+            Assert.Null(CommandLine.Parse([.. args, .. AutopilotCompanions(option[0])]).error);
         }
 
         var scenes = CommandLine.Usage[(CommandLine.Usage.IndexOf("Scenes:", StringComparison.Ordinal) + "Scenes:".Length)..];
@@ -179,8 +179,18 @@ public sealed class CommandLineTests
     public void Only_the_window_options_replace_the_stored_display_settings(string[] args, bool given) =>
         Assert.Equal(given, CommandLine.Parse(args).windowGiven);
 
+    // The autopilot's three options only go together.
+    static string[] AutopilotCompanions(string option) => option switch
+    {
+        "--autopilot" => ["--truck", "voltovn", "--mission", "3"],
+        "--truck" => ["--autopilot", "--mission", "3"],
+        "--mission" => ["--autopilot", "--truck", "voltovn"],
+        _ => [],
+    };
+
     static string Sample(string option, string value) => (option, value) switch
     {
+        (_, "ID") => "voltovn",
         (_, "PATH") => Existing,
         ("--weather", _) => "storm",
         (_, "NAME") => "GameScene",

@@ -45,6 +45,7 @@ public static class GameSceneBuilder
         NavigationScene.Install(scene);
         HudSounds.Install(scene);
         CameraScene.InstallHudKeys(scene);
+        Autopilot.AutopilotInstaller.Install(scene);
     }
 
     /// <summary>The process-wide facade: found if it survived an earlier load, else built from its template.</summary>

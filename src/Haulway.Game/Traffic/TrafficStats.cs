@@ -31,6 +31,6 @@ public sealed class TrafficStats
         samples++;
     }
 
-    /// <summary>The one-line summary of a drive.</summary>
-    public string Summary() => FormattableString.Invariant($"traffic: cars active {meanActive:0.0} (mean), placements {placements}, red lights stopped at {redStops}, contacts {contacts}");
+    /// <summary>The one-line summary of a drive whose rig stood at <paramref name="redLightsStopped"/> red lights.</summary>
+    public string Summary(int redLightsStopped) => FormattableString.Invariant($"traffic: cars active {meanActive:0.0} (mean), placements {placements}, red lights stopped at {redLightsStopped}, contacts {contacts}");
 }

@@ -20,6 +20,9 @@ public sealed class BootWeatherChooser : MonoBehaviour
     public HUDWeaterTime? panel;
     public WeatherTimeWidgets? widgets;
 
+    /// <summary>Something else that picks in the showroom first (each pick resets the weather behind its curtain); the choice waits for it.</summary>
+    public Func<bool>? waitFor;
+
     /// <summary>Whether the choice was made and confirmed.</summary>
     public bool done { get; private set; }
 
@@ -27,7 +30,7 @@ public sealed class BootWeatherChooser : MonoBehaviour
 
     IEnumerator Choose()
     {
-        yield return new WaitUntil(TruckChangeDone);
+        yield return new WaitUntil(() => TruckChangeDone() && (waitFor?.Invoke() ?? true));
         if (request is null || openButton is null || panel is null || widgets is null)
         {
             yield break;

@@ -1,0 +1,143 @@
+using Haulway.Game.Autopilot;
+using Haulway.Game.Missions;
+using Haulway.Game.Navigation;
+using Haulway.Game.Session;
+using Haulway.Game.Tests.Scenes;
+using Haulway.Game.World;
+using System.Numerics;
+using Haulway.Engine;
+using Haulway.World;
+
+namespace Haulway.Game.Tests.Autopilot;
+
+public sealed class AutopilotDriveTests : IDisposable
+{
+    readonly BootedGame game = new();
+
+    public void Dispose() => game.Dispose();
+
+    [Fact]
+    public void A_locked_mission_ends_the_run_as_locked_in_the_showroom_without_a_drive()
+    {
+        PlayerPrefs.SetInt(MissionCounter.Key("voltovn"), 1);
+        AutopilotRun.request = new AutopilotRequest("voltovn", 3);
+        game.Boot();
+
+        Assert.True(game.RunUntil(() => AutopilotRun.outcome is not null, 30f), "the autopilot never decided");
+
+        Assert.Equal(new AutopilotOutcome("haulway: mission 3 of voltovn is locked (missions 0 to 1 are open)", AutopilotOutcome.LockedCode), AutopilotRun.outcome);
+        Assert.Equal("voltovn", BootedGame.showroom.currentTruckName);
+        Assert.False(GameController.inGame);
+        Assert.True(MenuController.isOnMenu);
+        Assert.Equal(1, PlayerPrefs.GetInt(MissionCounter.Key("voltovn")));
+    }
+
+    [Fact]
+    public void The_autopilot_picks_in_the_showroom_drives_in_lane_within_the_limits_and_parks_to_end_the_mission()
+    {
+        AutopilotRun.request = new AutopilotRequest("voltovn", 0);
+        game.Boot();
+        Assert.True(game.RunUntil(() => Driver()?.driver is not null, 30f), $"the autopilot never took the wheel: {AutopilotRun.outcome?.line}");
+
+        // The player's own choices, made through the showroom's buttons.
+        Assert.Equal("voltovn", BootedGame.showroom.currentTruckName);
+        Assert.Equal(0, BootedGame.showroom.currentMission);
+        Assert.True(GameController.inGame);
+
+        var driver = Driver()!.driver!;
+        var (worstLane, worstOver, laneFrames, fastest) = (0f, float.NegativeInfinity, 0, 0f);
+        for (var t = 0f; t < 600f && AutopilotRun.outcome is null; t += Time.fixedDeltaTime)
+        {
+            game.host.RunFrame();
+            if (driver.along < 150f || driver.along > driver.path.stop - 200f)
+            {
+                continue;
+            }
+
+            var truck = BootedGame.truck;
+            var at = truck.transform.position + KeloGameManager.offset;
+            fastest = MathF.Max(fastest, truck.speedKmh);
+            worstOver = MathF.Max(worstOver, truck.speedKmh - HighestLimitNear(at));
+            if (LaneDeviation(at, truck.transform.forward) is { } deviation)
+            {
+                worstLane = MathF.Max(worstLane, deviation);
+                laneFrames++;
+            }
+        }
+
+        Assert.NotNull(AutopilotRun.outcome);
+        Assert.Matches(@"^completed voltovn 0 CHARLESTON -> ATLANTA: \d+\.\d mi in \d+:\d\d game time, resets 0, refuels 0$", AutopilotRun.outcome.line);
+        Assert.Equal(AutopilotOutcome.CompletedCode, AutopilotRun.outcome.exitCode);
+        Assert.Equal(1, PlayerPrefs.GetInt(MissionCounter.Key("voltovn")));
+        Assert.Equal(2f, PlayerPrefs.GetFloat(GameController.TotalKmKey));
+
+        Assert.True(fastest > 40f, $"never faster than {fastest:0} km/h");
+        Assert.True(laneFrames > 500, $"only {laneFrames} frames on straight road");
+        Assert.InRange(worstLane, 0f, 0.8f);
+        Assert.InRange(worstOver, float.NegativeInfinity, 1f);
+    }
+
+    static AutopilotDriver? Driver() => Object.FindObjectOfType<AutopilotDriver>();
+
+    /// <summary>The highest speed limit (km/h) of the road nodes within a node spacing of a map position.</summary>
+    static float HighestLimitNear(Vector3 at)
+    {
+        var highest = 0f;
+        foreach (var node in PathFinder.path)
+        {
+            if (Vector3.DistanceSquared(node.position, at) < 60f * 60f)
+            {
+                highest = MathF.Max(highest, node.speed);
+            }
+        }
+
+        return highest;
+    }
+
+    /// <summary>
+    /// How far the truck is from the middle of the outermost right-hand lane of the straight stretch it drives along,
+    /// or null off a plain straight stretch (near curves and junctions, where the lane count changes).
+    /// </summary>
+    static float? LaneDeviation(Vector3 at, Vector3 forward)
+    {
+        const float ClearOfTurns = 40f;
+        var nodes = PathFinder.path;
+        foreach (var node in nodes)
+        {
+            if ((node.bezier || node.crossing) && Vector3.DistanceSquared(node.position, at) < ClearOfTurns * ClearOfTurns)
+            {
+                return null;
+            }
+        }
+
+        WaypointListItem? best = null;
+        var bestDistance = float.PositiveInfinity;
+        foreach (var node in nodes)
+        {
+            if (node.next < 0 || node.bezier || node.crossing)
+            {
+                continue;
+            }
+
+            var next = nodes[node.next];
+            var along = next.position - node.position;
+            var ahead = Vector3.Dot(at - node.position, Vector3.Normalize(along));
+            var distance = Vector3.DistanceSquared(node.position, at);
+            if (next.bezier || next.lanes != node.lanes || ahead < 0f || ahead > along.Length()
+                || Vector3.Dot(Vector3.Normalize(along), forward) < 0.99f || distance > bestDistance)
+            {
+                continue;
+            }
+
+            (best, bestDistance) = (node, distance);
+        }
+
+        if (best is null || bestDistance > 60f * 60f)
+        {
+            return null;
+        }
+
+        var lateral = Vector3.Dot(at - best.position, RoadLanes.Right(nodes, best));
+        return MathF.Abs(lateral - RoadLanes.Offset(best.lanes, best.laneDistance, RoadLanes.Outermost(best.lanes)));
+    }
+}
