@@ -65,8 +65,9 @@ wall=$(( $(date +%s) - start ))
 total=$(( ${#trucks[@]} * ${#missions[@]} ))
 completed=$(cat "$out"/*/result 2>/dev/null | grep -c '^completed ' || true)
 echo "completed $completed of $total in $(( wall / 60 ))m$(( wall % 60 ))s wall time (-j $jobs; logs in $out)"
+cat "$out"/*/result 2>/dev/null | awk '/^traffic: /{n++; a+=$4; p+=$7; r+=$12; k+=$14} END {if (n) printf "traffic over %d runs: cars active %.1f (mean), placements %d, red lights stopped at %d, contacts %d\n", n, a/n, p, r, k}'
 if [[ $completed -lt $total ]]; then
   echo "failures by reason:"
-  cat "$out"/*/result | grep -v '^completed ' | sed -E 's/^not completed [^ ]+ [0-9]+: //; s/[0-9]+(\.[0-9]+)?/N/g; s/(NEW YORK|ATLANTA|LOS ANGELES|INDIANAPOLIS|CHICAGO|WASHINGTON|NASHVILLE|HOUSTON|CHARLESTON|LAS VEGAS|SEATTLE)/CITY/g' | sort | uniq -c | sort -rn | sed 's/^/  /'
+  cat "$out"/*/result | grep -v '^completed \|^traffic: ' | sed -E 's/^not completed [^ ]+ [0-9]+: //; s/[0-9]+(\.[0-9]+)?/N/g; s/(NEW YORK|ATLANTA|LOS ANGELES|INDIANAPOLIS|CHICAGO|WASHINGTON|NASHVILLE|HOUSTON|CHARLESTON|LAS VEGAS|SEATTLE)/CITY/g' | sort | uniq -c | sort -rn | sed 's/^/  /'
 fi
 [[ $completed -eq $total ]]
