@@ -89,7 +89,7 @@ public sealed class PathDriver(LanePath path, float rearAxle)
             parked = MathF.Abs(speed) < StandingSpeed;
             hold = 0f;
             targetSpeed = 0f;
-            return new DrivingDemand(0f, parked ? 0f : -1f, parked);
+            return new DrivingDemand(0f, parked ? 0f : -1f, true);
         }
 
         var steer = Steer(axle, heading, speed, vehicle);
