@@ -1,12 +1,18 @@
 namespace Haulway.Engine.Raylib;
 
-/// <summary>Collects frame times, draw calls, triangles and managed allocation over a measured stretch of frames.</summary>
+/// <summary>
+/// Collects frame times, draw calls, triangles, managed allocation and collections over a measured stretch of frames.
+/// The warm-up counts only frames after its start condition holds (none: from the first frame), so a measured
+/// drive leaves out the menus before it.
+/// </summary>
 internal sealed class FrameBench
 {
     public const float WarmUpSeconds = 3f;
 
     readonly float seconds;
+    readonly Func<bool>? startWhen;
     readonly double[] frameMs;
+    readonly int[] collectionsAtStart = new int[GC.MaxGeneration + 1];
     int count;
     double measured;
     double warmed;
@@ -15,9 +21,10 @@ internal sealed class FrameBench
     long allocatedAtStart;
     long allocated;
 
-    public FrameBench(float seconds)
+    public FrameBench(float seconds, Func<bool>? startWhen = null)
     {
         this.seconds = seconds;
+        this.startWhen = startWhen;
         frameMs = new double[(int)(seconds * 2000) + 16];
     }
 
@@ -28,8 +35,17 @@ internal sealed class FrameBench
     {
         if (warmed < WarmUpSeconds)
         {
-            warmed += frameSeconds;
+            if (startWhen?.Invoke() ?? true)
+            {
+                warmed += frameSeconds;
+            }
+
             allocatedAtStart = GC.GetAllocatedBytesForCurrentThread();
+            for (var generation = 0; generation < collectionsAtStart.Length; generation++)
+            {
+                collectionsAtStart[generation] = GC.CollectionCount(generation);
+            }
+
             return;
         }
 
@@ -54,8 +70,11 @@ internal sealed class FrameBench
         return $"bench-render: {count} frames in {measured:F1} s; frame time median {median:F2} ms ({1000.0 / median:F0} FPS), "
             + $"p95 {Percentile(sorted, 0.95):F2} ms, p99 {Percentile(sorted, 0.99):F2} ms, worst {sorted[^1]:F2} ms; "
             + $"draw calls {drawCalls / n} per frame; triangles {triangles / n} per frame; "
-            + $"managed allocation {allocated / n} B per frame";
+            + $"managed allocation {allocated / n} B per frame; "
+            + $"collections gen0 {Collections(0)}, gen1 {Collections(1)}, gen2 {Collections(2)}";
     }
+
+    int Collections(int generation) => count == 0 ? 0 : GC.CollectionCount(generation) - collectionsAtStart[generation];
 
     static double Percentile(ReadOnlySpan<double> sorted, double fraction) =>
         sorted[Math.Min(sorted.Length - 1, (int)(sorted.Length * fraction))];

@@ -19,4 +19,7 @@ public sealed record WindowOptions
 
     /// <summary>Measure frame times for this many seconds after a warm-up, then print the figures and stop.</summary>
     public float? benchSeconds { get; init; }
+
+    /// <summary>The bench's warm-up starts once this holds; null starts it with the first frame.</summary>
+    public Func<bool>? benchStartWhen { get; init; }
 }

@@ -70,7 +70,7 @@ public sealed class WindowedHost : IWindowControl
         SystemInfo.SetGraphicsDevice(GraphicsInfo.DeviceName());
         Screen.fullScreen = options.fullscreen;
         wantedSize = (options.width, options.height);
-        bench = options.benchSeconds is { } seconds ? new FrameBench(seconds) : null;
+        bench = options.benchSeconds is { } seconds ? new FrameBench(seconds, options.benchStartWhen) : null;
         renderer = new SceneRenderer();
         ui = new UiRenderer(renderer.textures);
         audio = new AudioOutput();

@@ -57,6 +57,9 @@ internal sealed class CommandLine
     /// <summary>The truck the autopilot picks, a catalogue identifier.</summary>
     public string? truck { get; private set; }
 
+    /// <summary>Seconds of wall clock between memory samples in the log; null logs none.</summary>
+    public float? logMemorySeconds { get; private set; }
+
     /// <summary>The mission the autopilot picks, 0 to 10.</summary>
     public int? mission { get; private set; }
 
@@ -96,6 +99,7 @@ internal sealed class CommandLine
         new("--autopilot", null, ["play a mission by itself (needs --truck and --mission; headless it prints one result line)"], static (o, _, _) => o.autopilot = true),
         new("--truck", "ID", ["the truck the autopilot picks:", string.Join(", ", Game.Session.TruckCatalogue.All.Select(static t => t.identifier))], static (o, name, v) => o.truck = o.TruckId(name, v)),
         new("--mission", "N", ["the mission the autopilot picks, 0 to " + Game.Missions.MissionCounter.Highest], static (o, name, v) => o.mission = o.MissionNumber(name, v)),
+        new("--log-memory", "SECS", ["log resident and managed memory every SECS seconds of wall clock"], static (o, name, v) => o.logMemorySeconds = o.PositiveNumber(name, v)),
         new("--version", null, ["print the version and exit"], static (o, _, _) => o.version = true),
         new("--help", null, ["print this help and exit"], static (o, _, _) => o.help = true, alias: "-h"),
     ];

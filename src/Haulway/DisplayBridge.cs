@@ -1,3 +1,4 @@
+using Haulway.Game.Autopilot;
 using Haulway.Game.CameraHud;
 using Haulway.Engine.Raylib;
 
@@ -23,7 +24,10 @@ internal sealed class DisplayBridge : IDisposable
     /// <summary>From now on every change of the display settings reaches <paramref name="window"/>, until disposed.</summary>
     public static DisplayBridge Connect(IWindowControl window) => new(window);
 
-    /// <summary>The window the program opens: the command line's, unless it said nothing about the window, then the stored settings'.</summary>
+    /// <summary>
+    /// The window the program opens: the command line's, unless it said nothing about the window, then the stored settings'.
+    /// An autopilot's bench warms up and measures only once the autopilot drives.
+    /// </summary>
     public static WindowOptions Opening(CommandLine options, DisplaySettings stored) => new()
     {
         width = options.windowGiven ? options.width : stored.resolution.width,
@@ -33,6 +37,7 @@ internal sealed class DisplayBridge : IDisposable
         frames = options.frames,
         screenshotPath = options.screenshot,
         benchSeconds = options.benchRenderSeconds,
+        benchStartWhen = options.autopilot ? static () => AutopilotRun.driving : null,
     };
 
     public void Dispose()

@@ -61,6 +61,11 @@ if (options.autopilot)
 }
 
 InputDevices.touchBuild = options.touch;
+if (options.logMemorySeconds is { } memoryEvery)
+{
+    MemoryLog.Every(memoryEvery);
+}
+
 BootClock.Watch(options.benchBoot);
 Scenes.RegisterAll();
 var startScene = options.scene ?? Scenes.First;
@@ -74,6 +79,12 @@ if (!options.headless)
     }
 
     SceneManager.LoadNow(startScene);
+    if (options.autopilot && options.benchRenderSeconds is not null)
+    {
+        // A measured drive ends with the measurement or with the mission, whichever comes first.
+        AutopilotRun.ended += Application.Quit;
+    }
+
     var window = new WindowedHost(DisplayBridge.Opening(options, GameOptions.display));
     using var display = DisplayBridge.Connect(window);
     if (window.Run() is { } report)
@@ -84,7 +95,8 @@ if (!options.headless)
     PlayerPrefs.Save();
     AudioRecorder.Stop();
     Console.WriteLine($"haulway: ran {window.framesRun} frames in scene '{SceneManager.GetActiveScene().name}'");
-    return window.screenshotWritten ? 0 : 1;
+    var code = AutopilotRun.outcome is { } outcome ? AutopilotReport.Write(outcome) : 0;
+    return window.screenshotWritten ? code : 1;
 }
 
 SceneManager.LoadNow(startScene);

@@ -40,6 +40,7 @@ public sealed class CommandLineTests
         { ["--no-vsync"], nameof(CommandLine.vsync), false },
         { ["--show-fps"], nameof(CommandLine.showFps), true },
         { ["--bench-render", "2.5"], nameof(CommandLine.benchRenderSeconds), 2.5f },
+        { ["--log-memory", "10"], nameof(CommandLine.logMemorySeconds), 10f },
         { ["--bench-boot"], nameof(CommandLine.benchBoot), true },
         { ["--bench-boot", "--scene", "LoadingScene"], nameof(CommandLine.benchBoot), true },
         { ["--screenshot", Existing], nameof(CommandLine.screenshot), Existing },
@@ -79,6 +80,7 @@ public sealed class CommandLineTests
         { ["--settings-dir"], "option '--settings-dir' needs a value" },
         { ["--bench-boot", "--scene", "RenderTest"], "option '--bench-boot' times the start from 'LoadingScene', not from scene 'RenderTest'" },
         { ["--bench-render", "0"], "option '--bench-render' needs a positive number of seconds, got '0'" },
+        { ["--log-memory", "0"], "option '--log-memory' needs a positive number of seconds, got '0'" },
         { ["--bench-render", "-1"], "option '--bench-render' needs a positive number of seconds, got '-1'" },
         { ["--bench-render", "NaN"], "option '--bench-render' needs a positive number of seconds, got 'NaN'" },
         { ["--bench-render", "Infinity"], "option '--bench-render' needs a positive number of seconds, got 'Infinity'" },
@@ -131,7 +133,7 @@ public sealed class CommandLineTests
             .Select(l => l.Trim().Split(' ', 2))
             .ToArray();
 
-        Assert.Equal(22, listed.Length);
+        Assert.Equal(23, listed.Length);
         foreach (var option in listed)
         {
             string[] args = option.Length > 1 && option[1].TrimStart().Split(' ')[0] is var value && value.All(c => char.IsUpper(c) || c == ':')

@@ -35,12 +35,34 @@ public static class AutopilotRun
     /// <summary>How the run ended; null while it goes on.</summary>
     public static AutopilotOutcome? outcome { get; private set; }
 
+    /// <summary>True from the moment the autopilot takes the wheel of the rig until the run ends.</summary>
+    public static bool driving => drove && outcome is null;
+
+    /// <summary>Raised once, when the run ends.</summary>
+    public static event Action? ended;
+
+    static bool drove;
+
+    /// <summary>Records that the autopilot has the wheel.</summary>
+    public static void Drive() => drove = true;
+
     /// <summary>Records the end of the run; the first end counts.</summary>
-    public static void End(AutopilotOutcome result) => outcome ??= result;
+    public static void End(AutopilotOutcome result)
+    {
+        if (outcome is not null)
+        {
+            return;
+        }
+
+        outcome = result;
+        ended?.Invoke();
+    }
 
     internal static void ResetForTests()
     {
         request = null;
         outcome = null;
+        drove = false;
+        ended = null;
     }
 }

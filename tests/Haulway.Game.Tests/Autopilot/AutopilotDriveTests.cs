@@ -36,8 +36,12 @@ public sealed class AutopilotDriveTests : IDisposable
     public void The_autopilot_picks_in_the_showroom_drives_in_lane_within_the_limits_and_parks_to_end_the_mission()
     {
         AutopilotRun.request = new AutopilotRequest("voltovn", 0);
+        var ends = 0;
+        AutopilotRun.ended += () => ends++;
         game.Boot();
+        Assert.False(AutopilotRun.driving);
         Assert.True(game.RunUntil(() => Driver()?.driver is not null, 30f), $"the autopilot never took the wheel: {AutopilotRun.outcome?.line}");
+        Assert.True(AutopilotRun.driving);
 
         // The player's own choices, made through the showroom's buttons.
         Assert.Equal("voltovn", BootedGame.showroom.currentTruckName);
@@ -66,6 +70,8 @@ public sealed class AutopilotDriveTests : IDisposable
         }
 
         Assert.NotNull(AutopilotRun.outcome);
+        Assert.False(AutopilotRun.driving);
+        Assert.Equal(1, ends);
         Assert.Matches(@"^completed voltovn 0 CHARLESTON -> ATLANTA: \d+\.\d mi in \d+:\d\d game time, resets 0, refuels 0$", AutopilotRun.outcome.line);
         Assert.Equal(AutopilotOutcome.CompletedCode, AutopilotRun.outcome.exitCode);
         Assert.Equal(1, PlayerPrefs.GetInt(MissionCounter.Key("voltovn")));
