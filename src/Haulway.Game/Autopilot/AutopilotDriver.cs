@@ -131,6 +131,7 @@ public sealed class AutopilotDriver : MonoBehaviour
         Debug.Log(FormattableString.Invariant($"Autopilot: {route.Count} route points from the {start} bay to the {destination} bay, {path.stop / 1000f:0.00} km to the stop"));
         startedAt = bestAt = onLineAt = Time.time;
         timeLimit = SpareSeconds + (path.length / SlowestAverage);
+        AutopilotRun.TakeWheel();
         return true;
     }
 

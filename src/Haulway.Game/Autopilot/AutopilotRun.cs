@@ -35,6 +35,11 @@ public static class AutopilotRun
     /// <summary>How the run ended; null while it goes on.</summary>
     public static AutopilotOutcome? outcome { get; private set; }
 
+    /// <summary>True once the autopilot has taken the wheel for the mission's drive.</summary>
+    public static bool driving { get; private set; }
+
+    internal static void TakeWheel() => driving = true;
+
     /// <summary>Records the end of the run; the first end counts.</summary>
     public static void End(AutopilotOutcome result) => outcome ??= result;
 
@@ -42,5 +47,6 @@ public static class AutopilotRun
     {
         request = null;
         outcome = null;
+        driving = false;
     }
 }
