@@ -25,9 +25,11 @@ internal static class AutopilotHeadless
         var host = new HeadlessHost(bench is null ? Time.fixedDeltaTime * StepsPerFrame : BenchFrameTime);
         while (AutopilotRun.outcome is null && !Application.isQuitRequested)
         {
+            var allocated = GC.GetAllocatedBytesForCurrentThread();
             var start = Stopwatch.GetTimestamp();
             host.RunFrame();
-            bench?.Record(Stopwatch.GetTimestamp() - start, AutopilotRun.driving);
+            var ticks = Stopwatch.GetTimestamp() - start;
+            bench?.Record(ticks, GC.GetAllocatedBytesForCurrentThread() - allocated, AutopilotRun.driving);
         }
 
         PlayerPrefs.Save();

@@ -5,7 +5,8 @@ namespace Haulway;
 /// <summary>
 /// Measures a headless autopilot drive: from the moment the autopilot takes the wheel and a warm-up later, the wall time
 /// of each whole frame (every fixed step, physics step and per-frame call) over a stretch of game time, and the managed
-/// bytes allocated over that stretch; and the collections of each generation from the wheel taken to the mission's end.
+/// bytes allocated over that stretch, in all and frame by frame (so steady driving shows apart from world streaming);
+/// and the collections of each generation from the wheel taken to the mission's end.
 /// </summary>
 internal sealed class SimulationBench
 {
@@ -13,6 +14,7 @@ internal sealed class SimulationBench
 
     readonly float frameTime;
     readonly double[] frameMs;
+    readonly long[] frameBytes;
     readonly int[] collectionsAtStart = new int[GC.MaxGeneration + 1];
     int count;
     float warmed;
@@ -24,10 +26,14 @@ internal sealed class SimulationBench
     {
         this.frameTime = frameTime;
         frameMs = new double[Math.Max(1, (int)MathF.Ceiling(seconds / frameTime))];
+        frameBytes = new long[frameMs.Length];
     }
 
-    /// <summary>Records one frame that took <paramref name="ticks"/> of <see cref="Stopwatch"/> time; frames before the drive do not count.</summary>
-    public void Record(long ticks, bool driving)
+    /// <summary>
+    /// Records one frame that took <paramref name="ticks"/> of <see cref="Stopwatch"/> time and allocated <paramref name="bytes"/>
+    /// on the game's thread; frames before the drive do not count.
+    /// </summary>
+    public void Record(long ticks, long bytes, bool driving)
     {
         if (!driving)
         {
@@ -55,6 +61,7 @@ internal sealed class SimulationBench
             return;
         }
 
+        frameBytes[count] = bytes;
         frameMs[count++] = ticks * 1000.0 / Stopwatch.Frequency;
         if (count == frameMs.Length)
         {
@@ -77,6 +84,14 @@ internal sealed class SimulationBench
         return FormattableString.Invariant(
             $"bench-sim: {count} frames of {frameTime * 1000f:F1} ms in {count * frameTime:F1} s of driving; simulation per frame median {sorted[count / 2]:F3} ms, ")
             + FormattableString.Invariant($"p99 {sorted[Math.Min(count - 1, (int)(count * 0.99))]:F3} ms, worst {sorted[^1]:F3} ms; ")
-            + $"managed allocation {bytes / count} B per frame; GC during the mission {collections}";
+            + $"managed allocation {bytes / count} B per frame ({SteadyAllocation()}); GC during the mission {collections}";
+    }
+
+    string SteadyAllocation()
+    {
+        var sorted = frameBytes.AsSpan(0, count);
+        var none = sorted.Count(0L);
+        sorted.Sort();
+        return FormattableString.Invariant($"median {sorted[count / 2]} B, p99 {sorted[Math.Min(count - 1, (int)(count * 0.99))]} B, {100.0 * none / count:F1} % of frames allocate nothing");
     }
 }
