@@ -102,7 +102,7 @@ if (!options.headless)
 SceneManager.LoadNow(startScene);
 if (options.autopilot)
 {
-    return AutopilotHeadless.Run();
+    return AutopilotHeadless.Run(options.benchRenderSeconds);
 }
 
 var host = new HeadlessHost();

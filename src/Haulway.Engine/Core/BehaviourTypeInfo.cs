@@ -19,6 +19,8 @@ internal sealed class BehaviourTypeInfo
         hasUpdate = Overrides(type, "Update");
         hasFixedUpdate = Overrides(type, "FixedUpdate");
         hasLateUpdate = Overrides(type, "LateUpdate");
+        hasCollisionEnter = Overrides(type, "OnCollisionEnter", typeof(Collision));
+        hasCollisionExit = Overrides(type, "OnCollisionExit", typeof(Collision));
     }
 
     public bool hasUpdate { get; }
@@ -26,6 +28,10 @@ internal sealed class BehaviourTypeInfo
     public bool hasFixedUpdate { get; }
 
     public bool hasLateUpdate { get; }
+
+    public bool hasCollisionEnter { get; }
+
+    public bool hasCollisionExit { get; }
 
     public static BehaviourTypeInfo Of(Type type)
     {
@@ -73,9 +79,9 @@ internal sealed class BehaviourTypeInfo
     static Action<MonoBehaviour> Wrap<T>(Action<T> open)
         where T : MonoBehaviour => b => open((T)b);
 
-    static bool Overrides(Type type, string methodName)
+    static bool Overrides(Type type, string methodName, params Type[] parameters)
     {
-        var method = type.GetMethod(methodName, InstanceMembers, Type.EmptyTypes);
+        var method = type.GetMethod(methodName, InstanceMembers, parameters);
         return method is not null && method.GetBaseDefinition().DeclaringType == typeof(MonoBehaviour) && method.DeclaringType != typeof(MonoBehaviour);
     }
 }

@@ -2,10 +2,14 @@ using System.Numerics;
 
 namespace Haulway.Engine;
 
-/// <summary>A contact report, seen from one of the two colliders; it describes the other one.</summary>
+/// <summary>
+/// A contact report, seen from one of the two colliders; it describes the other one. With
+/// <see cref="Physics.reuseCollisionCallbacks"/> one report is refilled for every call, so read it during the call.
+/// </summary>
 public sealed class Collision
 {
     readonly ContactPoint[] contacts;
+    int count;
 
     internal Collision(Collider other, Vector3 relativeVelocity, Vector3 impulse, ContactPoint[] contacts)
     {
@@ -13,15 +17,23 @@ public sealed class Collision
         this.relativeVelocity = relativeVelocity;
         this.impulse = impulse;
         this.contacts = contacts;
+        count = contacts.Length;
+    }
+
+    /// <summary>A report to refill, with room for a contact manifold's four points.</summary>
+    internal Collision(Collider anyCollider)
+    {
+        collider = anyCollider;
+        contacts = new ContactPoint[4];
     }
 
     /// <summary>Velocity of the other side minus this side at the contact, measured before the solver acted.</summary>
-    public Vector3 relativeVelocity { get; }
+    public Vector3 relativeVelocity { get; private set; }
 
     /// <summary>Total impulse the solver applied to resolve the contact in the step it began.</summary>
-    public Vector3 impulse { get; }
+    public Vector3 impulse { get; private set; }
 
-    public Collider collider { get; }
+    public Collider collider { get; private set; }
 
     public Rigidbody? rigidbody => collider.attachedRigidbody;
 
@@ -29,7 +41,20 @@ public sealed class Collision
 
     public GameObject gameObject => transform.gameObject;
 
-    public int contactCount => contacts.Length;
+    public int contactCount => count;
 
-    public ContactPoint GetContact(int index) => contacts[index];
+    public ContactPoint GetContact(int index)
+    {
+        ArgumentOutOfRangeException.ThrowIfGreaterThanOrEqual((uint)index, (uint)count, nameof(index));
+        return contacts[index];
+    }
+
+    /// <summary>Makes this report describe <paramref name="other"/>, with no contact points yet.</summary>
+    internal Collision Refill(Collider other, Vector3 relative, Vector3 impulseApplied)
+    {
+        (collider, relativeVelocity, impulse, count) = (other, relative, impulseApplied, 0);
+        return this;
+    }
+
+    internal void AddContact(in ContactPoint point) => contacts[count++] = point;
 }

@@ -8,7 +8,8 @@ namespace Haulway.Engine;
 /// <summary>
 /// Turns Jitter2's per-shape-pair arbiters into collider-pair contact reports. The relative velocity of a
 /// new contact is read when Jitter2 announces it, inside the step and before the solver acts on it;
-/// the impulse is summed over the substeps of that step.
+/// the impulse is summed over the substeps of that step. A report is made only for a side that has a
+/// behaviour taking it, and the pending contacts are kept for reuse, so grazing contacts cost no garbage.
 /// </summary>
 internal sealed class ContactTracker
 {
@@ -19,17 +20,36 @@ internal sealed class ContactTracker
     readonly Dictionary<ColliderPair, int> touching = [];
     readonly List<PendingEnter> enters = [];
     readonly List<ColliderPair> exits = [];
+    readonly Stack<PendingEnter> spare = [];
+    Collision? reused;
 
     sealed class PendingEnter
     {
-        public required ColliderPair pair;
-        public required bool firstIsBody1;
-        public required Vector3 relativeVelocity;
-        public required ContactPoint[] firstContacts;
-        public required ContactPoint[] secondContacts;
+        /// <summary>The contact points as the pair's first collider sees them.</summary>
+        public readonly ContactPoint[] onFirst = new ContactPoint[4];
+        public ColliderPair pair;
+        public bool firstIsBody1;
+        public Vector3 relativeVelocity;
+        public int count;
         public Arbiter? arbiter;
         public Vector3 impulseOnBody2;
+
+        public ContactPoint[] FirstView() => onFirst.AsSpan(0, count).ToArray();
+
+        public ContactPoint[] SecondView()
+        {
+            var view = new ContactPoint[count];
+            for (var i = 0; i < count; i++)
+            {
+                view[i] = Flip(onFirst[i]);
+            }
+
+            return view;
+        }
     }
+
+    static ContactPoint Flip(in ContactPoint point) =>
+        point with { normal = -point.normal, thisCollider = point.otherCollider, otherCollider = point.thisCollider };
 
     public ContactTracker(PhysicsWorld world)
     {
@@ -72,14 +92,18 @@ internal sealed class ContactTracker
             }
 
             var onFirst = pending.firstIsBody1 ? -pending.impulseOnBody2 : pending.impulseOnBody2;
-            PhysicsReports.Contact(first, new Collision(second, pending.relativeVelocity, onFirst, pending.firstContacts), PhysicsReports.Phase.Enter);
-            if (first.isRegistered && second.isRegistered)
+            if (PhysicsReports.ListensForContact(first, PhysicsReports.Phase.Enter))
             {
-                PhysicsReports.Contact(second, new Collision(first, -pending.relativeVelocity, -onFirst, pending.secondContacts), PhysicsReports.Phase.Enter);
+                PhysicsReports.Contact(first, EnterReport(pending, forFirst: true, onFirst), PhysicsReports.Phase.Enter);
+            }
+
+            if (first.isRegistered && second.isRegistered && PhysicsReports.ListensForContact(second, PhysicsReports.Phase.Enter))
+            {
+                PhysicsReports.Contact(second, EnterReport(pending, forFirst: false, onFirst), PhysicsReports.Phase.Enter);
             }
         }
 
-        enters.Clear();
+        ReturnEnters();
         for (var i = 0; i < exits.Count; i++)
         {
             var (first, second) = (exits[i].first, exits[i].second);
@@ -89,15 +113,43 @@ internal sealed class ContactTracker
             }
 
             var relative = CenterVelocity(second) - CenterVelocity(first);
-            PhysicsReports.Contact(first, new Collision(second, relative, Vector3.Zero, []), PhysicsReports.Phase.Exit);
-            if (first.isRegistered && second.isRegistered)
+            if (PhysicsReports.ListensForContact(first, PhysicsReports.Phase.Exit))
             {
-                PhysicsReports.Contact(second, new Collision(first, -relative, Vector3.Zero, []), PhysicsReports.Phase.Exit);
+                PhysicsReports.Contact(first, ExitReport(second, relative), PhysicsReports.Phase.Exit);
+            }
+
+            if (first.isRegistered && second.isRegistered && PhysicsReports.ListensForContact(second, PhysicsReports.Phase.Exit))
+            {
+                PhysicsReports.Contact(second, ExitReport(first, -relative), PhysicsReports.Phase.Exit);
             }
         }
 
         exits.Clear();
     }
+
+    Collision EnterReport(PendingEnter pending, bool forFirst, Vector3 impulseOnFirst)
+    {
+        var (other, relative, impulse) = forFirst
+            ? (pending.pair.second, pending.relativeVelocity, impulseOnFirst)
+            : (pending.pair.first, -pending.relativeVelocity, -impulseOnFirst);
+        if (!world.reuseCollisionCallbacks)
+        {
+            return new Collision(other, relative, impulse, forFirst ? pending.FirstView() : pending.SecondView());
+        }
+
+        var report = Reused(other).Refill(other, relative, impulse);
+        for (var i = 0; i < pending.count; i++)
+        {
+            report.AddContact(forFirst ? pending.onFirst[i] : Flip(pending.onFirst[i]));
+        }
+
+        return report;
+    }
+
+    Collision ExitReport(Collider other, Vector3 relative) =>
+        world.reuseCollisionCallbacks ? Reused(other).Refill(other, relative, Vector3.Zero) : new Collision(other, relative, Vector3.Zero, []);
+
+    Collision Reused(Collider any) => reused ??= new Collision(any);
 
     /// <summary>Drops a leaving collider's contacts without exit reports, like its trigger overlaps.</summary>
     public void Forget(Collider collider)
@@ -118,7 +170,15 @@ internal sealed class ContactTracker
             }
         }
 
-        enters.RemoveAll(p => p.pair.Contains(collider));
+        for (var i = enters.Count - 1; i >= 0; i--)
+        {
+            if (enters[i].pair.Contains(collider))
+            {
+                spare.Push(enters[i]);
+                enters.RemoveAt(i);
+            }
+        }
+
         exits.RemoveAll(p => p.Contains(collider));
     }
 
@@ -126,8 +186,19 @@ internal sealed class ContactTracker
     {
         arbiters.Clear();
         touching.Clear();
-        enters.Clear();
+        ReturnEnters();
         exits.Clear();
+    }
+
+    void ReturnEnters()
+    {
+        foreach (var pending in enters)
+        {
+            pending.arbiter = null;
+            spare.Push(pending);
+        }
+
+        enters.Clear();
     }
 
     void OnBegin(Arbiter arbiter)
@@ -148,17 +219,13 @@ internal sealed class ContactTracker
             return;
         }
 
-        var firstIsBody1 = ReferenceEquals(pair.first.body?.jitter, arbiter.Body1);
-        var (relative, firstContacts, secondContacts) = Measure(arbiter, ref data, firstIsBody1, pair);
-        enters.Add(new PendingEnter
-        {
-            pair = pair,
-            firstIsBody1 = firstIsBody1,
-            relativeVelocity = relative,
-            firstContacts = firstContacts,
-            secondContacts = secondContacts,
-            arbiter = arbiter,
-        });
+        var pending = spare.Count > 0 ? spare.Pop() : new PendingEnter();
+        pending.pair = pair;
+        pending.firstIsBody1 = ReferenceEquals(pair.first.body?.jitter, arbiter.Body1);
+        pending.arbiter = arbiter;
+        pending.impulseOnBody2 = Vector3.Zero;
+        Measure(arbiter, ref data, pending);
+        enters.Add(pending);
     }
 
     void OnEnd(Arbiter arbiter)
@@ -188,14 +255,14 @@ internal sealed class ContactTracker
         exits.Add(pair);
     }
 
-    static (Vector3 relative, ContactPoint[] first, ContactPoint[] second) Measure(Arbiter arbiter, ref ContactData data, bool firstIsBody1, ColliderPair pair)
+    /// <summary>Fills the pending report's relative velocity and contact points, both as the pair's first collider sees them.</summary>
+    static void Measure(Arbiter arbiter, ref ContactData data, PendingEnter pending)
     {
         var body1 = arbiter.Body1;
         var body2 = arbiter.Body2;
         var count = 0;
-        var onBody1 = new ContactPoint[4];
         var relative = Vector3.Zero;
-        var (collider1, collider2) = firstIsBody1 ? (pair.first, pair.second) : (pair.second, pair.first);
+        var (collider1, collider2) = pending.firstIsBody1 ? (pending.pair.first, pending.pair.second) : (pending.pair.second, pending.pair.first);
         for (var i = 0; i < 4; i++)
         {
             if ((data.UsageMask & (1u << i)) == 0)
@@ -209,7 +276,10 @@ internal sealed class ContactTracker
             var normal = contact.Normal.ToN();
             var point = (p1.ToN() + p2.ToN()) * 0.5f;
             relative += PointVelocity(body2, point) - PointVelocity(body1, point);
-            onBody1[count++] = new ContactPoint(point, -normal, Vector3.Dot(p2.ToN() - p1.ToN(), normal), collider1, collider2);
+            var separation = Vector3.Dot(p2.ToN() - p1.ToN(), normal);
+            pending.onFirst[count++] = pending.firstIsBody1
+                ? new ContactPoint(point, -normal, separation, collider1, collider2)
+                : new ContactPoint(point, normal, separation, collider2, collider1);
         }
 
         if (count > 0)
@@ -221,15 +291,9 @@ internal sealed class ContactTracker
             relative = body2.Velocity.ToN() - body1.Velocity.ToN();
         }
 
-        var forBody1 = onBody1[..count].ToArray();
-        var forBody2 = new ContactPoint[count];
-        for (var i = 0; i < count; i++)
-        {
-            forBody2[i] = forBody1[i] with { normal = -forBody1[i].normal, thisCollider = collider2, otherCollider = collider1 };
-        }
-
         // relative is body2 minus body1; the pair's first collider sees the other side minus itself.
-        return firstIsBody1 ? (relative, forBody1, forBody2) : (-relative, forBody2, forBody1);
+        pending.relativeVelocity = pending.firstIsBody1 ? relative : -relative;
+        pending.count = count;
     }
 
     static Vector3 Impulse(ref ContactData data)

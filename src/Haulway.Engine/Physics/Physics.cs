@@ -25,6 +25,16 @@ public static class Physics
         set => PhysicsWorld.Get().queriesHitTriggers = value;
     }
 
+    /// <summary>
+    /// Whether contact reports hand out one <see cref="Collision"/> refilled for each call instead of a new one, so
+    /// contacts made and broken all through a drive leave no garbage; receivers then keep nothing of it past the call.
+    /// </summary>
+    public static bool reuseCollisionCallbacks
+    {
+        get => PhysicsWorld.Get().reuseCollisionCallbacks;
+        set => PhysicsWorld.Get().reuseCollisionCallbacks = value;
+    }
+
     /// <summary>Hands transforms moved by code to the physics now instead of at the next step, so queries before it see them.</summary>
     public static void SyncTransforms() => PhysicsWorld.Get().SyncTransforms();
 

@@ -64,6 +64,28 @@ internal static class PhysicsReports
         }
     }
 
+    /// <summary>Whether a behaviour on the collider's object or its body's object takes contact reports of <paramref name="phase"/>.</summary>
+    public static bool ListensForContact(Collider receiver, Phase phase)
+    {
+        var go = receiver.gameObject;
+        var bodyObject = receiver.attachedRigidbody?.gameObject;
+        return ListensForContact(go, phase) || (bodyObject is not null && bodyObject != go && ListensForContact(bodyObject, phase));
+    }
+
+    static bool ListensForContact(GameObject go, Phase phase)
+    {
+        for (var i = 0; i < go.componentCount; i++)
+        {
+            if (go.ComponentAt(i) is MonoBehaviour { isDestroyed: false, destroying: false, typeInfo: var info }
+                && (phase == Phase.Exit ? info.hasCollisionExit : info.hasCollisionEnter))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
     static void Contact(GameObject go, Collision collision, Phase phase)
     {
         for (var i = 0; i < go.componentCount; i++)

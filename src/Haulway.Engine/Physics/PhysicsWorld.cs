@@ -65,6 +65,8 @@ internal sealed class PhysicsWorld : EngineSystem
 
     public bool queriesHitTriggers { get; set; } = true;
 
+    public bool reuseCollisionCallbacks { get; set; }
+
     public Vector3 gravity
     {
         get => gravityValue;

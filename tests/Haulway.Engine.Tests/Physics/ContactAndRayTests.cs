@@ -43,6 +43,43 @@ public sealed class ContactAndRayTests : IDisposable
     }
 
     [Fact]
+    public void Reused_reports_read_right_during_the_call_and_landings_over_and_over_allocate_nothing()
+    {
+        global::Haulway.Engine.Physics.reuseCollisionCallbacks = true;
+        var ground = Box("ground", new Vector3(0, -0.5f, 0), new Vector3(20, 1, 20));
+        var groundReader = ground.AddComponent<ContactReader>();
+        var box = Box("box", new Vector3(0, 0.6f, 0), Vector3.One, body: true);
+        var boxReader = box.AddComponent<ContactReader>();
+        var body = box.GetComponent<Rigidbody>()!;
+        body.useGravity = false;
+
+        void LandAndLift()
+        {
+            body.velocity = new Vector3(0, -4, 0);
+            engine.host.RunFrames(10);
+            body.velocity = new Vector3(0, 3, 0);
+            engine.host.RunFrames(10);
+        }
+
+        LandAndLift();
+        LandAndLift();
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 3; i++)
+        {
+            LandAndLift();
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal((5, 5), (boxReader.enters, boxReader.exits));
+        Assert.Equal((5, 5), (groundReader.enters, groundReader.exits));
+        Assert.Same(ground.GetComponent<BoxCollider>(), boxReader.lastOther);
+        Assert.Same(box.GetComponent<BoxCollider>(), groundReader.lastOther);
+        Assert.InRange(boxReader.landingSpeed, 3.95f, 4.05f);
+        Assert.InRange(groundReader.landingSpeed, -4.05f, -3.95f);
+        Assert.True(boxReader.normalY > 0.99f && groundReader.normalY < -0.99f, $"normals {boxReader.normalY}, {groundReader.normalY}");
+    }
+
+    [Fact]
     public void A_ray_returns_the_nearest_hit_and_respects_masks_and_triggers()
     {
         var near = Box("near", new Vector3(0, 0, 5), Vector3.One);

@@ -63,6 +63,26 @@ internal static class PhysicsScene
     }
 }
 
+/// <summary>Reads contact reports during the call, as a receiver of reused reports must, keeping only numbers and the other collider.</summary>
+internal sealed class ContactReader : MonoBehaviour
+{
+    public int enters;
+    public int exits;
+    public Collider? lastOther;
+    public float landingSpeed;
+    public float normalY;
+
+    protected override void OnCollisionEnter(Collision collision)
+    {
+        enters++;
+        lastOther = collision.collider;
+        landingSpeed = collision.relativeVelocity.Y;
+        normalY = collision.contactCount > 0 ? collision.GetContact(0).normal.Y : 0f;
+    }
+
+    protected override void OnCollisionExit(Collision collision) => exits++;
+}
+
 /// <summary>Records the physics reports an object receives, in order.</summary>
 internal sealed class ReportLog : MonoBehaviour
 {
