@@ -81,12 +81,12 @@ public sealed partial class TrafficSystemCar
         {
             switch (Engine.Random.Range(0, 3))
             {
-                case 0 when w.next >= 0:
+                case 0 when w.next >= 0 && !Avoided(w, w.next):
                     return w.next;
-                case 2 when w.right >= 0 && (lane == h || w.lanes == 1 || OnlyRight(w)):
+                case 2 when w.right >= 0 && !Avoided(w, w.right) && (lane == h || w.lanes == 1 || OnlyRight(w)):
                     lane = -1;
                     return w.right;
-                case 1 when w.left >= 0 && (lane == -h || w.lanes == 1 || OnlyLeft(w)):
+                case 1 when w.left >= 0 && !Avoided(w, w.left) && (lane == -h || w.lanes == 1 || OnlyLeft(w)):
                     lane = 1;
                     return w.left;
             }
@@ -105,6 +105,33 @@ public sealed partial class TrafficSystemCar
 
         lane = 1;
         return w.left;
+    }
+
+    /// <summary>Nodes followed from a link to see whether it leads into a station.</summary>
+    const int StationLookAhead = 4;
+
+    /// <summary>
+    /// A link into a station's spur is drawn only when every link of the node leads there: traffic keeps out of the
+    /// yards, where rigs turn in and park.
+    /// </summary>
+    static bool Avoided(WaypointListItem w, int link) =>
+        IntoStation(link) && !((w.next < 0 || IntoStation(w.next)) && (w.right < 0 || IntoStation(w.right)) && (w.left < 0 || IntoStation(w.left)));
+
+    static bool IntoStation(int link)
+    {
+        var path = PathFinder.path;
+        for (var k = 0; k < StationLookAhead && link >= 0; k++)
+        {
+            // Station roads are the map's only slow roads kept free of spawning.
+            if (path[link] is { notSpawner: true } node && node.speed <= TileTemplates.StationSpeed)
+            {
+                return true;
+            }
+
+            link = path[link].next;
+        }
+
+        return false;
     }
 
     static bool OnlyRight(WaypointListItem w) => w.next < 0 && w.right >= 0 && w.left < 0;
