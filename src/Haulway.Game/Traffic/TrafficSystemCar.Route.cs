@@ -72,7 +72,7 @@ public sealed partial class TrafficSystemCar
     /// <summary>
     /// Draws straight on, right or left until a link the lane allows comes up: right only from the
     /// outermost right lane, left only from the outermost left one, either on a one-lane road or where
-    /// it is the only link. After a bounded number of draws any link is taken.
+    /// it is the only link. After a bounded number of draws any link is taken, one that keeps out of a station first.
     /// </summary>
     public int ChooseNext(WaypointListItem w)
     {
@@ -92,19 +92,24 @@ public sealed partial class TrafficSystemCar
             }
         }
 
-        if (w.next >= 0)
+        if (w.next >= 0 && !Avoided(w, w.next))
         {
             return w.next;
         }
 
-        if (w.right >= 0)
+        if (w.right >= 0 && !Avoided(w, w.right))
         {
             lane = -1;
             return w.right;
         }
 
-        lane = 1;
-        return w.left;
+        if (w.left >= 0 && !Avoided(w, w.left))
+        {
+            lane = 1;
+            return w.left;
+        }
+
+        return w.next;
     }
 
     /// <summary>Nodes followed from a link to see whether it leads into a station.</summary>

@@ -91,6 +91,43 @@ public sealed class TrafficCarDrivingTests
         Assert.Equal(allowed.Order(), taken.Order());
     }
 
+    public static TheoryData<bool, bool, int[]> StationLinks => new()
+    {
+        // next leads into a station, right does too, the nodes a car may take
+        { true, false, [3] },
+        { false, true, [1] },
+        // With every way leading into a station the car still goes on.
+        { true, true, [1, 3] },
+    };
+
+    [Theory]
+    [MemberData(nameof(StationLinks))]
+    public void Traffic_turns_into_a_station_yard_only_when_every_way_leads_there(bool nextIntoStation, bool rightIntoStation, int[] allowed)
+    {
+        using var rig = new TrafficRig();
+        var w = TrafficRig.Node(0, Vector3.Zero, 50f, next: 1, right: 3);
+        TrafficRig.path.Add(w);
+        TrafficRig.path.Add(TrafficRig.Node(1, new Vector3(0f, 0f, 100f), 50f, next: 2));
+        TrafficRig.path.Add(Yard(TrafficRig.Node(2, new Vector3(0f, 0f, 200f), TileTemplates.StationSpeed), nextIntoStation));
+        TrafficRig.path.Add(TrafficRig.Node(3, new Vector3(100f, 0f, -10f), 50f, next: 4));
+        TrafficRig.path.Add(Yard(TrafficRig.Node(4, new Vector3(200f, 0f, -10f), TileTemplates.StationSpeed), rightIntoStation));
+        var car = rig.Car(0);
+        var taken = new HashSet<int>();
+        for (var draw = 0; draw < 300; draw++)
+        {
+            car.lane = 0;
+            taken.Add(car.ChooseNext(w));
+        }
+
+        Assert.Equal(allowed.Order(), taken.Order());
+
+        static WaypointListItem Yard(WaypointListItem node, bool station)
+        {
+            node.notSpawner = station;
+            return node;
+        }
+    }
+
     public static TheoryData<float> ApproachSpeeds => [30f, 50f, 80f, 120f];
 
     [Theory]
