@@ -43,6 +43,9 @@ public sealed class AutopilotDriveTests : IDisposable
         Assert.True(game.RunUntil(() => Driver()?.driver is not null, 30f), $"the autopilot never took the wheel: {AutopilotRun.outcome?.line}");
         Assert.True(AutopilotRun.driving);
 
+        // The rig's lane keeping and speed are on trial: no traffic car may push it off its line.
+        Object.FindObjectOfType<Haulway.Game.Traffic.TrafficSystem>()?.PausarTrafficSystem();
+
         // The player's own choices, made through the showroom's buttons.
         Assert.Equal("voltovn", BootedGame.showroom.currentTruckName);
         Assert.Equal(0, BootedGame.showroom.currentMission);
