@@ -1,6 +1,7 @@
 using System.Numerics;
 using Jitter2;
 using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 
 namespace Haulway.Engine;
@@ -40,6 +41,7 @@ internal sealed class PhysicsWorld : EngineSystem
             NarrowPhaseFilter = new TriangleEdgeCollisionFilter(),
         };
         world.BroadPhaseFilter = new CollisionFilter(this);
+        world.DynamicTree.Filter = MayPair;
         triggers = new TriggerTracker(this);
         contacts = new ContactTracker(this);
         rays = new RayQueries(this);
@@ -135,6 +137,15 @@ internal sealed class PhysicsWorld : EngineSystem
 
     /// <summary>Layers that objects on <paramref name="layer"/> collide with.</summary>
     public int CollisionMask(int layer) => ~(int)ignoredLayers[layer];
+
+    /// <summary>
+    /// Which overlapping boxes the broad phase keeps as pairs. Two static shapes never touch, yet a static volume
+    /// hundreds of metres wide overlaps every ground triangle under it: keeping those pairs costs the broad phase
+    /// and regrows its pair table whenever ground enters or leaves the physics.
+    /// </summary>
+    static bool MayPair(IDynamicTreeProxy a, IDynamicTreeProxy b) =>
+        World.DefaultDynamicTreeFilter(a, b)
+        && !(a is RigidBodyShape { RigidBody.MotionType: MotionType.Static } && b is RigidBodyShape { RigidBody.MotionType: MotionType.Static });
 
     public bool TryGetOwner(ulong shapeId, out Collider collider) => shapeOwners.TryGetValue(shapeId, out collider!);
 
