@@ -11,7 +11,8 @@ namespace Haulway.Engine;
 /// </summary>
 internal sealed class PhysicsBody
 {
-    readonly PhysicsWorld owner;
+    // A parked static body's shapes, out of the world until its collider is switched on again.
+    List<RigidBodyShape> parkedShapes = [];
 
     public PhysicsBody(PhysicsWorld owner, Rigidbody? rigidbody, Transform frame)
     {
@@ -19,6 +20,8 @@ internal sealed class PhysicsBody
         this.rigidbody = rigidbody;
         this.frame = frame;
     }
+
+    public PhysicsWorld owner { get; }
 
     public Rigidbody? rigidbody { get; }
 
@@ -202,6 +205,42 @@ internal sealed class PhysicsBody
             // Vehicles rest at traffic lights and in bays; waking them costs a visible jolt.
             jitter.DeactivationTime = TimeSpan.FromSeconds(wheelCount > 0 || jointPartners.Count > 0 ? 5 : 1);
         }
+    }
+
+    /// <summary>Takes a built static body's shapes out of the broad phase and keeps them for <see cref="Unpark"/>.</summary>
+    public void Park(Collider collider)
+    {
+        foreach (var shape in collider.shapes)
+        {
+            jitter!.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
+        }
+
+        (parkedShapes, collider.shapes) = (collider.shapes, parkedShapes);
+    }
+
+    /// <summary>Puts the kept shapes back at the frame's pose; false (and nothing done) when the frame's scale no longer fits them.</summary>
+    public bool Unpark(Collider collider)
+    {
+        if (jitter is null || frame.lossyScale != bakedScale)
+        {
+            return false;
+        }
+
+        var position = frame.position;
+        var rotation = frame.rotation;
+        jitter.Orientation = rotation.ToJ();
+        jitter.Position = position.ToJ();
+        currentPose = (position, rotation);
+        previousPose = currentPose;
+        (parkedShapes, collider.shapes) = (collider.shapes, parkedShapes);
+        foreach (var shape in collider.shapes)
+        {
+            jitter.AddShape(shape, MassInertiaUpdateMode.Preserve);
+        }
+
+        frameVersion = frame.version;
+        collider.seenTransformVersion = collider.transform.version;
+        return true;
     }
 
     /// <summary>Removes the Jitter2 body from the world.</summary>
