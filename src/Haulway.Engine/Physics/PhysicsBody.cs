@@ -181,14 +181,6 @@ internal sealed class PhysicsBody
             ApplyMass(rigidbody.mass);
         }
 
-        if (shapesDirty)
-        {
-            jitter.Orientation = frameRotation.ToJ();
-            jitter.Position = (framePosition + Vector3.Transform(centerOfMass, frameRotation)).ToJ();
-            currentPose = (framePosition, frameRotation);
-            previousPose = currentPose;
-        }
-
         ApplyDeactivationTime();
         frameVersion = frame.version;
         shapesDirty = false;
@@ -230,6 +222,12 @@ internal sealed class PhysicsBody
         body.ClearShapes(MassInertiaUpdateMode.Preserve);
         var toFrame = JitterMath.InversePose(framePosition, frameRotation);
         centerOfMass = rigidbody is null ? Vector3.Zero : rigidbody.explicitCenterOfMass ?? AutomaticCenterOfMass(toFrame);
+
+        // Posed while it has no shapes: a pose set afterwards would move every shape in the broad phase again.
+        body.Orientation = frameRotation.ToJ();
+        body.Position = (framePosition + Vector3.Transform(centerOfMass, frameRotation)).ToJ();
+        currentPose = (framePosition, frameRotation);
+        previousPose = currentPose;
         foreach (var collider in colliders)
         {
             var toBody = collider.transform.localToWorldMatrix * toFrame;

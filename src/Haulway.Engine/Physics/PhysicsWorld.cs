@@ -40,6 +40,7 @@ internal sealed class PhysicsWorld : EngineSystem
             NarrowPhaseFilter = new TriangleEdgeCollisionFilter(),
         };
         world.BroadPhaseFilter = new CollisionFilter(this);
+        world.DynamicTree.Filter = TreePairFilter.Instance;
         triggers = new TriggerTracker(this);
         contacts = new ContactTracker(this);
         rays = new RayQueries(this);
