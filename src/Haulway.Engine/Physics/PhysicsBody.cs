@@ -161,6 +161,10 @@ internal sealed class PhysicsBody
             if (rigidbody is null)
             {
                 jitter.MotionType = MotionType.Static;
+
+                // A new body starts awake, and shapes added to an awake body are refitted every step until it
+                // sleeps: a static one goes to sleep before its shapes (a tile's are many) go into the tree.
+                world.ForceSleepIsland(jitter.Island);
             }
             else
             {
