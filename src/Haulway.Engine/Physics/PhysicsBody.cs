@@ -164,6 +164,10 @@ internal sealed class PhysicsBody
             if (rigidbody is null)
             {
                 jitter.MotionType = MotionType.Static;
+
+                // A new body starts awake, and shapes added to an awake body are refitted every step until it
+                // sleeps: a static one goes to sleep before its shapes (a tile's are many) go into the tree.
+                world.ForceSleepIsland(jitter.Island);
             }
             else
             {
@@ -182,14 +186,6 @@ internal sealed class PhysicsBody
         if (rigidbody is not null && (massDirty || shapesDirty))
         {
             ApplyMass(rigidbody.mass);
-        }
-
-        if (shapesDirty)
-        {
-            jitter.Orientation = frameRotation.ToJ();
-            jitter.Position = (framePosition + Vector3.Transform(centerOfMass, frameRotation)).ToJ();
-            currentPose = (framePosition, frameRotation);
-            previousPose = currentPose;
         }
 
         ApplyDeactivationTime();
@@ -269,6 +265,12 @@ internal sealed class PhysicsBody
         body.ClearShapes(MassInertiaUpdateMode.Preserve);
         var toFrame = JitterMath.InversePose(framePosition, frameRotation);
         centerOfMass = rigidbody is null ? Vector3.Zero : rigidbody.explicitCenterOfMass ?? AutomaticCenterOfMass(toFrame);
+
+        // Posed while it has no shapes: a pose set afterwards would move every shape in the broad phase again.
+        body.Orientation = frameRotation.ToJ();
+        body.Position = (framePosition + Vector3.Transform(centerOfMass, frameRotation)).ToJ();
+        currentPose = (framePosition, frameRotation);
+        previousPose = currentPose;
         foreach (var collider in colliders)
         {
             var toBody = collider.transform.localToWorldMatrix * toFrame;
