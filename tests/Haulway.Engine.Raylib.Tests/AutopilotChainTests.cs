@@ -7,10 +7,10 @@ public sealed class AutopilotChainTests : IDisposable
 
     public void Dispose() => Directory.Delete(folder, recursive: true);
 
-    // The summing-up closes stdout, right after the mission's lines; a locked mission's line goes to stderr, which the output holds after stdout.
+    // The mission's lines, then the summing-up, are all of stdout; the log and a locked mission's line go to stderr, which the output holds after stdout.
     public static TheoryData<int, string, string, int> Chains => new()
     {
-        { 0, @"\ncompleted voltovn 0 CHARLESTON -> ATLANTA: [^\n]*\nchain: 1 missions in \d+:\d\d wall time: 1 completed, 0 not completed, 0 locked\n", "\ntraffic: cars active ", 0 },
+        { 0, @"^traffic: cars active [^\n]*\ncompleted voltovn 0 CHARLESTON -> ATLANTA: [^\n]*\nchain: 1 missions in \d+:\d\d wall time: 1 completed, 0 not completed, 0 locked\n", "\nAutopilot: 71 route points from the CHARLESTON bay to the ATLANTA bay", 0 },
         { 3, @"^chain: 1 missions in \d+:\d\d wall time: 0 completed, 0 not completed, 1 locked\n", "\nhaulway: mission 3 of voltovn is locked (missions 0 to 1 are open)\n", 1 },
     };
 
