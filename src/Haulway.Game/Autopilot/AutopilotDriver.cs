@@ -15,7 +15,7 @@ namespace Haulway.Game.Autopilot;
 /// the trailer askew), it drives on out of the bay, round by the roads and in again, a few times at most. It gives
 /// up with a reason when the rig is stuck after its resets, when the game-time limit for the route runs out, or
 /// when after its last try parked the mission does not end. It presses the HUD's reset and the refuel panel's
-/// button as a player would.
+/// button as a player would, and takes a new way when a reset puts the rig on a road off its route.
 /// </summary>
 public sealed class AutopilotDriver : MonoBehaviour
 {
@@ -75,6 +75,7 @@ public sealed class AutopilotDriver : MonoBehaviour
     int refuels;
     int ownResets;
     bool refuelShown;
+    bool putBack;
     float rearAxle;
     DrivingLimits limits;
     PathPoint? destinationPoint;
@@ -163,6 +164,18 @@ public sealed class AutopilotDriver : MonoBehaviour
         (bestAlong, bestAt, onLineAt, parkedAt) = (0f, Time.time, Time.time, -1f);
     }
 
+    /// <summary>Put back on a road away from the line (the lane nearest a rig pushed off may be another road's): a way from here, as the GPS re-plans.</summary>
+    void WayFromHere()
+    {
+        if (destinationPoint is null || vehicle is not { isDestroyed: false } rig || PathFrom(rig.transform, [destinationPoint]) is not { } path)
+        {
+            return;
+        }
+
+        Debug.Log(FormattableString.Invariant($"Autopilot: put back on a road off the route; a new way from there, {path.stop / 1000f:0.00} km to the stop"));
+        Take(path);
+    }
+
     /// <summary>
     /// Parked but not inside the lines: drives on out of the bay the way the rig faces, as it would leave a start bay,
     /// and round by the roads to the bay's road and in again, the rig straight behind it on the way in.
@@ -245,6 +258,16 @@ public sealed class AutopilotDriver : MonoBehaviour
         }
 
         parkedAt = -1f;
+        if (putBack)
+        {
+            putBack = false;
+            if (d.aside > LostAside)
+            {
+                WayFromHere();
+                return;
+            }
+        }
+
         if (d.along > bestAlong + Progress)
         {
             (bestAlong, bestAt) = (d.along, now);
@@ -315,6 +338,7 @@ public sealed class AutopilotDriver : MonoBehaviour
         resets++;
         Debug.Log(FormattableString.Invariant($"Autopilot: the rig was put back on the road ({resets} so far), {Time.time - startedAt:0} s into the drive"));
         driver?.Relocate();
+        putBack = true;
     }
 
     bool Fail(string reason)

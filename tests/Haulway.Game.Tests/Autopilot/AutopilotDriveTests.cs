@@ -114,6 +114,30 @@ public sealed class AutopilotDriveTests : IDisposable
         Assert.Equal(1, PlayerPrefs.GetInt(MissionCounter.Key("voltovn")));
     }
 
+    [Fact]
+    public void Put_back_on_a_road_off_its_route_the_autopilot_finds_a_new_way_and_completes_the_mission()
+    {
+        AutopilotRun.request = new AutopilotRequest("voltovn", 0);
+        game.Boot();
+        Assert.True(game.RunUntil(() => Driver()?.driver is not null, 30f), $"the autopilot never took the wheel: {AutopilotRun.outcome?.line}");
+        Object.FindObjectOfType<Haulway.Game.Traffic.TrafficSystem>()?.PausarTrafficSystem();
+        var driver = Driver()!;
+        Assert.True(game.RunUntil(() => driver.driver!.along > 300f, 120f), "the rig never got going");
+
+        // Shoved far off, as a car can push a rig into a yard: the reset puts it on the lane nearest there, another road.
+        var line = driver.driver!.path;
+        var elsewhere = PathFinder.path.First(node => node is { next: >= 0, bezier: false, crossing: false, speed: >= 50f }
+            && Vector3.Distance(node.position, BootedGame.truck.transform.position + KeloGameManager.offset) is > 120f and < 300f
+            && Enumerable.Range(0, line.count).All(k => Vector3.Distance(line[k], node.position) > 80f));
+        BootedGame.truck.rigidbody!.position = elsewhere.position - KeloGameManager.offset;
+        driver.resetButton!.onClick.Invoke();
+        game.host.RunFrame();
+        Assert.True(Vector3.Distance(BootedGame.truck.transform.position + KeloGameManager.offset, elsewhere.position) < 60f, "the reset did not put the rig on the road there");
+
+        Assert.True(game.RunUntil(() => AutopilotRun.outcome is not null, 1500f), "the drive never ended");
+        Assert.Matches(@"^completed voltovn 0 CHARLESTON -> ATLANTA: \d+\.\d mi in \d+:\d\d game time, resets 1, refuels \d$", AutopilotRun.outcome!.line);
+    }
+
     static AutopilotDriver? Driver() => Object.FindObjectOfType<AutopilotDriver>();
 
     static float AwayFromBay() => Vector3.Distance(BootedGame.truck.transform.position, ParkingManager.instance!.destination!.parkedPose!.Value.position);
