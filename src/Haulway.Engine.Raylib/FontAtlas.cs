@@ -7,21 +7,45 @@ namespace Haulway.Engine.Raylib;
 /// <summary>
 /// The game's fonts (DejaVu Sans and Sans Bold from resources/Fonts, or the built-in font where those files cannot
 /// be used) rasterised once into atlas textures, and the glyph quads of 3D texts built from them whenever a text changes.
+/// A style is rasterised when first needed or, sooner, when the renderer has a frame to spare for it.
 /// </summary>
 internal sealed unsafe class FontAtlas : IDisposable
 {
     const int AtlasSize = 64;
     const int BuiltInPadding = 4;
 
+    readonly string?[] files = new string?[2];
     readonly RlFont?[] fonts = new RlFont?[2];
+    readonly bool[] loaded = new bool[2];
     readonly Dictionary<TextMesh, (Mesh mesh, int version)> built = new(ReferenceEqualityComparer.Instance);
     readonly List<TextMesh> stale = [];
 
-    public FontAtlas()
+    public FontAtlas() => (files[(int)FontStyle.Normal], files[(int)FontStyle.Bold]) = FontFiles.Resolve();
+
+    /// <summary>Rasterises the next style not made yet; false once both are.</summary>
+    public bool PrepareNext()
     {
-        var (regular, bold) = FontFiles.Resolve();
-        fonts[(int)FontStyle.Normal] = Load(regular);
-        fonts[(int)FontStyle.Bold] = bold == regular ? fonts[(int)FontStyle.Normal] : Load(bold);
+        var next = Array.IndexOf(loaded, false);
+        if (next < 0)
+        {
+            return false;
+        }
+
+        FontOf((FontStyle)next);
+        return true;
+    }
+
+    RlFont? FontOf(FontStyle style)
+    {
+        var i = (int)style;
+        if (!loaded[i])
+        {
+            loaded[i] = true;
+            var sharesRegular = style == FontStyle.Bold && files[i] == files[(int)FontStyle.Normal];
+            fonts[i] = sharesRegular ? FontOf(FontStyle.Normal) : Load(files[i]);
+        }
+
+        return fonts[i];
     }
 
     /// <summary>The font from the file at <paramref name="path"/>, or the built-in font without one; null when neither can be made.</summary>
@@ -59,12 +83,12 @@ internal sealed unsafe class FontAtlas : IDisposable
     }
 
     /// <summary>The atlas texture id of the text's font, or 0 when that font could not be loaded.</summary>
-    public uint TextureOf(TextMesh text) => fonts[(int)text.fontStyle] is { } font ? font.Texture.Id : 0;
+    public uint TextureOf(TextMesh text) => FontOf(text.fontStyle) is { } font ? font.Texture.Id : 0;
 
     /// <summary>The text's glyph quads in its local space, rebuilt only when the text or its layout changed.</summary>
     public Mesh? MeshOf(TextMesh text)
     {
-        if (fonts[(int)text.fontStyle] is not { } font)
+        if (FontOf(text.fontStyle) is not { } font)
         {
             return null;
         }

@@ -39,12 +39,7 @@ public sealed unsafe class GpuTextures : IDisposable
                 Mipmaps = 1,
                 Format = PixelFormat.UncompressedR8G8B8A8,
             };
-            texture = Raylib_cs.Raylib.LoadTextureFromImage(image);
-        }
-
-        if (picture.mipmaps)
-        {
-            Raylib_cs.Raylib.GenTextureMipmaps(ref texture);
+            texture = Upload(image, picture.mipmaps);
         }
 
         Raylib_cs.Raylib.SetTextureFilter(texture, picture.filterMode switch
@@ -55,6 +50,24 @@ public sealed unsafe class GpuTextures : IDisposable
         });
         Raylib_cs.Raylib.SetTextureWrap(texture, picture.wrapMode == TextureWrapMode.Repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
         pictures[picture] = (texture, picture.version);
+        return texture;
+    }
+
+    /// <summary>
+    /// Uploads <paramref name="image"/> with its mip chain made on the CPU: a software GL makes each level with a draw
+    /// whose code it compiles first, a tenth of a second on the frame that meets a new picture.
+    /// </summary>
+    static RlTexture Upload(Raylib_cs.Image image, bool mipmaps)
+    {
+        if (!mipmaps)
+        {
+            return Raylib_cs.Raylib.LoadTextureFromImage(image);
+        }
+
+        var chain = Raylib_cs.Raylib.ImageCopy(image);
+        Raylib_cs.Raylib.ImageMipmaps(&chain);
+        var texture = Raylib_cs.Raylib.LoadTextureFromImage(chain);
+        Raylib_cs.Raylib.UnloadImage(chain);
         return texture;
     }
 

@@ -160,10 +160,10 @@ public sealed unsafe class SceneRenderer : IDisposable
         }
     }
 
-    /// <summary>One program compiled ahead of need per frame, so the first frames of a 3D scene do not stall on them.</summary>
+    /// <summary>One program or text font made ahead of need per frame, so the first frames of a 3D scene do not stall on them.</summary>
     void PrepareAhead()
     {
-        if (!shaders.PrepareNext())
+        if (!shaders.PrepareNext() && !fonts.PrepareNext())
         {
             sky ??= new SkyDome();
         }

@@ -6,7 +6,7 @@ namespace Haulway.Engine.Raylib;
 
 /// <summary>
 /// The interface's fonts (DejaVu Sans and Sans Bold, or the built-in font where those files cannot be used)
-/// rasterised at a few pixel sizes, each loaded when first drawn, and the font measures that text layout uses,
+/// rasterised at a few pixel sizes, each loaded when first drawn or ahead of need one a frame, and the font measures that text layout uses,
 /// taken from the largest size so layout and drawing agree.
 /// </summary>
 internal sealed unsafe class UiFonts : IFontMetrics, IDisposable
@@ -25,6 +25,7 @@ internal sealed unsafe class UiFonts : IFontMetrics, IDisposable
     readonly float lineHeightEm = HeadlessFontMetrics.instance.GetLineHeight(1);
     readonly FrozenDictionary<int, int> glyphOfCodepoint;
     readonly int fallbackGlyph;
+    int prepared;
 
     public UiFonts()
     {
@@ -60,6 +61,19 @@ internal sealed unsafe class UiFonts : IFontMetrics, IDisposable
 
     /// <summary>The glyph slot of a character: its place in every face of either style.</summary>
     public int GlyphOf(char character) => glyphOfCodepoint.TryGetValue(character, out var glyph) ? glyph : fallbackGlyph;
+
+    /// <summary>Makes the next face of either style not made yet, so that a panel's first frame does not wait on them; false once all are.</summary>
+    public bool PrepareNext()
+    {
+        if (prepared == faces.Length)
+        {
+            return false;
+        }
+
+        Face((FontStyle)(prepared / buckets.Length), prepared % buckets.Length);
+        prepared++;
+        return true;
+    }
 
     /// <summary>The face to draw text of <paramref name="pixelSize"/> pixels with, or null when not even the built-in font could be made.</summary>
     public UiFace? FaceFor(FontStyle style, float pixelSize)

@@ -58,6 +58,7 @@ public sealed class UiRenderer : IDisposable
         Rlgl.SetTexture(0);
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableScissorTest();
+        fonts.PrepareNext();
         Rlgl.EnableBackfaceCulling();
     }
 
