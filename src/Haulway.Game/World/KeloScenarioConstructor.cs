@@ -297,6 +297,37 @@ public sealed class KeloScenarioConstructor : MonoBehaviour
         to.gameObject.SetActive(true);
     }
 
+    /// <summary>
+    /// Makes a parked copy of every tile the map uses that the pool has none of, its colliders built and switched off, so
+    /// the first tile of a kind met on the road costs no frame: the drive start builds them behind its curtain.
+    /// </summary>
+    public void Prefill()
+    {
+        if (grid is null)
+        {
+            return;
+        }
+
+        var made = new List<KeloPista>();
+        foreach (var cell in grid.lst)
+        {
+            if (cell.prefabName.Length > 0 && !byName.ContainsKey(cell.prefabName) && Take(cell.prefabName) is { } tile)
+            {
+                tile.enabled = false;
+                var t = tile.transform;
+                t.position = t.position with { Y = ParkedHeight };
+                made.Add(tile);
+            }
+        }
+
+        // Built once while nothing steps, the colliders come back later without being built again.
+        Physics.SyncTransforms();
+        foreach (var tile in made)
+        {
+            tile.collision?.gameObject.SetActive(false);
+        }
+    }
+
     /// <summary>The tiles standing in the window now.</summary>
     public IReadOnlyList<KeloPista> liveTiles => inUse;
 

@@ -112,6 +112,21 @@ public sealed class TileWindowTests : IDisposable
     }
 
     [Fact]
+    public void The_drive_starts_with_a_parked_copy_of_every_tile_the_map_uses_and_only_the_window_in_the_physics()
+    {
+        MapDrive.StartDrive(game);
+        var scenario = MapDrive.scenario;
+        var kinds = scenario.grid!.lst.Select(c => c.prefabName).Where(n => n.Length > 0).ToHashSet();
+        Assert.Equal(kinds, scenario.pool.Select(t => t.name).ToHashSet());
+        Assert.All(scenario.pool.Where(t => !t.enabled), t =>
+        {
+            Assert.Equal(KeloScenarioConstructor.ParkedHeight, t.transform.position.Y);
+            Assert.False(t.collision!.gameObject.activeSelf, $"the parked {t.name} meets the physics");
+        });
+        Assert.Equal(scenario.liveTiles.ToHashSet(), scenario.pool.Where(t => t.enabled).ToHashSet());
+    }
+
+    [Fact]
     public void Right_after_a_shift_no_collider_stands_where_its_tile_is_not()
     {
         MapDrive.StartDrive(game);
