@@ -167,6 +167,24 @@ public sealed class SceneryTests : IDisposable
         Assert.DoesNotContain(spawner.pool, m => m.name == "NoSuchMountain");
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_rain_check_under_or_off_a_roof_allocates_nothing(bool inTunnel)
+    {
+        MoveTo(inTunnel ? tunnel : tunnel - new Vector3(0f, 0f, 400f));
+        var check = Object.FindObjectOfType<TunelRain>()!;
+        check.CallUpdate();
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var n = 0; n < 100; n++)
+        {
+            check.CallUpdate();
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(!inTunnel, rain.gameObject.activeSelf);
+    }
+
     [Fact]
     public void Inside_a_tunnel_its_mountain_is_not_drawn_and_the_rain_stops_under_the_roof()
     {
