@@ -112,12 +112,14 @@ public sealed class TileWindowTests : IDisposable
     }
 
     [Fact]
-    public void The_drive_starts_with_a_parked_copy_of_every_tile_the_map_uses_and_only_the_window_in_the_physics()
+    public void The_drive_starts_with_the_pool_any_window_needs_parked_and_only_the_window_in_the_physics()
     {
         MapDrive.StartDrive(game);
         var scenario = MapDrive.scenario;
-        var kinds = scenario.grid!.lst.Select(c => c.prefabName).Where(n => n.Length > 0).ToHashSet();
-        Assert.Equal(kinds, scenario.pool.Select(t => t.name).ToHashSet());
+        var needs = KeloScenarioConstructor.WindowNeeds(scenario.grid!, scenario.tamMatrix);
+        Assert.Equal(scenario.grid!.lst.Select(c => c.prefabName).Where(n => n.Length > 0).ToHashSet(), needs.Keys.ToHashSet());
+        Assert.Equal(needs.OrderBy(n => n.Key), scenario.pool.GroupBy(t => t.name).Select(g => KeyValuePair.Create(g.Key, g.Count())).OrderBy(n => n.Key));
+        Assert.Equal(49, needs.Values.Max());
         Assert.All(scenario.pool.Where(t => !t.enabled), t =>
         {
             Assert.Equal(KeloScenarioConstructor.ParkedHeight, t.transform.position.Y);
