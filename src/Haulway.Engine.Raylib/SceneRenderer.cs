@@ -4,7 +4,7 @@ using Raylib_cs;
 namespace Haulway.Engine.Raylib;
 
 /// <summary>
-/// Draws the world for every enabled camera: opaque meshes front to back within their queue, the sky behind them,
+/// Draws the world for every enabled camera: opaque meshes by program and front to back within their queue, the sky behind them,
 /// blob shadows, transparent meshes back to front, line strips, 3D texts and particles.
 /// Culls by layer mask, layer cull distance and view frustum. Nothing here allocates once the scene's meshes and
 /// textures are on the GPU.
@@ -239,8 +239,10 @@ public sealed unsafe class SceneRenderer : IDisposable
             else
             {
                 Grow(ref opaque, ref opaqueKeys, opaqueCount);
-                // Front to back within a queue, so nearer surfaces hide what lies behind them before it is shaded.
-                opaqueKeys[opaqueCount] = ((long)material.renderQueue << 32) | BitConverter.SingleToUInt32Bits(distance);
+                // By program within a queue, so the driver revalidates its state a few times a frame rather than at
+                // nearly every draw; then front to back, so nearer surfaces hide what lies behind them before it is shaded.
+                var program = (ModeOf(material) << 1) | (TextureOf(material) != 0 ? 1 : 0);
+                opaqueKeys[opaqueCount] = ((long)material.renderQueue << 35) | ((long)program << 32) | BitConverter.SingleToUInt32Bits(distance);
                 opaque[opaqueCount++] = item;
             }
         }
