@@ -39,6 +39,11 @@ public sealed unsafe class SceneRenderer : IDisposable
     int frames;
     Vector3 eye;
 
+    // The material whose surface uniforms the last program given them still holds; a new pass or an unlit quad run
+    // forgets it.
+    Material? surfaceMaterial;
+    SurfaceShader? surfaceShader;
+
     // The target being drawn into: a surface showing it would read what it is writing.
     RenderTexture? drawingInto;
 
@@ -108,6 +113,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         shaders.Begin();
         this.eye = eye;
         boundTexture = 0;
+        surfaceMaterial = null;
         Rlgl.ActiveTextureSlot(0);
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
@@ -278,11 +284,19 @@ public sealed unsafe class SceneRenderer : IDisposable
         var texture = TextureOf(material);
         var shader = shaders.Use(mode, texture != 0, lighting, eye);
         shader.SetTransform(world, viewProjection);
-        var glow = mode == SurfaceShader.Emissive
-            ? (material.HasProperty("_EmissionColor") ? material.GetColor("_EmissionColor") : material.color)
-            : Color.clear;
-        shader.SetSurface(Tint(material), glow, material.GetFloat("_WetDry"));
-        shader.SetRoadWetness(material.shader == Material.RoadDryWet ? material.GetFloat("_WetDry") : 0f);
+
+        // Draws sorted by program often follow one material; its surface is already in the program then.
+        if (!ReferenceEquals(material, surfaceMaterial) || !ReferenceEquals(shader, surfaceShader))
+        {
+            var glow = mode == SurfaceShader.Emissive
+                ? (material.HasProperty("_EmissionColor") ? material.GetColor("_EmissionColor") : material.color)
+                : Color.clear;
+            shader.SetSurface(Tint(material), glow, material.GetFloat("_WetDry"));
+            shader.SetRoadWetness(material.shader == Material.RoadDryWet ? material.GetFloat("_WetDry") : 0f);
+            surfaceMaterial = material;
+            surfaceShader = shader;
+        }
+
         if (texture != 0)
         {
             BindTexture(texture);
@@ -324,6 +338,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     void UseUnlit(in Matrix4x4 world, in Matrix4x4 viewProjection, Vector4 tint, uint texture)
     {
         var shader = shaders.Use(SurfaceShader.Unlit, textured: true, lighting, eye);
+        surfaceMaterial = null;
         shader.SetTransform(world, viewProjection);
         shader.SetSurface(tint, Vector4.Zero, 0f);
         BindTexture(texture);
