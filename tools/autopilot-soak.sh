@@ -7,7 +7,8 @@
 # trucks first, then the mission numbers, so a soak meets every truck early; the settings folder opens every
 # mission. A crash is counted and a fresh process goes on with the mission after the one that crashed. FOLDER keeps
 # the logs and samples.tsv (a temporary one otherwise): per sample the process, the missions it had finished, the
-# resident set from /proc and the managed heap from the game's latest "memory:" log line.
+# resident set from /proc and, from the game's latest "memory:" log line, the managed heap at that moment and what
+# the last full collection kept (every scene load makes one, so this is the live set a leak would grow).
 set -euo pipefail
 
 repo="$(cd "$(dirname "${BASH_SOURCE[0]}")/.." && pwd)"
@@ -53,7 +54,7 @@ after() {
 }
 
 samples="$out/samples.tsv"
-printf 'seconds\tprocess\tmissions_done\trss_mb\theap_mb\n' >"$samples"
+printf 'seconds\tprocess\tmissions_done\trss_mb\theap_mb\tkept_mb\n' >"$samples"
 start=$(date +%s)
 deadline=$(( start + minutes * 60 ))
 processes=0 missions=0 completed=0 failed=0 crashes=0 resets=0
@@ -93,8 +94,10 @@ while [[ $(date +%s) -lt $deadline ]]; do
     follow "$dir/stdout.log"
     if [[ $(date +%s) -ge $next ]]; then
       rss=$(awk '/^VmRSS:/ { printf "%.1f", $2 / 1024 }' "/proc/$pid/status" 2>/dev/null || true)
-      heap=$(sed -nE 's/^memory: .* managed heap ([0-9.]+) MB.*/\1/p' "$dir/stderr.log" | tail -n 1)
-      [[ -n "$rss" ]] && printf '%d\t%d\t%d\t%s\t%s\n' "$(( $(date +%s) - start ))" "$processes" "$done_here" "$rss" "${heap:-NA}" >>"$samples"
+      memory=$(grep '^memory: ' "$dir/stderr.log" | tail -n 1)
+      heap=$(sed -nE 's/.* managed heap ([0-9.]+) MB.*/\1/p' <<<"$memory")
+      kept=$(sed -nE 's/.* kept by the last full collection ([0-9.]+) MB.*/\1/p' <<<"$memory")
+      [[ -n "$rss" ]] && printf '%d\t%d\t%d\t%s\t%s\t%s\n' "$(( $(date +%s) - start ))" "$processes" "$done_here" "$rss" "${heap:-NA}" "${kept:-NA}" >>"$samples"
       next=$(( next + every ))
     fi
     sleep 1
@@ -141,4 +144,5 @@ summary() {
 echo "soak: $missions missions in $(( wall / 60 ))m$(( wall % 60 ))s wall time in $processes process(es): $completed completed, $failed not completed, $crashes crashed, $resets resets (logs in $out)"
 summary 4 "resident memory"
 summary 5 "managed heap"
+summary 6 "managed heap kept by the last full collection"
 [[ $crashes -eq 0 && $failed -eq 0 ]]
