@@ -1,12 +1,14 @@
 using Haulway.Game;
 using Haulway.Game.Autopilot;
 using Haulway.Game.CameraHud;
+using Haulway.Game.Scenes;
 using Haulway.Game.Weather;
 using Haulway;
 using Haulway.Engine;
 using Haulway.Engine.Hosting;
 using Haulway.Engine.Raylib;
 
+var mainReached = BootClock.Now();
 var options = CommandLine.Parse(args);
 if (options.error is not null)
 {
@@ -66,9 +68,13 @@ if (options.logMemorySeconds is { } memoryEvery)
     MemoryLog.Every(memoryEvery);
 }
 
-BootClock.Watch(options.benchBoot);
+BootClock.Watch(mainReached, options.benchBoot);
 Scenes.RegisterAll();
 var startScene = options.scene ?? Scenes.First;
+if (startScene == Scenes.First)
+{
+    _ = GameScenePreload.Start();
+}
 
 if (!options.headless)
 {
