@@ -1,11 +1,13 @@
 #!/usr/bin/env bash
-# Plays missions back to back with the headless autopilot (traffic on) for a stretch of wall clock, sampling the
-# game's resident memory and managed heap every 10 s, and sums up: missions completed, crashes, resets, memory.
+# Plays missions back to back in one game process with the headless autopilot (traffic on) for a stretch of wall
+# clock, as a player would: after each mission the game goes back to the showroom and picks the next one. It samples
+# the game's resident memory and managed heap every 10 s and sums up: missions completed, crashes, resets, memory.
 #   tools/autopilot-soak.sh [-m MINUTES] [-o FOLDER] [-- EXTRA OPTIONS]
 # MINUTES defaults to 60; no mission starts after that, the one running plays to its end. Missions go round the
-# trucks first, then the mission numbers, so a soak meets every truck early. FOLDER keeps each run's log and
-# the samples (a temporary one otherwise). Each mission is its own process: samples.tsv holds its resident set read
-# from /proc every 10 s, heap.tsv the game's own "memory:" log lines (managed heap, collections) at the same pace.
+# trucks first, then the mission numbers, so a soak meets every truck early; the settings folder opens every
+# mission. A crash is counted and a fresh process goes on with the mission after the one that crashed. FOLDER keeps
+# the logs and samples.tsv (a temporary one otherwise): per sample the process, the missions it had finished, the
+# resident set from /proc and the managed heap from the game's latest "memory:" log line.
 set -euo pipefail
 
 repo="$(cd "$(dirname "${BASH_SOURCE[0]}")/.." && pwd)"
@@ -26,87 +28,117 @@ while [[ $# -gt 0 ]]; do
 done
 
 [[ -n "$out" ]] || out="$(mktemp -d -t autopilot-soak.XXXXXX)"
-mkdir -p "$out"
+mkdir -p "$out/settings"
 
 echo "building (Release)..." >&2
 dotnet build "$repo/src/Haulway" -c Release -nologo -v quiet >"$out/build.log" 2>&1 || { echo "build failed; see $out/build.log" >&2; exit 1; }
 game="$repo/src/Haulway/bin/Release/net10.0/haulway.dll"
-mapfile -t trucks < <(ls "$repo/resources/Missions")
 
-samples="$out/samples.tsv"
-heaps="$out/heap.tsv"
-printf 'seconds\trun\tmission\trss_mb\n' >"$samples"
-printf 'game_seconds\trun\tmission\theap_mb\tgen2\n' >"$heaps"
-start=$(date +%s)
-deadline=$(( start + minutes * 60 ))
-runs=0 completed=0 failed=0 crashes=0 resets=0
+# The chain's order is the showroom's: the trucks as --help lists them.
+mapfile -t trucks < <(dotnet "$game" --help | awk '/^  --truck ID/ { getline; gsub(/[ ,]+/, "\n"); print }' | sed '/^$/d')
+[[ ${#trucks[@]} -gt 0 ]] || { echo "no trucks in the game's --help" >&2; exit 1; }
+{
+  printf '{\n  "format": 1,\n  "values": {\n'
+  for i in "${!trucks[@]}"; do
+    printf '    "%s_MISSIONS_OPEN": { "int": 10 }%s\n' "${trucks[$i]}" "$([[ $i -lt $(( ${#trucks[@]} - 1 )) ]] && echo ,)"
+  done
+  printf '  }\n}\n'
+} >"$out/settings/settings.json"
 
-# One sample of a running mission's resident set, from /proc.
-sample() {
-  local pid="$1" run="$2" name="$3" rss
-  rss=$(awk '/^VmRSS:/ { printf "%.1f", $2 / 1024 }' "/proc/$pid/status" 2>/dev/null || true)
-  [[ -n "$rss" ]] || return 0
-  printf '%d\t%d\t%s\t%s\n' "$(( $(date +%s) - start ))" "$run" "$name" "$rss" >>"$samples"
+# The mission after truck index $1 at mission $2, as "INDEX MISSION".
+after() {
+  local t=$(( $1 + 1 )) m="$2"
+  if [[ $t -ge ${#trucks[@]} ]]; then t=0; m=$(( m >= 10 ? 0 : m + 1 )); fi
+  echo "$t $m"
 }
 
+samples="$out/samples.tsv"
+printf 'seconds\tprocess\tmissions_done\trss_mb\theap_mb\n' >"$samples"
+start=$(date +%s)
+deadline=$(( start + minutes * 60 ))
+processes=0 missions=0 completed=0 failed=0 crashes=0 resets=0
+truck=0 mission=0
+
+# Reads the process's new stdout lines: each mission's result is counted and shown, and the chain moves on.
+done_here=0 read_lines=0
+follow() {
+  local log="$1" line
+  while IFS= read -r line; do
+    read_lines=$(( read_lines + 1 ))
+    case "$line" in
+      completed*) completed=$(( completed + 1 )) ;;
+      "not completed"*) failed=$(( failed + 1 )) ;;
+      *) continue ;;
+    esac
+    [[ "$line" =~ resets\ ([0-9]+) ]] && resets=$(( resets + BASH_REMATCH[1] ))
+    missions=$(( missions + 1 )) done_here=$(( done_here + 1 ))
+    read -r truck mission < <(after "$truck" "$mission")
+    echo "  $line"
+  done < <(tail -n +"$(( read_lines + 1 ))" "$log")
+}
+
+# A locked mission's refusal goes to stderr; with every mission open there should be none, but each counts.
+locked_in() { grep -c '^haulway: mission .* is locked' "$1" || true; }
+
 while [[ $(date +%s) -lt $deadline ]]; do
-  truck="${trucks[runs % ${#trucks[@]}]}"
-  mission=$(( (runs / ${#trucks[@]}) % 11 ))
-  name="$truck-$mission"
-  dir="$out/$(printf '%03d' "$runs")-$name"
-  mkdir -p "$dir/settings"
-  printf '{\n  "format": 1,\n  "values": {\n    "%s_MISSIONS_OPEN": { "int": %d }\n  }\n}\n' "$truck" "$mission" >"$dir/settings/settings.json"
-  dotnet "$game" --autopilot --truck "$truck" --mission "$mission" --headless --log-memory "$every" \
-    --settings-dir "$dir/settings" "${extra[@]}" >"$dir/stdout.log" 2>"$dir/stderr.log" &
+  left=$(( deadline - $(date +%s) ))
+  dir="$out/process-$(printf '%02d' "$processes")"
+  mkdir -p "$dir"
+  dotnet "$game" --autopilot --truck "${trucks[$truck]}" --mission "$mission" --headless --chain "$left" --log-memory "$every" \
+    --settings-dir "$out/settings" "${extra[@]}" >"$dir/stdout.log" 2>"$dir/stderr.log" &
   pid=$!
+  done_here=0 read_lines=0
   next=$(( $(date +%s) + every ))
   while kill -0 "$pid" 2>/dev/null; do
+    follow "$dir/stdout.log"
     if [[ $(date +%s) -ge $next ]]; then
-      sample "$pid" "$runs" "$name"
+      rss=$(awk '/^VmRSS:/ { printf "%.1f", $2 / 1024 }' "/proc/$pid/status" 2>/dev/null || true)
+      heap=$(sed -nE 's/^memory: .* managed heap ([0-9.]+) MB.*/\1/p' "$dir/stderr.log" | tail -n 1)
+      [[ -n "$rss" ]] && printf '%d\t%d\t%d\t%s\t%s\n' "$(( $(date +%s) - start ))" "$processes" "$done_here" "$rss" "${heap:-NA}" >>"$samples"
       next=$(( next + every ))
     fi
     sleep 1
   done
   code=0
   wait "$pid" || code=$?
-  line="$(tail -n 1 "$dir/stdout.log")"
-  sed -nE "s/^memory: ([0-9]+) s, rss [0-9.]+ MB, managed heap ([0-9.]+) MB, collections [0-9]+\/[0-9]+\/([0-9]+)$/\1\t$runs\t$name\t\2\t\3/p" \
-    "$dir/stderr.log" >>"$heaps"
-  runs=$(( runs + 1 ))
-  if [[ $code -eq 0 && "$line" == completed* ]]; then
-    completed=$(( completed + 1 ))
-  elif [[ $code -eq 1 && "$line" == "not completed"* ]]; then
-    failed=$(( failed + 1 ))
-  else
-    crashes=$(( crashes + 1 ))
-    line="crashed $truck $mission: exit $code (see $dir/stderr.log)"
+  follow "$dir/stdout.log"
+  locked=$(locked_in "$dir/stderr.log")
+  failed=$(( failed + locked )) missions=$(( missions + locked ))
+  processes=$(( processes + 1 ))
+  if tail -n 1 "$dir/stdout.log" | grep -q '^chain: ' && [[ $code -le 1 ]]; then
+    break
   fi
-  if [[ "$line" =~ resets\ ([0-9]+) ]]; then
-    resets=$(( resets + BASH_REMATCH[1] ))
-  fi
-  echo "  $line"
+  crashes=$(( crashes + 1 )) missions=$(( missions + 1 ))
+  echo "  crashed ${trucks[$truck]} $mission: exit $code (see $dir/stderr.log)"
+  read -r truck mission < <(after "$truck" "$mission")
 done
 
 wall=$(( $(date +%s) - start ))
-# Memory figures: first and last sample, and the peak, over every mission; "after the first" leaves out its warm-up.
+# Memory figures: first and last sample and the peak over the whole soak; then, leaving out each process's first
+# mission (its warm-up), the mean of every later mission's samples, and how far they move from the first of them.
 summary() {
-  local file="$1" column="$2" label="$3"
+  local column="$1" label="$2"
   awk -F'\t' -v c="$column" -v label="$label" '
-    NR > 1 {
+    NR > 1 && $c != "NA" {
       n++; v = $c + 0
       if (n == 1) first = v
       last = v
       if (v > peak) peak = v
-      if ($2 > 0) { m++; if (m == 1) low = high = v; if (v < low) low = v; if (v > high) high = v }
+      if ($3 > 0) { key = $2 "/" $3; if (!(key in sum)) order[++k] = key; sum[key] += v; count[key]++ }
     }
     END {
       if (n == 0) { printf "%s: no samples\n", label; exit }
-      printf "%s: first %.1f MB, last %.1f MB, peak %.1f MB", label, first, last, peak
-      if (m > 0) printf "; after the first mission %.1f to %.1f MB", low, high
-      printf " (%d samples)\n", n
-    }' "$file"
+      printf "%s: first %.1f MB, last %.1f MB, peak %.1f MB (%d samples)", label, first, last, peak, n
+      if (k >= 2) {
+        base = sum[order[1]] / count[order[1]]; widest = 0
+        for (i = 1; i <= k; i++) { d = (sum[order[i]] / count[order[i]] - base) / base * 100; if (d < 0 ? -d > widest : d > widest) widest = d < 0 ? -d : d }
+        end = sum[order[k]] / count[order[k]]
+        printf "; after the first mission, mean per mission %.1f MB to %.1f MB: drift %+.1f %%, widest %.1f %% over %d missions", base, end, (end - base) / base * 100, widest, k
+      }
+      printf "\n"
+    }' "$samples"
 }
-echo "soak: $runs missions in $(( wall / 60 ))m$(( wall % 60 ))s wall time: $completed completed, $failed not completed, $crashes crashed, $resets resets (logs in $out)"
-summary "$samples" 4 "resident memory"
-summary "$heaps" 4 "managed heap"
+echo "soak: $missions missions in $(( wall / 60 ))m$(( wall % 60 ))s wall time in $processes process(es): $completed completed, $failed not completed, $crashes crashed, $resets resets (logs in $out)"
+summary 4 "resident memory"
+summary 5 "managed heap"
 [[ $crashes -eq 0 && $failed -eq 0 ]]

@@ -221,14 +221,15 @@ public sealed unsafe class SceneRenderer : IDisposable
                 continue;
             }
 
-            var limit = camera.CullDistance(layer);
+            // What fog hides completely needs no drawing, unless it glows through the fog.
+            var material = renderer.sharedMaterial ?? fallback;
+            var limit = material.shader == Material.Emissive ? camera.CullDistance(layer) : MathF.Min(camera.CullDistance(layer), lighting.fogHidesBeyond);
             var distance = box.SqrDistance(eye);
             if (distance > limit * limit || !GeometryUtility.TestPlanesAABB(planes, box))
             {
                 continue;
             }
 
-            var material = renderer.sharedMaterial ?? fallback;
             var item = new DrawItem { renderer = renderer, material = material };
             if (material.isTransparent || renderer is LineRenderer)
             {
@@ -259,7 +260,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     {
         var filter = ((MeshRenderer)item.renderer).meshFilter!;
         var gpu = meshes.Get(filter.sharedMesh!);
-        ApplyMaterial(item.material, item.renderer.transform.localToWorldMatrix, viewProjection);
+        ApplyMaterial(item.material, item.renderer.transform.localToWorldMatrix, viewProjection, lighting.LampsReach(item.renderer.bounds));
         foreach (var part in gpu.parts)
         {
             Rlgl.EnableVertexArray(part.VaoId);
@@ -270,17 +271,18 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.DisableVertexArray();
     }
 
-    void ApplyMaterial(Material material, in Matrix4x4 world, in Matrix4x4 viewProjection)
+    void ApplyMaterial(Material material, in Matrix4x4 world, in Matrix4x4 viewProjection, bool lamps)
     {
         var mode = ModeOf(material);
         var texture = TextureOf(material);
-        var shader = shaders.Use(mode, texture != 0, lighting, eye);
+        var wet = material.GetFloat("_WetDry");
+        var shader = shaders.Use(mode, texture != 0, lighting, eye, lamps, wet > 0f);
         shader.SetTransform(world, viewProjection);
         var glow = mode == SurfaceShader.Emissive
             ? (material.HasProperty("_EmissionColor") ? material.GetColor("_EmissionColor") : material.color)
             : Color.clear;
-        shader.SetSurface(Tint(material), glow, material.GetFloat("_WetDry"));
-        shader.SetRoadWetness(material.shader == Material.RoadDryWet ? material.GetFloat("_WetDry") : 0f);
+        shader.SetSurface(Tint(material), glow, wet);
+        shader.SetRoadWetness(material.shader == Material.RoadDryWet ? wet : 0f);
         if (texture != 0)
         {
             BindTexture(texture);
@@ -367,7 +369,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             return;
         }
 
-        ApplyMaterial(material, Matrix4x4.Identity, viewProjection);
+        ApplyMaterial(material, Matrix4x4.Identity, viewProjection, lighting.LampsReach(line.bounds));
         var toWorld = line.useWorldSpace ? Matrix4x4.Identity : line.transform.localToWorldMatrix;
         var segments = line.loop ? points.Length : points.Length - 1;
         var previous = Vector3.Transform(points[0], toWorld);

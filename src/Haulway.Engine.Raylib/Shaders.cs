@@ -7,9 +7,44 @@ namespace Haulway.Engine.Raylib;
 /// </summary>
 internal static class Shaders
 {
-    // Compiled once per variant with LIT, EMISSIVE and TEXTURED defined or not, so each surface pays only for the
-    // work it shows. Fog stays per pixel: road and terrain triangles can be hundreds of metres long.
-    public const string SurfaceVertex = """
+    // Compiled once per variant with LIT, LAMPS, WET, EMISSIVE and TEXTURED defined or not, so each surface pays only
+    // for the work it shows. Sun, sky light and gloss of a dry surface no lamp reaches go per vertex: most meshes are
+    // faceted, so a triangle has one normal and per-pixel shading would only repeat the corners' result. Lamps and
+    // wet roads vary across a triangle and stay per pixel; so does fog, as road and terrain triangles can be
+    // hundreds of metres long.
+    const string Lighting = """
+        #ifdef LIT
+        #if defined(LAMPS) || defined(WET)
+        #define PIXEL_LIGHT
+        #endif
+        uniform vec3 sunDirection;
+        uniform vec3 sunColor;
+        uniform vec3 ambientSky;
+        uniform vec3 ambientEquator;
+        uniform vec3 ambientGround;
+        #ifdef WET
+        uniform float wetness;
+        #else
+        const float wetness = 0.0;
+        #endif
+        #endif
+        uniform vec3 cameraPosition;
+
+        #ifdef LIT
+        vec3 Ambient(vec3 n)
+        {
+            return mix(ambientEquator, n.y >= 0.0 ? ambientSky : ambientGround, abs(n.y));
+        }
+
+        float Gloss(vec3 n, vec3 h, float ndl)
+        {
+            return pow(max(dot(n, h), 0.0), mix(24.0, 110.0, wetness)) * mix(0.06, 0.75, wetness) * step(0.001, ndl);
+        }
+        #endif
+
+        """;
+
+    public const string SurfaceVertex = Lighting + """
         layout(location = 0) in vec3 vertexPosition;
         layout(location = 1) in vec2 vertexTexCoord;
         layout(location = 2) in vec3 vertexNormal;
@@ -22,8 +57,11 @@ internal static class Shaders
         #ifdef TEXTURED
         out vec2 fragUv;
         #endif
-        #ifdef LIT
+        #ifdef PIXEL_LIGHT
         out vec3 fragNormal;
+        #elif defined(LIT)
+        out vec3 fragLight;
+        out vec3 fragGloss;
         #endif
 
         void main()
@@ -34,36 +72,45 @@ internal static class Shaders
             fragUv = vertexTexCoord;
             #endif
             #ifdef LIT
-            fragNormal = (vec4(vertexNormal, 0.0) * normalMatrix).xyz;
+            vec3 n = (vec4(vertexNormal, 0.0) * normalMatrix).xyz;
+            #ifdef PIXEL_LIGHT
+            fragNormal = n;
+            #else
+            n = normalize(n);
+            vec3 l = -sunDirection;
+            float ndl = max(dot(n, l), 0.0);
+            fragLight = Ambient(n) + sunColor * ndl;
+            fragGloss = sunColor * Gloss(n, normalize(l + normalize(cameraPosition - fragWorld)), ndl);
+            #endif
             #endif
             gl_Position = vec4(vertexPosition, 1.0) * mvp;
         }
         """;
 
     // Every fog mode as one expression: visibility = clamp(x + y·d, 0, 1) · 2^−(z·d + w·d²) (FrameLighting.FogTerms).
-    public const string SurfaceFragment = """
+    public const string SurfaceFragment = Lighting + """
         in vec3 fragWorld;
         in vec4 fragColor;
         #ifdef TEXTURED
         in vec2 fragUv;
         uniform sampler2D texture0;
         #endif
-        #ifdef LIT
+        #ifdef PIXEL_LIGHT
         in vec3 fragNormal;
-        uniform float wetness;
-        uniform float puddles;
-        uniform vec3 sunDirection;
-        uniform vec3 sunColor;
-        uniform vec3 ambientSky;
-        uniform vec3 ambientEquator;
-        uniform vec3 ambientGround;
+        #elif defined(LIT)
+        in vec3 fragLight;
+        in vec3 fragGloss;
+        #endif
+        #ifdef LAMPS
         uniform int pointCount;
         uniform vec4 pointPositions[4];
         uniform vec4 pointColors[4];
         #endif
+        #ifdef WET
+        uniform float puddles;
+        #endif
         uniform vec4 color;
         uniform vec4 emission;
-        uniform vec3 cameraPosition;
         uniform vec3 fogColor;
         uniform vec4 fogParams;
         out vec4 finalColor;
@@ -77,26 +124,30 @@ internal static class Shaders
             vec3 rgb = albedo.rgb;
             float d = length(fragWorld - cameraPosition);
             float seen = clamp(fogParams.x + fogParams.y * d, 0.0, 1.0) * exp2(-d * (fogParams.z + fogParams.w * d));
-            #ifdef LIT
+            #ifdef PIXEL_LIGHT
             vec3 n = normalize(fragNormal);
             vec3 l = -sunDirection;
             float ndl = max(dot(n, l), 0.0);
-            vec3 ambient = mix(ambientEquator, n.y >= 0.0 ? ambientSky : ambientGround, abs(n.y));
             vec3 v = normalize(cameraPosition - fragWorld);
             vec3 h = normalize(l + v);
-            float specular = pow(max(dot(n, h), 0.0), mix(24.0, 110.0, wetness)) * mix(0.06, 0.75, wetness) * step(0.001, ndl);
             vec3 points = vec3(0.0);
+            #ifdef LAMPS
             for (int i = 0; i < pointCount; i++)
             {
                 vec3 toLight = pointPositions[i].xyz - fragWorld;
                 float fall = max(1.0 - length(toLight) / max(pointPositions[i].w, 0.001), 0.0);
                 points += pointColors[i].rgb * fall * fall * max(dot(n, normalize(toLight)), 0.0);
             }
-            rgb = rgb * mix(1.0, 0.72, wetness) * (ambient + sunColor * ndl + points) + sunColor * specular;
+            #endif
+            rgb = rgb * mix(1.0, 0.72, wetness) * (Ambient(n) + sunColor * ndl + points) + sunColor * Gloss(n, h, ndl);
+            #ifdef WET
             // A wet road darkens and mirrors the sky, most where it is seen at a grazing angle.
             float grazing = 0.04 + 0.96 * pow(1.0 - max(dot(n, v), 0.0), 5.0);
             vec3 mirrored = mix(fogColor, ambientSky, max(dot(reflect(-v, n), vec3(0.0, 1.0, 0.0)), 0.0));
             rgb = rgb * (1.0 - 1.1 * puddles) + (mirrored * grazing + sunColor * pow(max(dot(n, h), 0.0), 80.0) * 0.8) * puddles;
+            #endif
+            #elif defined(LIT)
+            rgb = rgb * fragLight + fragGloss;
             #endif
             #ifdef EMISSIVE
             rgb += emission.rgb;

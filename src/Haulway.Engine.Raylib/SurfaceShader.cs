@@ -32,10 +32,12 @@ internal sealed unsafe class SurfaceShader : IDisposable
     readonly int pointColors;
     readonly int texture0;
 
-    public SurfaceShader(int mode, bool textured)
+    public SurfaceShader(int mode, bool textured, bool lamps, bool wet)
     {
         var header = "#version 330\n"
             + (mode == Lit ? "#define LIT\n" : "")
+            + (mode == Lit && lamps ? "#define LAMPS\n" : "")
+            + (mode == Lit && wet ? "#define WET\n" : "")
             + (mode == Emissive ? "#define EMISSIVE\n" : "")
             + (textured ? "#define TEXTURED\n" : "");
         shader = Raylib_cs.Raylib.LoadShaderFromMemory(header + Shaders.SurfaceVertex, header + Shaders.SurfaceFragment);
@@ -85,6 +87,11 @@ internal sealed unsafe class SurfaceShader : IDisposable
         Vec3(cameraPosition, eye);
         Vec3(fogColor, lighting.fogColor);
         Vec4(fogParams, lighting.fogTerms);
+        if (pointCount < 0)
+        {
+            return;
+        }
+
         var points = lighting.pointCount;
         Rlgl.SetUniform(pointCount, &points, (int)ShaderUniformDataType.Int, 1);
         fixed (Vector4* p = lighting.pointPositions, c = lighting.pointColors)
@@ -141,7 +148,10 @@ internal sealed unsafe class SurfaceShader : IDisposable
 /// </summary>
 internal sealed class SurfaceShaders : IDisposable
 {
-    readonly SurfaceShader?[] variants = new SurfaceShader?[6];
+    // Lit: four lighting forms (lamps, wet) times textured; then unlit and emissive, each plain or textured.
+    const int LitVariants = 8;
+
+    readonly SurfaceShader?[] variants = new SurfaceShader?[LitVariants + 4];
     SurfaceShader? bound;
     int pass;
     int prepared;
@@ -173,9 +183,13 @@ internal sealed class SurfaceShaders : IDisposable
     /// <summary>Another program was bound in between.</summary>
     public void Unbind() => bound = null;
 
-    public SurfaceShader Use(int mode, bool textured, FrameLighting lighting, Vector3 eye)
+    /// <summary>
+    /// Binds the program for a surface; <paramref name="lamps"/> (a point light reaches it) and <paramref name="wet"/>
+    /// (it has a wetness or puddles above 0) matter only to lit surfaces.
+    /// </summary>
+    public SurfaceShader Use(int mode, bool textured, FrameLighting lighting, Vector3 eye, bool lamps = false, bool wet = false)
     {
-        var shader = Variant((mode * 2) + (textured ? 1 : 0));
+        var shader = Variant(Index(mode, textured, lamps, wet));
         if (!ReferenceEquals(shader, bound))
         {
             Rlgl.EnableShader(shader.id);
@@ -199,7 +213,17 @@ internal sealed class SurfaceShaders : IDisposable
         }
     }
 
-    SurfaceShader Variant(int index) => variants[index] ??= new SurfaceShader(index / 2, textured: index % 2 == 1);
+    static int Index(int mode, bool textured, bool lamps, bool wet)
+    {
+        var texture = textured ? 1 : 0;
+        return mode == SurfaceShader.Lit
+            ? ((lamps ? 2 : 0) + (wet ? 4 : 0) + texture)
+            : LitVariants + ((mode == SurfaceShader.Emissive ? 2 : 0) + texture);
+    }
+
+    SurfaceShader Variant(int index) => variants[index] ??= index < LitVariants
+        ? new SurfaceShader(SurfaceShader.Lit, textured: index % 2 == 1, lamps: (index & 2) != 0, wet: (index & 4) != 0)
+        : new SurfaceShader((index - LitVariants) < 2 ? SurfaceShader.Unlit : SurfaceShader.Emissive, textured: index % 2 == 1, lamps: false, wet: false);
 }
 
 /// <summary>The lighting of one frame, read from the render settings and lights once.</summary>
@@ -220,6 +244,27 @@ internal sealed class FrameLighting
     public readonly Vector4[] pointPositions = new Vector4[SurfaceShader.PointLightCount];
     public readonly Vector4[] pointColors = new Vector4[SurfaceShader.PointLightCount];
 
+    /// <summary>
+    /// Beyond this distance fog leaves less than one step of an 8-bit colour of a surface, so nothing unlit by its
+    /// own glow needs drawing there.
+    /// </summary>
+    public float fogHidesBeyond { get; private set; } = float.MaxValue;
+
+    /// <summary>Whether any of the picked point lights reaches into the box.</summary>
+    public bool LampsReach(in Bounds box)
+    {
+        for (var i = 0; i < pointCount; i++)
+        {
+            var range = pointPositions[i].W;
+            if (box.SqrDistance(pointPositions[i].AsVector3()) < range * range)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
     public void Read(Vector3 eye)
     {
         if (RenderSettings.sun is { } sun)
@@ -238,6 +283,7 @@ internal sealed class FrameLighting
         ambientGround = Rgb(RenderSettings.ambientGroundColor) * ambient;
         fogColor = Rgb(RenderSettings.fogColor);
         fogTerms = FogTerms();
+        fogHidesBeyond = HiddenBeyond(fogTerms);
         PickPointLights(eye);
     }
 
@@ -259,6 +305,23 @@ internal sealed class FrameLighting
             default:
                 return new Vector4(1f, 0f, 0f, density * density * Log2E);
         }
+    }
+
+    // Visibility 2^-9 is under half a step of 255: solve z·d + w·d² = 9 (linear fog ends at its end distance).
+    static float HiddenBeyond(Vector4 fog)
+    {
+        const float Steps = 9f;
+        if (fog.Y < 0f)
+        {
+            return fog.X / -fog.Y;
+        }
+
+        if (fog.W > 0f)
+        {
+            return (-fog.Z + MathF.Sqrt((fog.Z * fog.Z) + (4f * fog.W * Steps))) / (2f * fog.W);
+        }
+
+        return fog.Z > 0f ? Steps / fog.Z : float.MaxValue;
     }
 
     /// <summary>The strongest point lights near the eye (by intensity over distance), for the lit shader's few slots.</summary>

@@ -9,6 +9,8 @@ namespace Haulway;
 /// The headless autopilot run: whole physics steps one after another, as fast as the machine goes, until the
 /// autopilot reports how the run ended; then its one line and exit code (a locked mission's line goes to stderr,
 /// like every refusal of the command line). With a bench it runs a window's frames instead and measures them.
+/// In a chain each mission's lines come as it ends, the game goes back to the showroom for the next one until
+/// the chain's wall clock has run out, and a summing-up line closes the run.
 /// </summary>
 internal static class AutopilotHeadless
 {
@@ -19,17 +21,36 @@ internal static class AutopilotHeadless
     // A measured drive runs the frames a player's window runs, so its figures are a frame's own cost.
     const float BenchFrameTime = 1f / 60f;
 
-    public static int Run(float? benchSeconds)
+    public static int Run(float? benchSeconds, float? chainSeconds)
     {
         var bench = benchSeconds is { } seconds ? new SimulationBench(seconds, BenchFrameTime) : null;
+        var chain = chainSeconds is { } wall ? new ChainTally(wall) : null;
         var host = new HeadlessHost(bench is null ? Time.fixedDeltaTime * StepsPerFrame : BenchFrameTime);
-        while (AutopilotRun.outcome is null && !Application.isQuitRequested)
+        var exitCode = AutopilotOutcome.NotCompletedCode;
+        while (!Application.isQuitRequested)
         {
             var allocated = GC.GetAllocatedBytesForCurrentThread();
             var start = Stopwatch.GetTimestamp();
             host.RunFrame();
             var ticks = Stopwatch.GetTimestamp() - start;
             bench?.Record(ticks, GC.GetAllocatedBytesForCurrentThread() - allocated, AutopilotRun.driving);
+            if (AutopilotRun.outcome is not { } outcome || AutopilotRun.next is not null)
+            {
+                continue;
+            }
+
+            if (chain is null)
+            {
+                break;
+            }
+
+            chain.Count(Report(outcome));
+            if (chain.over)
+            {
+                break;
+            }
+
+            AutopilotRun.Continue(AutopilotChain.After(AutopilotRun.request!));
         }
 
         PlayerPrefs.Save();
@@ -39,13 +60,29 @@ internal static class AutopilotHeadless
             Console.Out.WriteLine(bench.Report());
         }
 
-        var outcome = AutopilotRun.outcome ?? AutopilotOutcome.NotCompleted(AutopilotRun.request!, "the game quit before the mission ended");
-        if (outcome.traffic is { } traffic)
+        if (AutopilotRun.outcome is null)
         {
-            Console.Out.WriteLine(traffic);
+            exitCode = Report(AutopilotOutcome.NotCompleted(AutopilotRun.request!, "the game quit before the mission ended"));
+            chain?.Count(exitCode);
+        }
+        else if (chain is null)
+        {
+            exitCode = Report(AutopilotRun.outcome);
         }
 
-        (outcome.exitCode == AutopilotOutcome.LockedCode ? Console.Error : Console.Out).WriteLine(outcome.line);
-        return outcome.exitCode;
+        if (chain is not null)
+        {
+            Console.Out.WriteLine(chain.Summary());
+            return chain.allCompleted ? AutopilotOutcome.CompletedCode : AutopilotOutcome.NotCompletedCode;
+        }
+
+        return exitCode;
+    }
+
+    static int Report(AutopilotOutcome outcome)
+    {
+        var code = AutopilotReport.Write(outcome);
+        Console.Out.Flush();
+        return code;
     }
 }

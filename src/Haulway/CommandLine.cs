@@ -57,6 +57,9 @@ internal sealed class CommandLine
     /// <summary>The truck the autopilot picks, a catalogue identifier.</summary>
     public string? truck { get; private set; }
 
+    /// <summary>Seconds of wall clock the autopilot keeps playing mission after mission; null plays one.</summary>
+    public float? chainSeconds { get; private set; }
+
     /// <summary>Seconds of wall clock between memory samples in the log; null logs none.</summary>
     public float? logMemorySeconds { get; private set; }
 
@@ -99,6 +102,11 @@ internal sealed class CommandLine
         new("--autopilot", null, ["play a mission by itself (needs --truck and --mission; headless it prints one result line)"], static (o, _, _) => o.autopilot = true),
         new("--truck", "ID", ["the truck the autopilot picks:", string.Join(", ", Game.Session.TruckCatalogue.All.Select(static t => t.identifier))], static (o, name, v) => o.truck = o.TruckId(name, v)),
         new("--mission", "N", ["the mission the autopilot picks, 0 to " + Game.Missions.MissionCounter.Highest], static (o, name, v) => o.mission = o.MissionNumber(name, v)),
+        new(
+            "--chain",
+            "SECS",
+            ["headless autopilot: after each mission go back to the showroom and play the next (every truck in turn,", "then the next mission number) until SECS seconds of wall clock have passed, then sum up"],
+            static (o, name, v) => o.chainSeconds = o.PositiveNumber(name, v)),
         new("--log-memory", "SECS", ["log resident and managed memory every SECS seconds of wall clock"], static (o, name, v) => o.logMemorySeconds = o.PositiveNumber(name, v)),
         new("--version", null, ["print the version and exit"], static (o, _, _) => o.version = true),
         new("--help", null, ["print this help and exit"], static (o, _, _) => o.help = true, alias: "-h"),
@@ -171,6 +179,16 @@ internal sealed class CommandLine
         (true, _, null) => "option '--autopilot' needs --mission N",
         (true, _, _) when scene is not null => "option '--autopilot' cannot be used with --scene: it plays in the game itself",
         (true, _, _) when frames is not null && headless => "option '--autopilot' cannot be used with --frames when headless: the run ends with the mission",
+        _ => ChainConflict(),
+    };
+
+    /// <summary>A chain is the headless autopilot's, and a measured drive is one mission.</summary>
+    string? ChainConflict() => chainSeconds switch
+    {
+        null => null,
+        _ when !autopilot => "option '--chain' needs --autopilot",
+        _ when !headless => "option '--chain' needs --headless: a window plays one mission",
+        _ when benchRenderSeconds is not null => "option '--chain' cannot be used with --bench-render: a measured drive is one mission",
         _ => null,
     };
 

@@ -108,7 +108,7 @@ if (!options.headless)
 SceneManager.LoadNow(startScene);
 if (options.autopilot)
 {
-    return AutopilotHeadless.Run(options.benchRenderSeconds);
+    return AutopilotHeadless.Run(options.benchRenderSeconds, options.chainSeconds);
 }
 
 var host = new HeadlessHost();

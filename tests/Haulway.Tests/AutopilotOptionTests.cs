@@ -24,6 +24,17 @@ public sealed class AutopilotOptionTests
     }
 
     [Fact]
+    public void A_chain_keeps_the_headless_autopilot_playing_for_its_seconds_of_wall_clock()
+    {
+        var options = CommandLine.Parse(["--autopilot", "--truck", "voltovn", "--mission", "0", "--headless", "--chain", "3600", "--log-memory", "10"]);
+
+        Assert.Null(options.error);
+        Assert.Equal(3600f, options.chainSeconds);
+        Assert.Null(CommandLine.Parse(["--autopilot", "--truck", "voltovn", "--mission", "0", "--headless"]).chainSeconds);
+        Assert.Contains("--chain SECS", CommandLine.Usage, StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void Time_and_weather_still_reach_the_weather_panel_with_the_autopilot()
     {
         var options = CommandLine.Parse(["--autopilot", "--truck", "voltovn", "--mission", "2", "--time", "06:05", "--weather", "storm"]);
@@ -50,6 +61,12 @@ public sealed class AutopilotOptionTests
         { ["--autopilot", "--truck", "voltovn"], "option '--autopilot' needs --mission N" },
         { ["--autopilot", "--truck", "voltovn", "--mission", "3", "--scene", "MapDrive"], "option '--autopilot' cannot be used with --scene: it plays in the game itself" },
         { ["--headless", "--autopilot", "--truck", "voltovn", "--mission", "3", "--frames", "100"], "option '--autopilot' cannot be used with --frames when headless: the run ends with the mission" },
+        { ["--chain", "600"], "option '--chain' needs --autopilot" },
+        { ["--headless", "--chain", "600", "--frames", "10"], "option '--chain' needs --autopilot" },
+        { ["--autopilot", "--truck", "voltovn", "--mission", "3", "--chain", "600"], "option '--chain' needs --headless: a window plays one mission" },
+        { ["--autopilot", "--truck", "voltovn", "--mission", "3", "--headless", "--chain", "600", "--bench-render", "5"], "option '--chain' cannot be used with --bench-render: a measured drive is one mission" },
+        { ["--autopilot", "--truck", "voltovn", "--mission", "3", "--headless", "--chain", "0"], "option '--chain' needs a positive number of seconds, got '0'" },
+        { ["--autopilot", "--truck", "voltovn", "--mission", "3", "--headless", "--chain"], "option '--chain' needs a value" },
     };
 
     static string Trucks => string.Join(", ", Game.Session.TruckCatalogue.All.Select(static t => t.identifier));

@@ -133,7 +133,7 @@ public sealed class CommandLineTests
             .Select(l => l.Trim().Split(' ', 2))
             .ToArray();
 
-        Assert.Equal(23, listed.Length);
+        Assert.Equal(24, listed.Length);
         foreach (var option in listed)
         {
             string[] args = option.Length > 1 && option[1].TrimStart().Split(' ')[0] is var value && value.All(c => char.IsUpper(c) || c == ':')
@@ -181,12 +181,13 @@ public sealed class CommandLineTests
     public void Only_the_window_options_replace_the_stored_display_settings(string[] args, bool given) =>
         Assert.Equal(given, CommandLine.Parse(args).windowGiven);
 
-    // The autopilot's three options only go together.
+    // The autopilot's three options only go together, and its chain is headless.
     static string[] AutopilotCompanions(string option) => option switch
     {
         "--autopilot" => ["--truck", "voltovn", "--mission", "3"],
         "--truck" => ["--autopilot", "--mission", "3"],
         "--mission" => ["--autopilot", "--truck", "voltovn"],
+        "--chain" => ["--autopilot", "--truck", "voltovn", "--mission", "3", "--headless"],
         _ => [],
     };
 

@@ -1,3 +1,5 @@
+using System.Buffers;
+
 namespace Haulway.Engine;
 
 /// <summary>A scene object: a transform, a list of components, a tag, a layer and an active switch.</summary>
@@ -73,31 +75,65 @@ public sealed class GameObject : Object
         }
 
         activeInHierarchy = now;
+
+        // Waking or sleeping may add or remove components and children, so each pass walks a copy; the copies are
+        // pooled, as ground streaming in and out switches objects all the time.
         if (now)
         {
             // Parents wake before children, as a built hierarchy expects.
-            foreach (var component in components.ToArray())
-            {
-                EngineRuntime.RefreshLifecycle(component);
-            }
-
-            foreach (var child in transform.ChildrenSnapshot())
-            {
-                child.gameObject.RefreshActiveInHierarchy();
-            }
+            RefreshComponents();
+            RefreshChildren();
         }
         else
         {
-            foreach (var child in transform.ChildrenSnapshot())
-            {
-                child.gameObject.RefreshActiveInHierarchy();
-            }
+            RefreshChildren();
+            RefreshComponents();
+        }
+    }
 
-            foreach (var component in components.ToArray())
+    void RefreshComponents()
+    {
+        var (items, count) = Snapshot(components);
+        try
+        {
+            for (var i = 0; i < count; i++)
             {
-                EngineRuntime.RefreshLifecycle(component);
+                EngineRuntime.RefreshLifecycle(items[i]);
             }
         }
+        finally
+        {
+            Release(items, count);
+        }
+    }
+
+    void RefreshChildren()
+    {
+        var (items, count) = Snapshot(transform.children);
+        try
+        {
+            for (var i = 0; i < count; i++)
+            {
+                items[i].gameObject.RefreshActiveInHierarchy();
+            }
+        }
+        finally
+        {
+            Release(items, count);
+        }
+    }
+
+    static (T[] items, int count) Snapshot<T>(List<T> list)
+    {
+        var items = ArrayPool<T>.Shared.Rent(list.Count);
+        list.CopyTo(items);
+        return (items, list.Count);
+    }
+
+    static void Release<T>(T[] items, int count)
+    {
+        Array.Clear(items, 0, count);
+        ArrayPool<T>.Shared.Return(items);
     }
 
     public T AddComponent<T>()

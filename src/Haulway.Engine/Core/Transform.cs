@@ -16,7 +16,7 @@ public enum Space
 /// </summary>
 public class Transform : Component
 {
-    readonly List<Transform> children = [];
+    internal readonly List<Transform> children = [];
     Vector3 localPositionValue;
     Quaternion localRotationValue = Quaternion.Identity;
     Vector3 localScaleValue = Vector3.One;

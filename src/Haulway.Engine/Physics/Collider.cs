@@ -55,7 +55,10 @@ public abstract class Collider : Behaviour
 
     internal PhysicsBody? body { get; set; }
 
-    internal List<RigidBodyShape> shapes { get; private set; } = [];
+    internal List<RigidBodyShape> shapes { get; set; } = [];
+
+    /// <summary>The static body kept aside while this collider is switched off; null otherwise.</summary>
+    internal PhysicsBody? parked { get; set; }
 
     /// <summary>This collider's local space expressed in its body's frame, as last baked into the shapes.</summary>
     internal Matrix4x4 toBody { get; set; }
@@ -120,6 +123,7 @@ public abstract class Collider : Behaviour
     {
         base.ResetCloneState();
         body = null;
+        parked = null;
         shapes = [];
         isRegistered = false;
         bindQueued = false;
@@ -129,6 +133,12 @@ public abstract class Collider : Behaviour
     {
         PhysicsWorld.Current?.Unregister(this);
         base.OnEngineDeactivate();
+    }
+
+    internal override void OnEngineDestroy()
+    {
+        PhysicsWorld.Current?.Forget(this);
+        base.OnEngineDestroy();
     }
 
     /// <summary>Lengths of the three scaled local axes of a collider-to-body matrix.</summary>

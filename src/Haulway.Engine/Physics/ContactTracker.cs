@@ -179,7 +179,13 @@ internal sealed class ContactTracker
             }
         }
 
-        exits.RemoveAll(p => p.Contains(collider));
+        for (var i = exits.Count - 1; i >= 0; i--)
+        {
+            if (exits[i].Contains(collider))
+            {
+                exits.RemoveAt(i);
+            }
+        }
     }
 
     public void Clear()

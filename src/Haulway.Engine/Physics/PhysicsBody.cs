@@ -11,7 +11,8 @@ namespace Haulway.Engine;
 /// </summary>
 internal sealed class PhysicsBody
 {
-    readonly PhysicsWorld owner;
+    // A parked static body's shapes, out of the world until its collider is switched on again.
+    List<RigidBodyShape> parkedShapes = [];
 
     public PhysicsBody(PhysicsWorld owner, Rigidbody? rigidbody, Transform frame)
     {
@@ -19,6 +20,8 @@ internal sealed class PhysicsBody
         this.rigidbody = rigidbody;
         this.frame = frame;
     }
+
+    public PhysicsWorld owner { get; }
 
     public Rigidbody? rigidbody { get; }
 
@@ -161,6 +164,10 @@ internal sealed class PhysicsBody
             if (rigidbody is null)
             {
                 jitter.MotionType = MotionType.Static;
+
+                // A new body starts awake, and shapes added to an awake body are refitted every step until it
+                // sleeps: a static one goes to sleep before its shapes (a tile's are many) go into the tree.
+                world.ForceSleepIsland(jitter.Island);
             }
             else
             {
@@ -181,14 +188,6 @@ internal sealed class PhysicsBody
             ApplyMass(rigidbody.mass);
         }
 
-        if (shapesDirty)
-        {
-            jitter.Orientation = frameRotation.ToJ();
-            jitter.Position = (framePosition + Vector3.Transform(centerOfMass, frameRotation)).ToJ();
-            currentPose = (framePosition, frameRotation);
-            previousPose = currentPose;
-        }
-
         ApplyDeactivationTime();
         frameVersion = frame.version;
         shapesDirty = false;
@@ -202,6 +201,42 @@ internal sealed class PhysicsBody
             // Vehicles rest at traffic lights and in bays; waking them costs a visible jolt.
             jitter.DeactivationTime = TimeSpan.FromSeconds(wheelCount > 0 || jointPartners.Count > 0 ? 5 : 1);
         }
+    }
+
+    /// <summary>Takes a built static body's shapes out of the broad phase and keeps them for <see cref="Unpark"/>.</summary>
+    public void Park(Collider collider)
+    {
+        foreach (var shape in collider.shapes)
+        {
+            jitter!.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
+        }
+
+        (parkedShapes, collider.shapes) = (collider.shapes, parkedShapes);
+    }
+
+    /// <summary>Puts the kept shapes back at the frame's pose; false (and nothing done) when the frame's scale no longer fits them.</summary>
+    public bool Unpark(Collider collider)
+    {
+        if (jitter is null || frame.lossyScale != bakedScale)
+        {
+            return false;
+        }
+
+        var position = frame.position;
+        var rotation = frame.rotation;
+        jitter.Orientation = rotation.ToJ();
+        jitter.Position = position.ToJ();
+        currentPose = (position, rotation);
+        previousPose = currentPose;
+        (parkedShapes, collider.shapes) = (collider.shapes, parkedShapes);
+        foreach (var shape in collider.shapes)
+        {
+            jitter.AddShape(shape, MassInertiaUpdateMode.Preserve);
+        }
+
+        frameVersion = frame.version;
+        collider.seenTransformVersion = collider.transform.version;
+        return true;
     }
 
     /// <summary>Removes the Jitter2 body from the world.</summary>
@@ -230,6 +265,12 @@ internal sealed class PhysicsBody
         body.ClearShapes(MassInertiaUpdateMode.Preserve);
         var toFrame = JitterMath.InversePose(framePosition, frameRotation);
         centerOfMass = rigidbody is null ? Vector3.Zero : rigidbody.explicitCenterOfMass ?? AutomaticCenterOfMass(toFrame);
+
+        // Posed while it has no shapes: a pose set afterwards would move every shape in the broad phase again.
+        body.Orientation = frameRotation.ToJ();
+        body.Position = (framePosition + Vector3.Transform(centerOfMass, frameRotation)).ToJ();
+        currentPose = (framePosition, frameRotation);
+        previousPose = currentPose;
         foreach (var collider in colliders)
         {
             var toBody = collider.transform.localToWorldMatrix * toFrame;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Jitter2;
 using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 
 namespace Haulway.Engine;
@@ -40,6 +41,7 @@ internal sealed class PhysicsWorld : EngineSystem
             NarrowPhaseFilter = new TriangleEdgeCollisionFilter(),
         };
         world.BroadPhaseFilter = new CollisionFilter(this);
+        world.DynamicTree.Filter = MayPair;
         triggers = new TriggerTracker(this);
         contacts = new ContactTracker(this);
         rays = new RayQueries(this);
@@ -136,6 +138,15 @@ internal sealed class PhysicsWorld : EngineSystem
     /// <summary>Layers that objects on <paramref name="layer"/> collide with.</summary>
     public int CollisionMask(int layer) => ~(int)ignoredLayers[layer];
 
+    /// <summary>
+    /// Which overlapping boxes the broad phase keeps as pairs. Two static shapes never touch, yet a static volume
+    /// hundreds of metres wide overlaps every ground triangle under it: keeping those pairs costs the broad phase
+    /// and regrows its pair table whenever ground enters or leaves the physics.
+    /// </summary>
+    static bool MayPair(IDynamicTreeProxy a, IDynamicTreeProxy b) =>
+        World.DefaultDynamicTreeFilter(a, b)
+        && !(a is RigidBodyShape { RigidBody.MotionType: MotionType.Static } && b is RigidBodyShape { RigidBody.MotionType: MotionType.Static });
+
     public bool TryGetOwner(ulong shapeId, out Collider collider) => shapeOwners.TryGetValue(shapeId, out collider!);
 
     public void Register(Collider collider)
@@ -151,7 +162,15 @@ internal sealed class PhysicsWorld : EngineSystem
     public void Unregister(Collider collider)
     {
         collider.isRegistered = false;
-        Detach(collider);
+        if (collider.body is { isStatic: true, shapesDirty: false, jitter: not null } body)
+        {
+            Park(collider, body);
+        }
+        else
+        {
+            Detach(collider);
+        }
+
         triggerColliders.Remove(collider);
         if (collider is WheelCollider wheel)
         {
@@ -229,6 +248,7 @@ internal sealed class PhysicsWorld : EngineSystem
     {
         if (!collider.isRegistered)
         {
+            Discard(collider);
             return;
         }
 
@@ -366,6 +386,53 @@ internal sealed class PhysicsWorld : EngineSystem
         pending = true;
     }
 
+    /// <summary>A destroyed collider's parked body leaves the world.</summary>
+    public void Forget(Collider collider) => Discard(collider);
+
+    /// <summary>
+    /// A static collider switched off keeps its body and shapes aside, out of the broad phase, so switching it on again
+    /// (ground that streams in and out) builds nothing and allocates nothing.
+    /// </summary>
+    void Park(Collider collider, PhysicsBody body)
+    {
+        triggers.Forget(collider);
+        contacts.Forget(collider);
+        ForgetShapes(collider);
+        body.Park(collider);
+        statics.Remove(body);
+        collider.body = null;
+        collider.parked = body;
+    }
+
+    /// <summary>Brings a switched-off static collider's body back as it was, if its scale still fits its shapes.</summary>
+    bool Unpark(Collider collider)
+    {
+        if (collider.parked is not { } parked || parked.owner != this || !parked.Unpark(collider))
+        {
+            return false;
+        }
+
+        collider.parked = null;
+        statics.Add(parked);
+        collider.body = parked;
+        TrackShapes(collider);
+        return true;
+    }
+
+    void Discard(Collider collider)
+    {
+        if (collider.parked is not { } parked)
+        {
+            return;
+        }
+
+        collider.parked = null;
+        if (parked.owner == this)
+        {
+            parked.Remove(world);
+        }
+    }
+
     /// <summary>Puts a collider into the body it now belongs to: its nearest rigid body, or a static body of its own.</summary>
     void Bind(Collider collider)
     {
@@ -377,22 +444,26 @@ internal sealed class PhysicsWorld : EngineSystem
         var target = collider.GetComponentInParent<Rigidbody>()?.body;
         var current = collider.body;
         var staysStatic = target is null && current is { isStatic: true };
-        if (current is not null && (current == target || staysStatic))
+        if (!(target is null && current is null && Unpark(collider)))
         {
-            current.MarkShapesDirty();
-        }
-        else
-        {
-            Detach(collider);
-            if (target is null)
+            Discard(collider);
+            if (current is not null && (current == target || staysStatic))
             {
-                target = new PhysicsBody(this, null, collider.transform);
-                statics.Add(target);
+                current.MarkShapesDirty();
             }
+            else
+            {
+                Detach(collider);
+                if (target is null)
+                {
+                    target = new PhysicsBody(this, null, collider.transform);
+                    statics.Add(target);
+                }
 
-            target.colliders.Add(collider);
-            collider.body = target;
-            target.MarkShapesDirty();
+                target.colliders.Add(collider);
+                collider.body = target;
+                target.MarkShapesDirty();
+            }
         }
 
         var listed = triggerColliders.Contains(collider);

@@ -7,13 +7,16 @@ namespace Haulway.Engine;
 
 /// <summary>
 /// Ray and sphere queries against the dynamic tree. A ray that lands exactly on an edge shared by two
-/// mesh triangles can slip between them; when a triangle's box lay on the ray ahead of the result,
-/// the ray is cast again from two origins nudged sideways and the nearest hit wins.
+/// mesh triangles can slip between them; when the ray passed within a hair of a triangle's edge ahead of
+/// the result, it is cast again from two origins nudged sideways and the nearest hit wins.
 /// </summary>
 internal sealed class RayQueries
 {
     const float NudgeDistance = 1e-3f;
     const float EntryTolerance = 1e-3f;
+
+    // How close to a triangle's edge, as a share of the triangle, a ray counts as grazing it.
+    const float EdgeMargin = 1e-3f;
 
     // A comparison, not a comparer: sorting with a comparer makes a delegate on every call, and wheels cast every step.
     static readonly Comparison<RaycastHit> ByDistance = static (a, b) => a.distance.CompareTo(b.distance);
@@ -24,7 +27,8 @@ internal sealed class RayQueries
     readonly SphereShape probe = new(1f);
     JVector rayOrigin;
     JVector rayDirection;
-    float nearestMeshEntry;
+    float rayLimit;
+    float nearestEdgeGraze;
     int layerMask;
     bool includeTriggers;
     PhysicsBody? ignoredBody;
@@ -43,7 +47,7 @@ internal sealed class RayQueries
         ignoredBody = ignore;
         var limit = float.IsFinite(maxDistance) ? maxDistance : float.MaxValue;
         var found = CastOnce(origin, direction, limit, out var proxy, out var normal, out var distance);
-        if (nearestMeshEntry < (found ? distance - EntryTolerance : limit))
+        if (nearestEdgeGraze < (found ? distance - EntryTolerance : limit))
         {
             var (side, up) = Perpendiculars(direction);
             var nudge = NudgeDistance * MathF.Max(1f, origin.Length() * 1e-3f);
@@ -143,9 +147,10 @@ internal sealed class RayQueries
 
     bool CastOnce(Vector3 origin, Vector3 direction, float limit, out IDynamicTreeProxy? proxy, out Vector3 normal, out float distance)
     {
-        nearestMeshEntry = float.PositiveInfinity;
+        nearestEdgeGraze = float.PositiveInfinity;
         rayOrigin = origin.ToJ();
         rayDirection = direction.ToJ();
+        rayLimit = limit;
         var found = world.tree.RayCast(rayOrigin, rayDirection, limit, rayFilter, null, out proxy, out var n, out distance);
         normal = n.ToN();
         return found;
@@ -158,12 +163,62 @@ internal sealed class RayQueries
             return false;
         }
 
-        if (proxy is MeshTriangleShape && proxy.WorldBoundingBox.RayIntersect(in rayOrigin, in rayDirection, out var entry) && entry < nearestMeshEntry)
+        if (proxy is not MeshTriangleShape triangle)
         {
-            nearestMeshEntry = entry;
+            return true;
         }
 
-        return true;
+        // The triangle is tested here, so a clear miss costs the tree no second test; a graze of an edge
+        // is left to the tree's own test, and remembered in case that test lets the ray slip through.
+        triangle.GetWorldVertices(out var a, out var b, out var c);
+        switch (Graze(a, b, c, rayOrigin, rayDirection, rayLimit, out var lambda))
+        {
+            case Crossing.Miss:
+                return false;
+            case Crossing.Edge:
+                nearestEdgeGraze = MathF.Min(nearestEdgeGraze, lambda);
+                return true;
+            default:
+                return true;
+        }
+    }
+
+    enum Crossing
+    {
+        Miss,
+        Inside,
+        Edge,
+    }
+
+    /// <summary>
+    /// Where a ray meets a front-facing triangle (clockwise seen from the ray's side, as the tree's own test
+    /// takes it) within its limit: inside, at an edge (within the margin either way), or not at all.
+    /// </summary>
+    static Crossing Graze(in JVector a, in JVector b, in JVector c, in JVector origin, in JVector direction, float limit, out float lambda)
+    {
+        lambda = float.PositiveInfinity;
+        var ab = a - b;
+        var ac = a - c;
+        var normal = JVector.Cross(ab, ac);
+        var facing = JVector.Dot(direction, normal);
+        if (facing >= 0f)
+        {
+            return Crossing.Miss;
+        }
+
+        var along = JVector.Dot(a - origin, normal) / facing;
+        if (along < 0f || along > limit)
+        {
+            return Crossing.Miss;
+        }
+
+        var toA = a - (origin + (along * direction));
+        var area = normal.LengthSquared();
+        var u = JVector.Dot(JVector.Cross(ab, toA), normal) / area;
+        var w = JVector.Dot(JVector.Cross(toA, ac), normal) / area;
+        var least = MathF.Min(MathF.Min(u, w), 1f - u - w);
+        lambda = along;
+        return least > EdgeMargin ? Crossing.Inside : least < -EdgeMargin ? Crossing.Miss : Crossing.Edge;
     }
 
     bool Accepts(IDynamicTreeProxy proxy)

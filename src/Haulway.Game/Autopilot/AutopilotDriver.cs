@@ -11,9 +11,11 @@ namespace Haulway.Game.Autopilot;
 /// <summary>
 /// The autopilot at the wheel: from the release of the rig at the start bay it plans the route to the
 /// destination bay, follows it through the virtual pad, stops in the bay with the hand brake on and waits for
-/// the game to end the mission. It gives up with a reason when the rig is stuck after its resets, when the
-/// game-time limit for the route runs out, or when parked the mission does not end. It presses the HUD's reset
-/// and the refuel panel's button as a player would.
+/// the game to end the mission. When the rig stands in the bay but not inside its lines (pushed aside by a car,
+/// the trailer askew), it drives on out of the bay, round by the roads and in again, a few times at most. It gives
+/// up with a reason when the rig is stuck after its resets, when the game-time limit for the route runs out, or
+/// when after its last try parked the mission does not end. It presses the HUD's reset and the refuel panel's
+/// button as a player would, and takes a new way when a reset puts the rig on a road off its route.
 /// </summary>
 public sealed class AutopilotDriver : MonoBehaviour
 {
@@ -30,7 +32,10 @@ public sealed class AutopilotDriver : MonoBehaviour
     public const float SlowestAverage = 5f;
 
     /// <summary>How long parked in the bay (game seconds) the autopilot waits for the mission to end.</summary>
-    public const float ParkedWait = 20f;
+    public const float ParkedWait = 5f;
+
+    /// <summary>How many times the autopilot drives round to park again when parked the mission did not end.</summary>
+    public const int MostParkAgain = 2;
 
     /// <summary>Off the line by more than this (m) for <see cref="LostSeconds"/> the rig has lost its route.</summary>
     public const float LostAside = 30f;
@@ -70,10 +75,17 @@ public sealed class AutopilotDriver : MonoBehaviour
     int refuels;
     int ownResets;
     bool refuelShown;
+    bool putBack;
+    float rearAxle;
+    DrivingLimits limits;
+    PathPoint? destinationPoint;
     BayArrival? arrival;
     TrafficStops? trafficStops;
 
     public PathDriver? driver { get; private set; }
+
+    /// <summary>How many times the rig has driven round to park again.</summary>
+    public int parkedAgain { get; private set; }
 
     /// <summary>
     /// Takes the wheel of the released rig of <paramref name="menu"/> for the mission from <paramref name="start"/> to
@@ -110,29 +122,76 @@ public sealed class AutopilotDriver : MonoBehaviour
             return Fail("the rig has no parking sensors");
         }
 
-        var nodes = PathFinder.path;
-        var here = truck.transform.position + KeloGameManager.offset;
-        var rearAxle = RearAxle(rig);
+        rearAxle = RearAxle(rig);
+        limits = Limits(rig);
+        destinationPoint = route[^1];
         arrival = new BayArrival(parked.position + KeloGameManager.offset, Vector3.Transform(Vector3.UnitZ, parked.rotation), rearAxle - middle);
-        var departure = new Departure(here, truck.transform.forward);
-        List<PathPoint> whole = [.. RoadJoin.Lead(nodes, truck.transform.position, truck.transform.forward, route[0].waypointIndex), .. route];
-        if (LanePath.Build(whole, nodes, departure, arrival, Limits(rig)) is not { } path)
+        if (traffic is not null)
+        {
+            trafficStops = new TrafficStops(traffic, truck.transform, FrontOf(truck), rearAxle);
+        }
+
+        if (PathFrom(truck.transform, route) is not { } path)
         {
             return Fail($"the route from {start} to {destination} is too short to drive");
         }
 
+        Debug.Log(FormattableString.Invariant($"Autopilot: {route.Count} route points from the {start} bay to the {destination} bay, {path.stop / 1000f:0.00} km to the stop"));
+        startedAt = Time.time;
+        timeLimit = SpareSeconds + (path.length / SlowestAverage);
+        Take(path);
+        AutopilotRun.Drive();
+        return true;
+    }
+
+    /// <summary>The line from where the truck stands onto <paramref name="route"/> and into the destination bay; null when it is too short to drive.</summary>
+    LanePath? PathFrom(Transform truck, IReadOnlyList<PathPoint> route)
+    {
+        var departure = new Departure(truck.position + KeloGameManager.offset, truck.forward);
+        List<PathPoint> whole = [.. RoadJoin.Lead(PathFinder.path, truck.position, truck.forward, route[0].waypointIndex), .. route];
+        return LanePath.Build(whole, PathFinder.path, departure, arrival, limits);
+    }
+
+    /// <summary>Drives <paramref name="path"/> from here on, with progress reckoned afresh.</summary>
+    void Take(LanePath path)
+    {
         driver = new PathDriver(path, rearAxle);
-        if (traffic is not null)
+        if (trafficStops is not null)
         {
-            trafficStops = new TrafficStops(traffic, truck.transform, FrontOf(truck), rearAxle);
             driver.stopsAhead.Add(trafficStops);
         }
 
-        Debug.Log(FormattableString.Invariant($"Autopilot: {route.Count} route points from the {start} bay to the {destination} bay, {path.stop / 1000f:0.00} km to the stop"));
-        startedAt = bestAt = onLineAt = Time.time;
-        timeLimit = SpareSeconds + (path.length / SlowestAverage);
-        AutopilotRun.Drive();
-        return true;
+        (bestAlong, bestAt, onLineAt, parkedAt) = (0f, Time.time, Time.time, -1f);
+    }
+
+    /// <summary>Put back on a road away from the line (the lane nearest a rig pushed off may be another road's): a way from here, as the GPS re-plans.</summary>
+    void WayFromHere()
+    {
+        if (destinationPoint is null || vehicle is not { isDestroyed: false } rig || PathFrom(rig.transform, [destinationPoint]) is not { } path)
+        {
+            return;
+        }
+
+        Debug.Log(FormattableString.Invariant($"Autopilot: put back on a road off the route; a new way from there, {path.stop / 1000f:0.00} km to the stop"));
+        Take(path);
+    }
+
+    /// <summary>
+    /// Parked but not inside the lines: drives on out of the bay the way the rig faces, as it would leave a start bay,
+    /// and round by the roads to the bay's road and in again, the rig straight behind it on the way in.
+    /// </summary>
+    void ParkAgain(Transform truck)
+    {
+        if (destinationPoint is null || PathFrom(truck, [destinationPoint]) is not { } path)
+        {
+            Fail($"parked in the {to} bay but not inside its lines, and there is no way round to park again");
+            return;
+        }
+
+        parkedAgain++;
+        Debug.Log(FormattableString.Invariant($"Autopilot: parked in the {to} bay but the mission did not end; round by the roads to park again ({parkedAgain} of {MostParkAgain}), {path.stop / 1000f:0.00} km to the stop"));
+        timeLimit += path.length / SlowestAverage;
+        Take(path);
     }
 
     protected override void Update()
@@ -185,13 +244,30 @@ public sealed class AutopilotDriver : MonoBehaviour
 
             if (now - parkedAt > ParkedWait)
             {
-                Fail($"parked in the {to} bay after {Clock(parkedAt - startedAt)} game time, but the mission did not end");
+                if (parkedAgain < MostParkAgain && vehicle is { isDestroyed: false } rig)
+                {
+                    ParkAgain(rig.transform);
+                }
+                else
+                {
+                    Fail($"parked in the {to} bay after {Clock(parkedAt - startedAt)} game time, but the mission did not end ({parkedAgain + 1} tries)");
+                }
             }
 
             return;
         }
 
         parkedAt = -1f;
+        if (putBack)
+        {
+            putBack = false;
+            if (d.aside > LostAside)
+            {
+                WayFromHere();
+                return;
+            }
+        }
+
         if (d.along > bestAlong + Progress)
         {
             (bestAlong, bestAt) = (d.along, now);
@@ -262,6 +338,7 @@ public sealed class AutopilotDriver : MonoBehaviour
         resets++;
         Debug.Log(FormattableString.Invariant($"Autopilot: the rig was put back on the road ({resets} so far), {Time.time - startedAt:0} s into the drive"));
         driver?.Relocate();
+        putBack = true;
     }
 
     bool Fail(string reason)

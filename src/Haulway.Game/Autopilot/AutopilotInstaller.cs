@@ -4,12 +4,13 @@ using Haulway.Engine;
 
 namespace Haulway.Game.Autopilot;
 
-/// <summary>The autopilot's part of "GameScene", while a run is asked for and not yet ended: the showroom pick and the driver.</summary>
+/// <summary>The autopilot's part of "GameScene", while a run is asked for and not yet ended: the showroom pick, the driver and, between missions played back to back, the way back to the showroom.</summary>
 public static class AutopilotInstaller
 {
     public static void Install(GameSceneParts scene)
     {
         ArgumentNullException.ThrowIfNull(scene);
+        AutopilotRun.StartNext();
         if (AutopilotRun.request is not { } request || AutopilotRun.outcome is not null)
         {
             return;
@@ -26,6 +27,12 @@ public static class AutopilotInstaller
         {
             driver.planner = new DriveStartPlan(gps);
         }
+
+        var back = holder.AddComponent<ShowroomReturn>();
+        back.game = scene.game;
+        back.endBannerMenu = scene.panels.endMission.action;
+        back.pause = scene.panels.hudWidgets.buttonPause;
+        back.pauseMenu = scene.panels.pause.buttonMainMenu;
 
         var pick = holder.AddComponent<ShowroomPick>();
         pick.request = request;

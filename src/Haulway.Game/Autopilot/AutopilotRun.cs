@@ -43,6 +43,32 @@ public static class AutopilotRun
 
     static bool drove;
 
+    /// <summary>The mission to play once this run has ended, from the showroom the game goes back to; null when none follows.</summary>
+    public static AutopilotRequest? next { get; private set; }
+
+    /// <summary>After the run has ended, asks for <paramref name="following"/> next: the game goes back to the showroom and the next "GameScene" picks it.</summary>
+    public static void Continue(AutopilotRequest following)
+    {
+        ArgumentNullException.ThrowIfNull(following);
+        if (outcome is null)
+        {
+            throw new InvalidOperationException("a run continues only once it has ended");
+        }
+
+        next = following;
+    }
+
+    /// <summary>Makes the mission asked for next the run, with nothing known of it yet; nothing when none was asked for.</summary>
+    public static void StartNext()
+    {
+        if (next is null)
+        {
+            return;
+        }
+
+        (request, next, outcome, drove) = (next, null, null, false);
+    }
+
     /// <summary>Records that the autopilot has the wheel.</summary>
     public static void Drive() => drove = true;
 
@@ -61,6 +87,7 @@ public static class AutopilotRun
     internal static void ResetForTests()
     {
         request = null;
+        next = null;
         outcome = null;
         drove = false;
         ended = null;

@@ -149,16 +149,15 @@ public sealed class ShowroomPick : MonoBehaviour
 
     static Button? EntryButton(HUDMissionsDropdownButtons entry) => entry.transform.Find(entry.name)?.GetComponent<Button>();
 
-    /// <summary>Presses a button the way a click does: only one that is shown and takes clicks.</summary>
+    /// <summary>Presses a button the way a click does; one that a click could not press ends the run with <paramref name="reason"/>.</summary>
     bool Press(Button? button, string reason)
     {
-        if (button is null || !button.isActiveAndEnabled || !button.IsInteractable())
+        if (!PlayerPress.Press(button))
         {
             Fail(reason);
             return false;
         }
 
-        button.onClick.Invoke();
         return true;
     }
 

@@ -265,7 +265,8 @@ public sealed class TrafficSystem : MonoBehaviour
     public bool CheckSpawnPoint(int k)
     {
         var node = PathFinder.path[k];
-        if (node.crossing || node.redLight || node.notSpawner || Truck() is not { } truck)
+        // A car placed on a road that can only lead into a station would follow the rig into its yard.
+        if (node.crossing || node.redLight || node.notSpawner || TrafficSystemCar.IntoStation(k) || Truck() is not { } truck)
         {
             return false;
         }

@@ -122,7 +122,8 @@ public sealed partial class TrafficSystemCar
     static bool Avoided(WaypointListItem w, int link) =>
         IntoStation(link) && !((w.next < 0 || IntoStation(w.next)) && (w.right < 0 || IntoStation(w.right)) && (w.left < 0 || IntoStation(w.left)));
 
-    static bool IntoStation(int link)
+    /// <summary>Whether the road from <paramref name="link"/> on, without a turn, runs into a station's spur within a few nodes.</summary>
+    internal static bool IntoStation(int link)
     {
         var path = PathFinder.path;
         for (var k = 0; k < StationLookAhead && link >= 0; k++)

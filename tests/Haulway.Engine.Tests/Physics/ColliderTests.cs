@@ -94,6 +94,83 @@ public sealed class ColliderTests : IDisposable
         Assert.Equal(0.5f, GameObject.Find("solid")!.transform.position.Y, 0.03f);
     }
 
+    static float GroundBelow(Vector3 from) =>
+        global::Haulway.Engine.Physics.Raycast(from, -Vector3.UnitY, out var hit, 100f) ? from.Y - hit.distance : float.NaN;
+
+    [Fact]
+    public void Ground_switched_off_moved_and_on_again_stands_where_it_was_put_and_binds_without_allocating()
+    {
+        var tile = Tile("tile", Vector3.Zero, cells: 10, cellSize: 2f);
+        var world = PhysicsWorld.Get();
+        engine.host.RunFrames(1);
+        Assert.Equal(0f, GroundBelow(new Vector3(5, 5, 5)));
+
+        long allocated = 0;
+        for (var round = 0; round < 3; round++)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            tile.SetActive(false);
+            global::Haulway.Engine.Physics.SyncTransforms();
+            var off = float.IsNaN(GroundBelow(new Vector3(5, 5, 5)));
+            tile.transform.position = new Vector3(0f, round + 1f, 40f * (round + 1));
+            tile.SetActive(true);
+            global::Haulway.Engine.Physics.SyncTransforms();
+            allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+            Assert.True(off, "a switched-off tile still stands");
+            Assert.Equal(round + 1f, GroundBelow(new Vector3(5, 10, (40f * (round + 1)) + 5)), 3);
+            Assert.True(float.IsNaN(GroundBelow(new Vector3(5, 10, (40f * round) + 5))), "the tile left a ghost behind");
+        }
+
+        Assert.Equal(0, allocated);
+        Assert.Equal(1, world.jitterBodyCount);
+    }
+
+    [Fact]
+    public void A_box_resting_on_ground_that_is_switched_off_falls_and_lands_on_it_again_once_it_is_back()
+    {
+        var tile = Tile("tile", Vector3.Zero, cells: 10, cellSize: 1f);
+        var box = Box("box", new Vector3(5f, 0.5f, 5f), Vector3.One, body: true);
+        engine.host.RunFrames(50);
+        Assert.InRange(box.transform.position.Y, 0.4f, 0.6f);
+
+        tile.SetActive(false);
+        engine.host.RunFrames(10);
+        Assert.True(box.transform.position.Y < 0.3f, $"the box stayed on ground that is gone ({box.transform.position.Y})");
+
+        tile.transform.position = new Vector3(0f, -3f, 0f);
+        tile.SetActive(true);
+        engine.host.RunFrames(100);
+        Assert.InRange(box.transform.position.Y, -2.6f, -2.4f);
+    }
+
+    [Fact]
+    public void Ground_rescaled_or_reshaped_while_off_comes_back_with_its_new_shape_and_destroyed_while_off_leaves_nothing()
+    {
+        var tile = Tile("tile", Vector3.Zero, cells: 10, cellSize: 1f);
+        var world = PhysicsWorld.Get();
+        engine.host.RunFrames(1);
+
+        tile.SetActive(false);
+        tile.transform.localScale = new Vector3(2f, 1f, 2f);
+        tile.SetActive(true);
+        global::Haulway.Engine.Physics.SyncTransforms();
+        Assert.Equal(0f, GroundBelow(new Vector3(15, 5, 15)));
+
+        tile.SetActive(false);
+        var (vertices, indices) = Grid(5, 1f, (_, _) => 2f);
+        tile.GetComponent<MeshCollider>()!.SetMesh(vertices, indices);
+        tile.SetActive(true);
+        global::Haulway.Engine.Physics.SyncTransforms();
+        Assert.Equal(2f, GroundBelow(new Vector3(5, 5, 5)), 3);
+        Assert.True(float.IsNaN(GroundBelow(new Vector3(15, 5, 15))), "the old mesh came back");
+
+        tile.SetActive(false);
+        Object.DestroyImmediate(tile);
+        Assert.Equal(0, world.jitterBodyCount);
+        Assert.Equal(0, world.trackedShapeCount);
+    }
+
     [Fact]
     public void A_broken_mesh_is_logged_and_leaves_the_collider_empty()
     {

@@ -107,6 +107,30 @@ public sealed class TriggerTests : IDisposable
     }
 
     [Fact]
+    public void Ground_coming_and_going_under_a_wide_static_volume_leaves_the_broad_phase_no_pairs_to_keep()
+    {
+        Box("region", new Vector3(20, 0, 20), new Vector3(100, 50, 100), trigger: true);
+        var tiles = new[] { Tile("tile a", Vector3.Zero, cells: 20), Tile("tile b", new Vector3(20, 0, 0), cells: 20) };
+        var tree = PhysicsWorld.Get().tree;
+
+        for (var round = 0; round < 3; round++)
+        {
+            foreach (var tile in tiles)
+            {
+                tile.SetActive(round % 2 == 0);
+            }
+
+            engine.host.RunFrames(2);
+            Assert.Equal(0, tree.HashSetInfo.Item2);
+        }
+
+        // A moving body over the ground still pairs with the triangles under it.
+        Box("box", new Vector3(5, 0.4f, 5), Vector3.One, body: true);
+        engine.host.RunFrames(2);
+        Assert.InRange(tree.HashSetInfo.Item2, 1, 50);
+    }
+
+    [Fact]
     public void Ignored_layers_neither_collide_nor_report()
     {
         const int Ghosts = 9;

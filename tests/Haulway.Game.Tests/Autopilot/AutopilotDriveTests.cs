@@ -86,7 +86,61 @@ public sealed class AutopilotDriveTests : IDisposable
         Assert.InRange(worstOver, float.NegativeInfinity, 1f);
     }
 
+    [Fact]
+    public void Parked_outside_the_lines_the_autopilot_drives_round_and_parks_again_to_end_the_mission()
+    {
+        AutopilotRun.request = new AutopilotRequest("voltovn", 0);
+        game.Boot();
+        Assert.True(game.RunUntil(() => Driver()?.driver is not null, 30f), $"the autopilot never took the wheel: {AutopilotRun.outcome?.line}");
+        Object.FindObjectOfType<Haulway.Game.Traffic.TrafficSystem>()?.PausarTrafficSystem();
+
+        // Until the first stop in the bay the bay's area cannot be touched, as if the rig stood askew.
+        var area = ParkingManager.instance!.destination!.parkingPoint!.transform.Find($"{ParkingBays.AreaName}/{ParkingBays.ColliderName}")!.gameObject;
+        area.SetActive(false);
+        var driver = Driver()!;
+        Assert.True(game.RunUntil(() => driver.driver!.parked || AutopilotRun.outcome is not null, 600f), "the rig never stopped in the bay");
+        Assert.Null(AutopilotRun.outcome);
+        Assert.True(game.RunUntil(() => driver.parkedAgain > 0 || AutopilotRun.outcome is not null, 2f * AutopilotDriver.ParkedWait), "the autopilot never set off to park again");
+        Assert.Null(AutopilotRun.outcome);
+
+        // It leaves the bay forward and comes round by the roads, well away from the bay, before it parks again.
+        Assert.True(game.RunUntil(() => AwayFromBay() > 300f || AutopilotRun.outcome is not null, 600f), "the rig never left the bay");
+        Assert.Null(AutopilotRun.outcome);
+        area.SetActive(true);
+        Assert.True(game.RunUntil(() => AutopilotRun.outcome is not null, 1500f), "the second try never ended");
+
+        Assert.Matches(@"^completed voltovn 0 CHARLESTON -> ATLANTA: \d+\.\d mi in \d+:\d\d game time, resets 0, refuels \d$", AutopilotRun.outcome!.line);
+        Assert.Equal(1, driver.parkedAgain);
+        Assert.Equal(1, PlayerPrefs.GetInt(MissionCounter.Key("voltovn")));
+    }
+
+    [Fact]
+    public void Put_back_on_a_road_off_its_route_the_autopilot_finds_a_new_way_and_completes_the_mission()
+    {
+        AutopilotRun.request = new AutopilotRequest("voltovn", 0);
+        game.Boot();
+        Assert.True(game.RunUntil(() => Driver()?.driver is not null, 30f), $"the autopilot never took the wheel: {AutopilotRun.outcome?.line}");
+        Object.FindObjectOfType<Haulway.Game.Traffic.TrafficSystem>()?.PausarTrafficSystem();
+        var driver = Driver()!;
+        Assert.True(game.RunUntil(() => driver.driver!.along > 300f, 120f), "the rig never got going");
+
+        // Shoved far off, as a car can push a rig into a yard: the reset puts it on the lane nearest there, another road.
+        var line = driver.driver!.path;
+        var elsewhere = PathFinder.path.First(node => node is { next: >= 0, bezier: false, crossing: false, speed: >= 50f }
+            && Vector3.Distance(node.position, BootedGame.truck.transform.position + KeloGameManager.offset) is > 120f and < 300f
+            && Enumerable.Range(0, line.count).All(k => Vector3.Distance(line[k], node.position) > 80f));
+        BootedGame.truck.rigidbody!.position = elsewhere.position - KeloGameManager.offset;
+        driver.resetButton!.onClick.Invoke();
+        game.host.RunFrame();
+        Assert.True(Vector3.Distance(BootedGame.truck.transform.position + KeloGameManager.offset, elsewhere.position) < 60f, "the reset did not put the rig on the road there");
+
+        Assert.True(game.RunUntil(() => AutopilotRun.outcome is not null, 1500f), "the drive never ended");
+        Assert.Matches(@"^completed voltovn 0 CHARLESTON -> ATLANTA: \d+\.\d mi in \d+:\d\d game time, resets 1, refuels \d$", AutopilotRun.outcome!.line);
+    }
+
     static AutopilotDriver? Driver() => Object.FindObjectOfType<AutopilotDriver>();
+
+    static float AwayFromBay() => Vector3.Distance(BootedGame.truck.transform.position, ParkingManager.instance!.destination!.parkedPose!.Value.position);
 
     /// <summary>The highest speed limit (km/h) of the road nodes within a node spacing of a map position.</summary>
     static float HighestLimitNear(Vector3 at)

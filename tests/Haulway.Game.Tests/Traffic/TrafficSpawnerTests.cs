@@ -1,5 +1,6 @@
 using System.Numerics;
 using Haulway.Engine;
+using Haulway.World;
 using Haulway.Game.Navigation;
 using Haulway.Game.Traffic;
 
@@ -67,6 +68,33 @@ public sealed class TrafficSpawnerTests
             var d = Vector3.Distance(car.transform.position, truck.transform.position);
             Assert.InRange(d, 0f, 300f);
         }
+    }
+
+    public static TheoryData<int, int[]> Yards => new()
+    {
+        // the first node of a station yard up the road (none: −1), the nodes a car may be placed on
+        { -1, [7, 8, 9, 10, 11, 12] },
+        // The three nodes before the yard lead nowhere else, so no car is put there to follow the rig in.
+        { 11, [7] },
+        { 9, [] },
+    };
+
+    [Theory]
+    [MemberData(nameof(Yards))]
+    public void No_car_is_placed_on_the_road_into_a_station_yard(int yard, int[] placeable)
+    {
+        using var rig = new TrafficRig();
+        var (traffic, truck) = Road();
+        for (var k = Math.Max(yard, 0); yard >= 0 && k < PathFinder.path.Count; k++)
+        {
+            PathFinder.path[k].notSpawner = true;
+            PathFinder.path[k].speed = TileTemplates.StationSpeed;
+        }
+
+        traffic.vehicle = truck;
+        rig.host.RunFrame();
+
+        Assert.Equal(placeable, Enumerable.Range(0, 20).Where(traffic.CheckSpawnPoint));
     }
 
     [Fact]
