@@ -71,10 +71,6 @@ if (options.logMemorySeconds is { } memoryEvery)
 BootClock.Watch(mainReached, options.benchBoot);
 Scenes.RegisterAll();
 var startScene = options.scene ?? Scenes.First;
-if (startScene == Scenes.First)
-{
-    _ = GameScenePreload.Start();
-}
 
 if (!options.headless)
 {
@@ -84,7 +80,7 @@ if (!options.headless)
         return 1;
     }
 
-    SceneManager.LoadNow(startScene);
+    LoadStartScene();
     if (options.autopilot && options.benchRenderSeconds is not null)
     {
         // A measured drive ends with the measurement or with the mission, whichever comes first.
@@ -105,7 +101,7 @@ if (!options.headless)
     return window.screenshotWritten ? code : 1;
 }
 
-SceneManager.LoadNow(startScene);
+LoadStartScene();
 if (options.autopilot)
 {
     return AutopilotHeadless.Run(options.benchRenderSeconds, options.chainSeconds);
@@ -128,3 +124,13 @@ PlayerPrefs.Save();
 AudioRecorder.Stop();
 Console.WriteLine($"haulway: ran {host.framesRun} frames in scene '{SceneManager.GetActiveScene().name}'");
 return 0;
+
+// The loading screen is built first, so that no worker holds up what it draws.
+void LoadStartScene()
+{
+    SceneManager.LoadNow(startScene);
+    if (startScene == Scenes.First)
+    {
+        _ = GameScenePreload.Start();
+    }
+}
