@@ -55,5 +55,6 @@ internal static class GameStatics
         Missions.ParkingManager.ResetForTests();
         World.KeloCityWelcome.naoExecutarPraPrimeiraCidade = false;
         World.KeloCityWelcome.startCity = string.Empty;
+        Scenes.GameScenePreload.ResetForTests();
     }
 }

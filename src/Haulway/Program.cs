@@ -1,12 +1,14 @@
 using Haulway.Game;
 using Haulway.Game.Autopilot;
 using Haulway.Game.CameraHud;
+using Haulway.Game.Scenes;
 using Haulway.Game.Weather;
 using Haulway;
 using Haulway.Engine;
 using Haulway.Engine.Hosting;
 using Haulway.Engine.Raylib;
 
+var mainReached = BootClock.Now();
 var options = CommandLine.Parse(args);
 if (options.error is not null)
 {
@@ -66,7 +68,7 @@ if (options.logMemorySeconds is { } memoryEvery)
     MemoryLog.Every(memoryEvery);
 }
 
-BootClock.Watch(options.benchBoot);
+BootClock.Watch(mainReached, options.benchBoot);
 Scenes.RegisterAll();
 var startScene = options.scene ?? Scenes.First;
 
@@ -78,7 +80,7 @@ if (!options.headless)
         return 1;
     }
 
-    SceneManager.LoadNow(startScene);
+    LoadStartScene();
     if (options.autopilot && options.benchRenderSeconds is not null)
     {
         // A measured drive ends with the measurement or with the mission, whichever comes first.
@@ -99,7 +101,7 @@ if (!options.headless)
     return window.screenshotWritten ? code : 1;
 }
 
-SceneManager.LoadNow(startScene);
+LoadStartScene();
 if (options.autopilot)
 {
     return AutopilotHeadless.Run(options.benchRenderSeconds, options.chainSeconds);
@@ -122,3 +124,13 @@ PlayerPrefs.Save();
 AudioRecorder.Stop();
 Console.WriteLine($"haulway: ran {host.framesRun} frames in scene '{SceneManager.GetActiveScene().name}'");
 return 0;
+
+// The loading screen is built first, so that no worker holds up what it draws.
+void LoadStartScene()
+{
+    SceneManager.LoadNow(startScene);
+    if (startScene == Scenes.First)
+    {
+        _ = GameScenePreload.Start();
+    }
+}

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Diagnostics.CodeAnalysis;
 
 namespace Haulway.Engine;
@@ -25,7 +26,8 @@ public static class ResourceFiles
         [".ogg"] = new(typeof(AudioClip), OggDecoder.Decode),
     };
 
-    static readonly Dictionary<(string path, Type type), Object> cache = [];
+    // Workers may read ahead what a scene will load.
+    static readonly ConcurrentDictionary<(string path, Type type), Object> cache = [];
 
     /// <summary>The largest resource file read; past it a file is taken for damaged (or a device) rather than filling memory.</summary>
     public const int MaxFileBytes = 64 << 20;
@@ -73,8 +75,8 @@ public static class ResourceFiles
             return null;
         }
 
-        cache[key] = asset;
-        return asset;
+        // A load racing on another thread keeps whichever copy got there first, so every caller shares one.
+        return (T)cache.AddOrUpdate(key, asset, (_, held) => held.isDestroyed ? asset : held);
     }
 
     /// <summary>The assets of type <typeparamref name="T"/> directly in <paramref name="folder"/>, sorted by ordinal name.</summary>

@@ -28,7 +28,7 @@ public static class WorldScene
 
     static WorldData? Load()
     {
-        var load = WorldLoader.LoadFromResources();
+        var load = GameScenePreload.TakeWorld() ?? WorldLoader.LoadFromResources();
         if (load.data is null)
         {
             Debug.LogError($"WorldScene: the drive stays on the showroom road: {load.error}");

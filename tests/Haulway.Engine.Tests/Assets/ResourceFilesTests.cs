@@ -159,6 +159,26 @@ public sealed class ResourceFilesTests : IDisposable
     }
 
     [Fact]
+    public async Task LoadsRacingOnWorkerThreadsAllGetTheInstanceTheMainThreadGets()
+    {
+        using var start = new Barrier(8);
+        var loads = Enumerable.Range(0, 8).Select(_ => Task.Factory.StartNew(
+            () =>
+            {
+                start.SignalAndWait();
+                return ResourceFiles.Load<Texture2D>("Pictures/Wood");
+            },
+            CancellationToken.None,
+            TaskCreationOptions.LongRunning,
+            TaskScheduler.Default)).ToArray();
+        var got = await Task.WhenAll(loads);
+
+        var kept = ResourceFiles.Load<Texture2D>("Pictures/Wood");
+        Assert.NotNull(kept);
+        Assert.All(got, picture => Assert.Same(kept, picture));
+    }
+
+    [Fact]
     public void LoadedPictureKeepsItsPixels()
     {
         var source = new Texture2D(3, 2);

@@ -1,4 +1,6 @@
+using System.Collections.Concurrent;
 using System.Numerics;
+using System.Reflection;
 using Haulway.Engine;
 
 namespace Haulway.Game.CameraHud;
@@ -11,7 +13,7 @@ internal static class UiArt
 {
     const int IconSize = 128;
 
-    static readonly Dictionary<string, Sprite> painted = new(StringComparer.Ordinal);
+    static readonly ConcurrentDictionary<string, Lazy<Sprite>> painted = new(StringComparer.Ordinal);
 
     public static Sprite RoundedBox(float radius) => Cached($"RoundedBox{radius}", () => Sliced(radius, d => d));
 
@@ -271,16 +273,19 @@ internal static class UiArt
             return sprite;
         });
 
-    static Sprite Cached(string key, Func<Sprite> paint)
+    /// <summary>Paints every icon ahead of need, from any thread, so that the panels' build finds them painted.</summary>
+    public static void PaintIcons()
     {
-        if (!painted.TryGetValue(key, out var sprite))
+        foreach (var icon in typeof(UiArt).GetProperties(BindingFlags.Public | BindingFlags.Static))
         {
-            sprite = paint();
-            painted[key] = sprite;
+            if (icon.PropertyType == typeof(Sprite))
+            {
+                icon.GetValue(null);
+            }
         }
-
-        return sprite;
     }
+
+    static Sprite Cached(string key, Func<Sprite> paint) => painted.GetOrAdd(key, static (_, p) => new Lazy<Sprite>(p), paint).Value;
 
     /// <summary>A square icon whose shape is given in units of its width, centred on the origin.</summary>
     static Sprite Icon(Func<Vector2, float> shape)

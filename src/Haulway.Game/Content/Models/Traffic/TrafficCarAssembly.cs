@@ -28,10 +28,14 @@ internal static class TrafficCarAssembly
 
     const float SuspensionTravel = 0.3f;
 
+    /// <summary>The car's drawn surfaces, shared by every copy.</summary>
+    public static IReadOnlyDictionary<string, Mesh> Meshes(TrafficCarModel model) =>
+        Parts.SharedSet(model.prefabPath, g => TrafficCarDrawing.Draw(g, model.design));
+
     public static void Build(GameObject root, TrafficCarModel model)
     {
         var d = model.design;
-        var meshes = Parts.SharedSet(model.prefabPath, g => TrafficCarDrawing.Draw(g, d));
+        var meshes = Meshes(model);
         var triggers = Parts.Child(root, ModelNames.Triggers);
         Parts.Child(triggers, ModelNames.FrontSensor, model.frontSensor.center);
         Parts.Child(triggers, ModelNames.LaneChangeSensor, model.laneChangeSensor.center);
