@@ -17,7 +17,8 @@ public sealed class WindowSmokeTests : IDisposable
         Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "no display (DISPLAY is unset)");
         var shot = Path.Combine(folder, "shot.png");
 
-        var (exitCode, output) = RunGame("--scene", "RenderTest", "--frames", "90", "--screenshot", shot);
+        // The camera glides in real time: 20 frames keep the parked truck ahead of it even when every frame is slow.
+        var (exitCode, output) = RunGame("--scene", "RenderTest", "--frames", "20", "--screenshot", shot);
 
         Assert.True(exitCode == 0, output);
         var image = ImageResult.FromMemory(File.ReadAllBytes(shot), ColorComponents.RedGreenBlue);
