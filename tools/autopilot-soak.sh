@@ -7,7 +7,8 @@
 # trucks first, then the mission numbers, so a soak meets every truck early; the settings folder opens every
 # mission. A crash is counted and a fresh process goes on with the mission after the one that crashed. FOLDER keeps
 # the logs and samples.tsv (a temporary one otherwise): per sample the process, the missions it had finished, the
-# resident set from /proc and the managed heap from the game's latest "memory:" log line.
+# resident set from /proc and, from the game's latest "memory:" log line, the managed heap at that moment and what
+# the last full collection kept (every scene load makes one, so this is the live set a leak would grow).
 set -euo pipefail
 
 repo="$(cd "$(dirname "${BASH_SOURCE[0]}")/.." && pwd)"
@@ -53,7 +54,7 @@ after() {
 }
 
 samples="$out/samples.tsv"
-printf 'seconds\tprocess\tmissions_done\trss_mb\theap_mb\n' >"$samples"
+printf 'seconds\tprocess\tmissions_done\trss_mb\theap_mb\tkept_mb\n' >"$samples"
 start=$(date +%s)
 deadline=$(( start + minutes * 60 ))
 processes=0 missions=0 completed=0 failed=0 crashes=0 resets=0
@@ -93,8 +94,10 @@ while [[ $(date +%s) -lt $deadline ]]; do
     follow "$dir/stdout.log"
     if [[ $(date +%s) -ge $next ]]; then
       rss=$(awk '/^VmRSS:/ { printf "%.1f", $2 / 1024 }' "/proc/$pid/status" 2>/dev/null || true)
-      heap=$(sed -nE 's/^memory: .* managed heap ([0-9.]+) MB.*/\1/p' "$dir/stderr.log" | tail -n 1)
-      [[ -n "$rss" ]] && printf '%d\t%d\t%d\t%s\t%s\n' "$(( $(date +%s) - start ))" "$processes" "$done_here" "$rss" "${heap:-NA}" >>"$samples"
+      memory=$(grep '^memory: ' "$dir/stderr.log" | tail -n 1 || true)
+      heap=$(sed -nE 's/.* managed heap ([0-9.]+) MB.*/\1/p' <<<"$memory")
+      kept=$(sed -nE 's/.* kept by the last full collection ([0-9.]+) MB.*/\1/p' <<<"$memory")
+      [[ -n "$rss" ]] && printf '%d\t%d\t%d\t%s\t%s\t%s\n' "$(( $(date +%s) - start ))" "$processes" "$done_here" "$rss" "${heap:-NA}" "${kept:-NA}" >>"$samples"
       next=$(( next + every ))
     fi
     sleep 1
@@ -115,30 +118,35 @@ done
 
 wall=$(( $(date +%s) - start ))
 # Memory figures: first and last sample and the peak over the whole soak; then, leaving out each process's first
-# mission (its warm-up), the mean of every later mission's samples, and how far they move from the first of them.
+# WARM missions, the mean of every later mission's samples: their spread around the mean of them all, and the drift
+# from the first of them to the last. WARM is 1 (the first mission) and then one round of the trucks, over which the
+# content caches (each truck's and city's models, the tiles met) fill.
 summary() {
   local column="$1" label="$2"
-  awk -F'\t' -v c="$column" -v label="$label" '
+  awk -F'\t' -v c="$column" -v label="$label" -v round="${#trucks[@]}" '
     NR > 1 && $c != "NA" {
       n++; v = $c + 0
       if (n == 1) first = v
       last = v
       if (v > peak) peak = v
-      if ($3 > 0) { key = $2 "/" $3; if (!(key in sum)) order[++k] = key; sum[key] += v; count[key]++ }
+      key = $2 "/" $3; if (!(key in sum)) { order[++k] = key; done[k] = $3 } sum[key] += v; count[key]++
+    }
+    function after(warm,   i, m, total, level, widest, d, one, end) {
+      m = 0; total = 0
+      for (i = 1; i <= k; i++) if (done[i] >= warm) { mean[++m] = sum[order[i]] / count[order[i]]; total += mean[m] }
+      if (m < 2) return ""
+      level = total / m; widest = 0
+      for (i = 1; i <= m; i++) { d = (mean[i] - level) / level * 100; if (d < 0) d = -d; if (d > widest) widest = d }
+      return sprintf("after %d mission(s), %d missions: level %.1f MB, within %.1f %%, drift %+.1f %% (%.1f to %.1f MB)", warm, m, level, widest, (mean[m] - mean[1]) / mean[1] * 100, mean[1], mean[m])
     }
     END {
       if (n == 0) { printf "%s: no samples\n", label; exit }
-      printf "%s: first %.1f MB, last %.1f MB, peak %.1f MB (%d samples)", label, first, last, peak, n
-      if (k >= 2) {
-        base = sum[order[1]] / count[order[1]]; widest = 0
-        for (i = 1; i <= k; i++) { d = (sum[order[i]] / count[order[i]] - base) / base * 100; if (d < 0 ? -d > widest : d > widest) widest = d < 0 ? -d : d }
-        end = sum[order[k]] / count[order[k]]
-        printf "; after the first mission, mean per mission %.1f MB to %.1f MB: drift %+.1f %%, widest %.1f %% over %d missions", base, end, (end - base) / base * 100, widest, k
-      }
-      printf "\n"
+      printf "%s: first %.1f MB, last %.1f MB, peak %.1f MB (%d samples)\n", label, first, last, peak, n
+      for (w = 1; w <= round; w += round - 1) { line = after(w); if (line != "") printf "  %s\n", line; if (round == 1) break }
     }' "$samples"
 }
 echo "soak: $missions missions in $(( wall / 60 ))m$(( wall % 60 ))s wall time in $processes process(es): $completed completed, $failed not completed, $crashes crashed, $resets resets (logs in $out)"
 summary 4 "resident memory"
 summary 5 "managed heap"
+summary 6 "managed heap kept by the last full collection"
 [[ $crashes -eq 0 && $failed -eq 0 ]]

@@ -4,7 +4,7 @@ using Raylib_cs;
 namespace Haulway.Engine.Raylib;
 
 /// <summary>
-/// Draws the world for every enabled camera: opaque meshes front to back within their queue, the sky behind them,
+/// Draws the world for every enabled camera: opaque meshes by program and front to back within their queue, the sky behind them,
 /// blob shadows, transparent meshes back to front, line strips, 3D texts and particles.
 /// Culls by layer mask, layer cull distance and view frustum. Nothing here allocates once the scene's meshes and
 /// textures are on the GPU.
@@ -38,6 +38,11 @@ public sealed unsafe class SceneRenderer : IDisposable
     uint boundTexture;
     int frames;
     Vector3 eye;
+
+    // The material whose surface uniforms the last program given them still holds; a new pass or an unlit quad run
+    // forgets it.
+    Material? surfaceMaterial;
+    SurfaceShader? surfaceShader;
 
     // The target being drawn into: a surface showing it would read what it is writing.
     RenderTexture? drawingInto;
@@ -108,6 +113,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         shaders.Begin();
         this.eye = eye;
         boundTexture = 0;
+        surfaceMaterial = null;
         Rlgl.ActiveTextureSlot(0);
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
@@ -240,8 +246,10 @@ public sealed unsafe class SceneRenderer : IDisposable
             else
             {
                 Grow(ref opaque, ref opaqueKeys, opaqueCount);
-                // Front to back within a queue, so nearer surfaces hide what lies behind them before it is shaded.
-                opaqueKeys[opaqueCount] = ((long)material.renderQueue << 32) | BitConverter.SingleToUInt32Bits(distance);
+                // By program within a queue, so the driver revalidates its state a few times a frame rather than at
+                // nearly every draw; then front to back, so nearer surfaces hide what lies behind them before it is shaded.
+                var program = (ModeOf(material) << 1) | (TextureOf(material) != 0 ? 1 : 0);
+                opaqueKeys[opaqueCount] = ((long)material.renderQueue << 35) | ((long)program << 32) | BitConverter.SingleToUInt32Bits(distance);
                 opaque[opaqueCount++] = item;
             }
         }
@@ -278,11 +286,19 @@ public sealed unsafe class SceneRenderer : IDisposable
         var wet = material.GetFloat("_WetDry");
         var shader = shaders.Use(mode, texture != 0, lighting, eye, lamps, wet > 0f);
         shader.SetTransform(world, viewProjection);
-        var glow = mode == SurfaceShader.Emissive
-            ? (material.HasProperty("_EmissionColor") ? material.GetColor("_EmissionColor") : material.color)
-            : Color.clear;
-        shader.SetSurface(Tint(material), glow, wet);
-        shader.SetRoadWetness(material.shader == Material.RoadDryWet ? wet : 0f);
+
+        // Draws sorted by program often follow one material; its surface is already in the program then.
+        if (!ReferenceEquals(material, surfaceMaterial) || !ReferenceEquals(shader, surfaceShader))
+        {
+            var glow = mode == SurfaceShader.Emissive
+                ? (material.HasProperty("_EmissionColor") ? material.GetColor("_EmissionColor") : material.color)
+                : Color.clear;
+            shader.SetSurface(Tint(material), glow, wet);
+            shader.SetRoadWetness(material.shader == Material.RoadDryWet ? wet : 0f);
+            surfaceMaterial = material;
+            surfaceShader = shader;
+        }
+
         if (texture != 0)
         {
             BindTexture(texture);
@@ -324,6 +340,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     void UseUnlit(in Matrix4x4 world, in Matrix4x4 viewProjection, Vector4 tint, uint texture)
     {
         var shader = shaders.Use(SurfaceShader.Unlit, textured: true, lighting, eye);
+        surfaceMaterial = null;
         shader.SetTransform(world, viewProjection);
         shader.SetSurface(tint, Vector4.Zero, 0f);
         BindTexture(texture);

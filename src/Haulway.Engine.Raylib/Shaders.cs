@@ -188,10 +188,17 @@ internal static class Shaders
             float up = d.y;
             // The warm horizon band stays low and the zenith colour takes over soon above it: mixing the two evenly
             // over the whole dome greys the middle of the sky.
-            float above = 1.0 - pow(1.0 - max(up, 0.0), 3.0);
+            float below = 1.0 - max(up, 0.0);
+            float above = 1.0 - below * below * below;
             vec3 sky = up >= 0.0 ? mix(skyHorizon, skyTop, above) : mix(skyHorizon, skyBottom, pow(-up, 0.4));
+            // The sun's glow as powers 12 and 200 by squaring, which costs a software rasteriser far less than pow.
             float toSun = dot(d, -sunDirection);
-            sky += sunColor * (pow(max(toSun, 0.0), 12.0) * 0.25 + pow(max(toSun, 0.0), 200.0) * 0.6);
+            float s1 = max(toSun, 0.0);
+            float s4 = s1 * s1 * s1 * s1;
+            float s8 = s4 * s4;
+            float s64 = s8 * s8 * s8 * s8 * s8 * s8 * s8 * s8;
+            float s200 = s64 * s64 * s64 * s8;
+            sky += sunColor * (s8 * s4 * 0.25 + s200 * 0.6);
             sky = mix(sky, sunColor * 1.6 + vec3(0.2), smoothstep(sunCos - 0.0004, sunCos + 0.0004, toSun));
             sky = mix(sky, fogColor, fogAmount * (1.0 - smoothstep(0.0, 0.22, abs(up))));
             finalColor = vec4(sky, 1.0);

@@ -21,7 +21,9 @@ internal sealed unsafe class SkyDome : IDisposable
     public SkyDome()
     {
         shader = Raylib_cs.Raylib.LoadShaderFromMemory(Shaders.SkyVertex, Shaders.SkyFragment);
-        sphere = GpuMeshes.Upload(MeshBuilder.Sphere(1f, 32, 16), dynamic: false);
+        // The eye sits at the sphere's centre and each pixel normalises its own direction, so a coarse sphere paints the
+        // same sky as a fine one for a fifth of the triangles.
+        sphere = GpuMeshes.Upload(MeshBuilder.Sphere(1f, 12, 8), dynamic: false);
         viewRotationProjection = Location("viewRotationProjection");
         top = Location("skyTop");
         horizon = Location("skyHorizon");

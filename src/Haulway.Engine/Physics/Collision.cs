@@ -57,4 +57,23 @@ public sealed class Collision
     }
 
     internal void AddContact(in ContactPoint point) => contacts[count++] = point;
+
+    /// <summary>True when the report, or a contact point it holds from any call, names <paramref name="some"/>.</summary>
+    internal bool Names(Collider some)
+    {
+        if (ReferenceEquals(collider, some))
+        {
+            return true;
+        }
+
+        foreach (var point in contacts)
+        {
+            if (ReferenceEquals(point.thisCollider, some) || ReferenceEquals(point.otherCollider, some))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
 }

@@ -36,6 +36,13 @@ internal sealed class ContactTracker
 
         public ContactPoint[] FirstView() => onFirst.AsSpan(0, count).ToArray();
 
+        /// <summary>Forgets the colliders it named: a spare one must not keep a destroyed scene reachable.</summary>
+        public void Empty()
+        {
+            (pair, arbiter, count) = (default, null, 0);
+            Array.Clear(onFirst);
+        }
+
         public ContactPoint[] SecondView()
         {
             var view = new ContactPoint[count];
@@ -174,6 +181,7 @@ internal sealed class ContactTracker
         {
             if (enters[i].pair.Contains(collider))
             {
+                enters[i].Empty();
                 spare.Push(enters[i]);
                 enters.RemoveAt(i);
             }
@@ -185,6 +193,11 @@ internal sealed class ContactTracker
             {
                 exits.RemoveAt(i);
             }
+        }
+
+        if (reused is not null && reused.Names(collider))
+        {
+            reused = null;
         }
     }
 
@@ -200,7 +213,7 @@ internal sealed class ContactTracker
     {
         foreach (var pending in enters)
         {
-            pending.arbiter = null;
+            pending.Empty();
             spare.Push(pending);
         }
 

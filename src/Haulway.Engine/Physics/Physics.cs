@@ -9,6 +9,7 @@ public static class Physics
     public const int IgnoreRaycastLayer = 1 << 2;
     public const int DefaultRaycastLayers = ~IgnoreRaycastLayer;
 
+    // Emptied after every query: they outlive every scene, and a hit left in them would keep a destroyed one reachable.
     static readonly List<RaycastHit> hitScratch = [];
     static readonly List<Collider> colliderScratch = [];
 
@@ -80,7 +81,9 @@ public static class Physics
         int layerMask = AllLayers, QueryTriggerInteraction queryTriggerInteraction = QueryTriggerInteraction.UseGlobal)
     {
         CollectRayHits(origin, direction, maxDistance, layerMask, queryTriggerInteraction);
-        return [.. hitScratch];
+        RaycastHit[] all = [.. hitScratch];
+        hitScratch.Clear();
+        return all;
     }
 
     /// <summary>Like <see cref="RaycastAll"/> into a caller's array (nearest first, as many as fit); returns the count stored.</summary>
@@ -91,6 +94,7 @@ public static class Physics
         CollectRayHits(origin, direction, maxDistance, layerMask, queryTriggerInteraction);
         var count = Math.Min(results.Length, hitScratch.Count);
         hitScratch.CopyTo(0, results, 0, count);
+        hitScratch.Clear();
         return count;
     }
 
@@ -98,7 +102,9 @@ public static class Physics
         QueryTriggerInteraction queryTriggerInteraction = QueryTriggerInteraction.UseGlobal)
     {
         CollectSphere(position, radius, layerMask, queryTriggerInteraction);
-        return [.. colliderScratch];
+        Collider[] all = [.. colliderScratch];
+        colliderScratch.Clear();
+        return all;
     }
 
     public static int OverlapSphereNonAlloc(Vector3 position, float radius, Collider[] results, int layerMask = AllLayers,
@@ -108,6 +114,7 @@ public static class Physics
         CollectSphere(position, radius, layerMask, queryTriggerInteraction);
         var count = Math.Min(results.Length, colliderScratch.Count);
         colliderScratch.CopyTo(0, results, 0, count);
+        colliderScratch.Clear();
         return count;
     }
 
@@ -115,7 +122,9 @@ public static class Physics
         QueryTriggerInteraction queryTriggerInteraction = QueryTriggerInteraction.UseGlobal)
     {
         CollectSphere(position, radius, layerMask, queryTriggerInteraction);
-        return colliderScratch.Count > 0;
+        var any = colliderScratch.Count > 0;
+        colliderScratch.Clear();
+        return any;
     }
 
     static void CollectRayHits(Vector3 origin, Vector3 direction, float maxDistance, int layerMask, QueryTriggerInteraction query)

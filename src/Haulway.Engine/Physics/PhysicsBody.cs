@@ -214,16 +214,16 @@ internal sealed class PhysicsBody
         (parkedShapes, collider.shapes) = (collider.shapes, parkedShapes);
     }
 
-    /// <summary>Puts the kept shapes back at the frame's pose; false (and nothing done) when the frame's scale no longer fits them.</summary>
+    /// <summary>Puts the kept shapes back at the frame's pose; false (and nothing done) when the frame's scale or mirroring no longer fits them.</summary>
     public bool Unpark(Collider collider)
     {
-        if (jitter is null || frame.lossyScale != bakedScale)
+        var position = frame.position;
+        var rotation = frame.rotation;
+        if (jitter is null || !PhysicsWorld.NearlyEqual(collider.transform.localToWorldMatrix * JitterMath.InversePose(position, rotation), collider.toBody))
         {
             return false;
         }
 
-        var position = frame.position;
-        var rotation = frame.rotation;
         jitter.Orientation = rotation.ToJ();
         jitter.Position = position.ToJ();
         currentPose = (position, rotation);

@@ -62,6 +62,7 @@ internal sealed class RayQueries
         }
 
         hit = found ? MakeHit(proxy!, origin + (direction * distance), normal, distance) : default;
+        ignoredBody = null;
         return found;
     }
 
@@ -110,6 +111,7 @@ internal sealed class RayQueries
         }
 
         results.Sort(ByDistance);
+        candidates.Clear();
     }
 
     /// <summary>Colliders whose shapes overlap the sphere, each once.</summary>
@@ -143,6 +145,9 @@ internal sealed class RayQueries
                 results.Add(owner);
             }
         }
+
+        // The queries outlive every scene: shapes left in the list would keep a destroyed one reachable.
+        candidates.Clear();
     }
 
     bool CastOnce(Vector3 origin, Vector3 direction, float limit, out IDynamicTreeProxy? proxy, out Vector3 normal, out float distance)

@@ -50,7 +50,8 @@ public sealed class KeloGameManager : MonoBehaviour
 
     /// <summary>
     /// Starts the drive with the truck on <paramref name="point"/> in the bay of <paramref name="station"/>, facing
-    /// away from it: the showroom road gives way to the map, the truck gets its scenery volumes, then <see cref="Setup"/>.
+    /// away from it: the showroom road gives way to the map, then <see cref="Setup"/>; the tile pool and the truck's scenery
+    /// volumes make what the drive will need ahead of time.
     /// </summary>
     public void StartAt(string station, Transform point, GameObject truck, GameObject? towed)
     {
@@ -69,6 +70,7 @@ public sealed class KeloGameManager : MonoBehaviour
         car = truck;
         trailer = towed;
         Setup();
+        keloScenario?.Prefill();
         SceneryMarkers.AttachSpawners(truck);
     }
 

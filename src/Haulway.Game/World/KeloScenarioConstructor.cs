@@ -297,25 +297,87 @@ public sealed class KeloScenarioConstructor : MonoBehaviour
         to.gameObject.SetActive(true);
     }
 
+    /// <summary>
+    /// Fills the pool with as many copies of each tile as any window on the map holds, parked with their colliders off, so
+    /// no drive ever makes a tile on the road: the drive start makes them behind its curtain. A copy's colliders are built
+    /// into the physics the first time it is placed, a few tiles a frame, and only switched off and on after that.
+    /// </summary>
+    public void Prefill()
+    {
+        if (grid is null)
+        {
+            return;
+        }
+
+        foreach (var (prefabName, count) in WindowNeeds(grid, tamMatrix))
+        {
+            while ((byName.TryGetValue(prefabName, out var copies) ? copies.Count : 0) < count && Make(prefabName) is { } tile)
+            {
+                tile.enabled = false;
+                var t = tile.transform;
+                t.position = t.position with { Y = ParkedHeight };
+
+                // Off before the physics sees it: building every copy's colliders here would double the curtain's time.
+                tile.collision?.gameObject.SetActive(false);
+            }
+        }
+    }
+
+    /// <summary>The most copies of each tile that one window of <paramref name="size"/> × <paramref name="size"/> cells anywhere on the map holds.</summary>
+    public static Dictionary<string, int> WindowNeeds(KeloGrid grid, int size)
+    {
+        ArgumentNullException.ThrowIfNull(grid);
+        var needs = new Dictionary<string, int>(StringComparer.Ordinal);
+        var here = new Dictionary<string, int>(StringComparer.Ordinal);
+        var h = size / 2;
+        for (var i = -h; i < grid.qtdeI + h; i++)
+        {
+            for (var j = -h; j < grid.qtdeJ + h; j++)
+            {
+                here.Clear();
+                for (var a = i - h; a <= i + h; a++)
+                {
+                    for (var b = j - h; b <= j + h; b++)
+                    {
+                        if (grid.At(a, b) is { prefabName.Length: > 0 } item)
+                        {
+                            here[item.prefabName] = here.GetValueOrDefault(item.prefabName) + 1;
+                        }
+                    }
+                }
+
+                foreach (var (name, count) in here)
+                {
+                    needs[name] = Math.Max(needs.GetValueOrDefault(name), count);
+                }
+            }
+        }
+
+        return needs;
+    }
+
     /// <summary>The tiles standing in the window now.</summary>
     public IReadOnlyList<KeloPista> liveTiles => inUse;
 
     KeloPista? Take(string prefabName)
     {
-        if (!byName.TryGetValue(prefabName, out var copies))
+        if (byName.TryGetValue(prefabName, out var copies))
         {
-            copies = [];
-            byName.Add(prefabName, copies);
-        }
-
-        foreach (var copy in copies)
-        {
-            if (!copy.enabled)
+            foreach (var copy in copies)
             {
-                return copy;
+                if (!copy.enabled)
+                {
+                    return copy;
+                }
             }
         }
 
+        return Make(prefabName);
+    }
+
+    /// <summary>A new copy of the tile <paramref name="prefabName"/>, in the pool and not yet placed; null when there is no such tile.</summary>
+    KeloPista? Make(string prefabName)
+    {
         if (!poolPrefabs.TryGetValue(prefabName, out var template))
         {
             if (Resources.Load<Prefab>(TileTemplates.ResourceFolder + prefabName) is not { } loaded)
@@ -345,6 +407,12 @@ public sealed class KeloScenarioConstructor : MonoBehaviour
 
         pista.collision?.SetParent(collisionRoot, true);
         pool.Add(pista);
+        if (!byName.TryGetValue(prefabName, out var copies))
+        {
+            copies = [];
+            byName.Add(prefabName, copies);
+        }
+
         copies.Add(pista);
         return pista;
     }

@@ -53,7 +53,9 @@ internal static class RoadFinder
     {
         var origin = at + (Vector3.UnitY * CastHeight);
         var count = Physics.RaycastNonAlloc(origin, -Vector3.UnitY, hits, CastLength, mask, QueryTriggerInteraction.Ignore);
-        for (var i = 0; i < count; i++)
+        road = default;
+        var found = false;
+        for (var i = 0; i < count && !found; i++)
         {
             var hit = hits[i];
             var owner = hit.rigidbody;
@@ -65,11 +67,12 @@ internal static class RoadFinder
             if (hit.collider is { } collider && (roadTag is null || collider.CompareTag(roadTag)))
             {
                 road = hit;
-                return true;
+                found = true;
             }
         }
 
-        road = default;
-        return false;
+        // The buffer outlives every scene: hits left in it would keep a destroyed one reachable.
+        Array.Clear(hits, 0, count);
+        return found;
     }
 }

@@ -134,7 +134,11 @@ public sealed class ColliderTests : IDisposable
         engine.host.RunFrames(50);
         Assert.InRange(box.transform.position.Y, 0.4f, 0.6f);
 
+        var boxBody = box.GetComponent<Rigidbody>()!.body!.jitter!;
+        Assert.NotEmpty(boxBody.Contacts);
         tile.SetActive(false);
+        global::Haulway.Engine.Physics.SyncTransforms();
+        Assert.Empty(boxBody.Contacts);
         engine.host.RunFrames(10);
         Assert.True(box.transform.position.Y < 0.3f, $"the box stayed on ground that is gone ({box.transform.position.Y})");
 

@@ -79,6 +79,79 @@ public sealed class ContactAndRayTests : IDisposable
         Assert.True(boxReader.normalY > 0.99f && groundReader.normalY < -0.99f, $"normals {boxReader.normalY}, {groundReader.normalY}");
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Destroyed_colliders_that_touched_are_not_kept_alive_by_the_contact_reports(bool reuse)
+    {
+        global::Haulway.Engine.Physics.reuseCollisionCallbacks = reuse;
+        var gone = LandThenDestroy();
+        engine.host.RunFrames(2);
+
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+
+        Assert.All(gone, static weak => Assert.False(weak.IsAlive));
+    }
+
+    // Out of line, so no local of the test's frame keeps the objects reachable.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    WeakReference[] LandThenDestroy()
+    {
+        var ground = Box("ground", new Vector3(0, -0.5f, 0), new Vector3(20, 1, 20));
+        ground.AddComponent<ContactReader>();
+        var box = Box("box", new Vector3(0, 0.6f, 0), Vector3.One, body: true);
+        var reader = box.AddComponent<ContactReader>();
+        var body = box.GetComponent<Rigidbody>()!;
+        body.useGravity = false;
+        body.velocity = new Vector3(0, -4, 0);
+        engine.host.RunFrames(10);
+        Assert.Equal(1, reader.enters);
+
+        Object.Destroy(ground);
+        Object.Destroy(box);
+        return [new(ground), new(box), new(ground.GetComponent<BoxCollider>()), new(box.GetComponent<BoxCollider>())];
+    }
+
+    public static TheoryData<string> Queries => new() { "ray", "all on a ray", "ray into an array", "sphere", "sphere into an array", "sphere check" };
+
+    [Theory]
+    [MemberData(nameof(Queries))]
+    public void A_query_leaves_nothing_behind_that_keeps_destroyed_colliders_alive(string query)
+    {
+        var gone = QueryThenDestroy(query);
+        engine.host.RunFrames(2);
+
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+
+        Assert.All(gone, static weak => Assert.False(weak.IsAlive));
+    }
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    WeakReference[] QueryThenDestroy(string query)
+    {
+        var near = Box("near", new Vector3(0, 0, 5), Vector3.One);
+        var far = Box("far", new Vector3(0, 0, 10), Vector3.One, body: true);
+        var (origin, ahead, centre) = (new Vector3(0, 0, 0), Vector3.UnitZ, new Vector3(0, 0, 7.5f));
+        var found = query switch
+        {
+            "ray" => global::Haulway.Engine.Physics.Raycast(origin, ahead, out _) ? 1 : 0,
+            "all on a ray" => global::Haulway.Engine.Physics.RaycastAll(origin, ahead).Length,
+            "ray into an array" => global::Haulway.Engine.Physics.RaycastNonAlloc(origin, ahead, new RaycastHit[4]),
+            "sphere" => global::Haulway.Engine.Physics.OverlapSphere(centre, 3f).Length,
+            "sphere into an array" => global::Haulway.Engine.Physics.OverlapSphereNonAlloc(centre, 3f, new Collider[4]),
+            _ => global::Haulway.Engine.Physics.CheckSphere(centre, 3f) ? 1 : 0,
+        };
+        Assert.True(found > 0, $"the {query} found nothing");
+
+        Object.Destroy(near);
+        Object.Destroy(far);
+        return [new(near), new(far), new(near.GetComponent<BoxCollider>()), new(far.GetComponent<BoxCollider>())];
+    }
+
     [Fact]
     public void A_ray_returns_the_nearest_hit_and_respects_masks_and_triggers()
     {

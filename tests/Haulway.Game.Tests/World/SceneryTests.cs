@@ -78,7 +78,7 @@ public sealed class SceneryTests : IDisposable
     static KeloCity City(string name) => Object.FindObjectsOfType<KeloCity>().Single(c => c.name == name);
 
     [Fact]
-    public void A_city_is_built_at_its_map_position_less_the_offset_on_entry_and_removed_on_exit()
+    public void A_city_stands_at_its_map_position_less_the_offset_on_entry_is_hidden_on_exit_and_the_same_skyline_returns()
     {
         KeloGameManager.offset = new Vector3(300f, 0f, -600f);
         terrain.position = -KeloGameManager.offset;
@@ -92,7 +92,31 @@ public sealed class SceneryTests : IDisposable
 
         MoveTo(Vector3.Zero);
         Assert.Null(city.cidade);
-        Assert.True(skyline.isDestroyed);
+        Assert.False(skyline.activeSelf);
+
+        KeloGameManager.offset += new Vector3(300f, 0f, 0f);
+        terrain.position = -KeloGameManager.offset;
+        MoveTo(chicago - KeloGameManager.offset + new Vector3(-400f, 0f, 0f));
+        Assert.Same(skyline, city.cidade);
+        Assert.True(skyline.activeInHierarchy);
+        Assert.Equal(chicago - KeloGameManager.offset, skyline.transform.position);
+    }
+
+    [Fact]
+    public void Skylines_built_ahead_stand_hidden_where_their_city_is_and_an_arrival_builds_nothing_more()
+    {
+        var city = City("CHICAGO");
+        var skyline = Assert.IsType<GameObject>(city.skyline);
+        Assert.False(skyline.activeSelf);
+        Assert.Null(city.cidade);
+        Assert.Equal(chicago - KeloGameManager.offset, skyline.transform.position);
+
+        Assert.False(Assert.IsType<GameObject>(City("SEATTLE").skyline).activeSelf);
+
+        var built = Object.FindObjectsOfType<Transform>(includeInactive: true).Length;
+        MoveTo(chicago + new Vector3(-400f, 0f, 0f));
+        Assert.Same(skyline, city.cidade);
+        Assert.Equal(built, Object.FindObjectsOfType<Transform>(includeInactive: true).Length);
     }
 
     [Fact]
@@ -141,6 +165,24 @@ public sealed class SceneryTests : IDisposable
         Assert.Null(marker.referencia);
         Assert.Null(spawner.poolPrefabs["NoSuchMountain"]);
         Assert.DoesNotContain(spawner.pool, m => m.name == "NoSuchMountain");
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_rain_check_under_or_off_a_roof_allocates_nothing(bool inTunnel)
+    {
+        MoveTo(inTunnel ? tunnel : tunnel - new Vector3(0f, 0f, 400f));
+        var check = Object.FindObjectOfType<TunelRain>()!;
+        check.CallUpdate();
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var n = 0; n < 100; n++)
+        {
+            check.CallUpdate();
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(!inTunnel, rain.gameObject.activeSelf);
     }
 
     [Fact]

@@ -112,6 +112,23 @@ public sealed class TileWindowTests : IDisposable
     }
 
     [Fact]
+    public void The_drive_starts_with_the_pool_any_window_needs_parked_and_only_the_window_in_the_physics()
+    {
+        MapDrive.StartDrive(game);
+        var scenario = MapDrive.scenario;
+        var needs = KeloScenarioConstructor.WindowNeeds(scenario.grid!, scenario.tamMatrix);
+        Assert.Equal(scenario.grid!.lst.Select(c => c.prefabName).Where(n => n.Length > 0).ToHashSet(), needs.Keys.ToHashSet());
+        Assert.Equal(needs.OrderBy(n => n.Key), scenario.pool.GroupBy(t => t.name).Select(g => KeyValuePair.Create(g.Key, g.Count())).OrderBy(n => n.Key));
+        Assert.Equal(49, needs.Values.Max());
+        Assert.All(scenario.pool.Where(t => !t.enabled), t =>
+        {
+            Assert.Equal(KeloScenarioConstructor.ParkedHeight, t.transform.position.Y);
+            Assert.False(t.collision!.gameObject.activeSelf, $"the parked {t.name} meets the physics");
+        });
+        Assert.Equal(scenario.liveTiles.ToHashSet(), scenario.pool.Where(t => t.enabled).ToHashSet());
+    }
+
+    [Fact]
     public void Right_after_a_shift_no_collider_stands_where_its_tile_is_not()
     {
         MapDrive.StartDrive(game);

@@ -9,18 +9,19 @@ namespace Haulway.Game.Content;
 internal sealed record PropSpot(string kind, Vector3 position, float radius, float yaw = 0f);
 
 /// <summary>
-/// A kind of scattered prop: its mesh, the layer it is culled on, its reach at scale 1 and how
-/// close its reach may come to the edge of a carriageway, lot or yard.
+/// A kind of scattered prop: its mesh, the layer it is culled on, its reach at scale 1, how
+/// close its reach may come to the edge of a carriageway, lot or yard, and where it has one, the
+/// coarser mesh a tile seen from afar shows.
 /// </summary>
-internal sealed record PropKind(string name, Func<Mesh> mesh, int layer, float radius, float edgeGap)
+internal sealed record PropKind(string name, Func<Mesh> mesh, int layer, float radius, float edgeGap, Func<Mesh>? farMesh = null)
 {
     public const int Trees = RoadsideModels.TreeLayer;
     public const int Small = RoadsideModels.VegetationLayer;
 
-    public static readonly PropKind Pine = new("Pine", () => PropMeshes.pineTree, Trees, 2.3f, 7f);
-    public static readonly PropKind Broadleaf = new("Broadleaf", () => PropMeshes.broadleafTree, Trees, 2.6f, 7f);
-    public static readonly PropKind Palm = new("Palm", () => PropMeshes.palmTree, Trees, 3.4f, 6f);
-    public static readonly PropKind Cactus = new("Cactus", () => PropMeshes.saguaro, Trees, 1.2f, 5f);
+    public static readonly PropKind Pine = new("Pine", () => PropMeshes.pineTree, Trees, 2.3f, 7f, () => PropMeshes.pineTreeFar);
+    public static readonly PropKind Broadleaf = new("Broadleaf", () => PropMeshes.broadleafTree, Trees, 2.6f, 7f, () => PropMeshes.broadleafTreeFar);
+    public static readonly PropKind Palm = new("Palm", () => PropMeshes.palmTree, Trees, 3.4f, 6f, () => PropMeshes.palmTreeFar);
+    public static readonly PropKind Cactus = new("Cactus", () => PropMeshes.saguaro, Trees, 1.2f, 5f, () => PropMeshes.saguaro);
     public static readonly PropKind Bush = new("Bush", () => PropMeshes.shrub, Small, 1.2f, 4f);
     public static readonly PropKind Rock = new("Rock", () => PropMeshes.boulder, 0, 1.3f, 4f);
     public static readonly PropKind Tuft = new("Tuft", () => PropMeshes.grassTuft, Small, 0.5f, 2.5f);
@@ -273,7 +274,15 @@ internal sealed class Countryside
         var shade = Next(0.82f, 1f);
         var colour = Palette.Shade(tint ?? TileColors.White, shade);
         var foot = new Vector3(x, ground(x, z) - 0.1f, z);
-        canvas.Add(kind.mesh(), Place(foot, Next(0f, 360f), new Vector3(scale)), matte, kind.layer, SurfaceRole.Scenery, colour);
+        var place = Place(foot, Next(0f, 360f), new Vector3(scale));
+        if (kind.farMesh is { } far)
+        {
+            canvas.Add(kind.mesh(), far(), place, matte, kind.layer, SurfaceRole.Scenery, colour);
+        }
+        else
+        {
+            canvas.Add(kind.mesh(), place, matte, kind.layer, SurfaceRole.Scenery, colour);
+        }
         spots.Add(new PropSpot(kind.name, foot, reach));
         return true;
     }

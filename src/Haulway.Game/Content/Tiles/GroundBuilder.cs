@@ -43,7 +43,57 @@ internal static class GroundBuilder
     /// gives one (fields, yards) or else from the region's blend; <paramref name="clearance"/> gives the
     /// distance from a point to the nearest thing that needs level ground.
     /// </summary>
-    public static Mesh Build(Region region, Func<Vector3, float> clearance, Func<Vector3, Color32?> patch)
+    public static Mesh Build(Region region, Func<Vector3, float> clearance, Func<Vector3, Color32?> patch) =>
+        Faceted(Samples(region, clearance), Cells, region, patch, "Ground");
+
+    /// <summary>Ground cells along each side of the ground seen from afar.</summary>
+    public const int FarCells = Cells / 2;
+
+    /// <summary>
+    /// The ground seen from afar: every other sample of the full ground, a quarter of its triangles. A corner is kept
+    /// no higher than the level ground where a road or a yard lies within a coarse cell of it, so that no coarse
+    /// facet rises over a road.
+    /// </summary>
+    public static Mesh BuildFar(Region region, Func<Vector3, float> clearance, Func<Vector3, Color32?> patch)
+    {
+        const int Step = Cells / FarCells;
+        var fine = Samples(region, clearance);
+        var flat = new bool[Cells + 1, Cells + 1];
+        for (var j = 0; j <= Cells; j++)
+        {
+            for (var i = 0; i <= Cells; i++)
+            {
+                flat[i, j] = clearance(CornerOf(i, j)) < FlatMargin;
+            }
+        }
+
+        var heights = new float[FarCells + 1, FarCells + 1];
+        for (var j = 0; j <= FarCells; j++)
+        {
+            for (var i = 0; i <= FarCells; i++)
+            {
+                var (fi, fj) = (i * Step, j * Step);
+                var nearFlat = false;
+                for (var b = Math.Max(fj - Step, 0); b <= Math.Min(fj + Step, Cells); b++)
+                {
+                    for (var a = Math.Max(fi - Step, 0); a <= Math.Min(fi + Step, Cells); a++)
+                    {
+                        nearFlat |= flat[a, b];
+                    }
+                }
+
+                heights[i, j] = nearFlat ? MathF.Min(fine[fi, fj], Level) : fine[fi, fj];
+            }
+        }
+
+        return Faceted(heights, FarCells, region, patch, "Ground far");
+    }
+
+    /// <summary>
+    /// A faceted ground mesh over <paramref name="cells"/> × <paramref name="cells"/> cells of the tile: every triangle
+    /// has one colour, from <paramref name="patch"/> where it gives one (fields, yards) or else from the region's blend.
+    /// </summary>
+    static Mesh Faceted(float[,] heights, int cells, Region region, Func<Vector3, Color32?> patch, string name)
     {
         var (_, low, high) = Look(region);
         Color32 Colour(Vector3 p, Vector3 normal)
@@ -65,22 +115,23 @@ internal static class GroundBuilder
             return new Color32((byte)(c.X * 255f), (byte)(c.Y * 255f), (byte)(c.Z * 255f), 255);
         }
 
-        var heights = Samples(region, clearance);
+        var side = LaneGeometry.CellSize / cells;
+        Vector3 Corner(int i, int j) => new((i * side) - LaneGeometry.HalfCell, heights[i, j], (j * side) - LaneGeometry.HalfCell);
         var builder = new MeshBuilder { flat = true };
-        for (var j = 0; j < Cells; j++)
+        for (var j = 0; j < cells; j++)
         {
-            for (var i = 0; i < Cells; i++)
+            for (var i = 0; i < cells; i++)
             {
-                var p00 = Corner(heights, i, j);
-                var p01 = Corner(heights, i, j + 1);
-                var p11 = Corner(heights, i + 1, j + 1);
-                var p10 = Corner(heights, i + 1, j);
+                var p00 = Corner(i, j);
+                var p01 = Corner(i, j + 1);
+                var p11 = Corner(i + 1, j + 1);
+                var p10 = Corner(i + 1, j);
                 Facet(builder, p00, p01, p11, Colour);
                 Facet(builder, p00, p11, p10, Colour);
             }
         }
 
-        return builder.ToMesh("Ground");
+        return builder.ToMesh(name);
     }
 
     /// <summary>
@@ -201,8 +252,6 @@ internal static class GroundBuilder
 
         return heights;
     }
-
-    static Vector3 Corner(float[,] heights, int i, int j) => CornerOf(i, j) with { Y = heights[i, j] };
 
     /// <summary>One upward-facing triangle of one colour, uvs in metres of the ground texture.</summary>
     static void Facet(MeshBuilder builder, Vector3 a, Vector3 b, Vector3 c, Func<Vector3, Vector3, Color32> colour)

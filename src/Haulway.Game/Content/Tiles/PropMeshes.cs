@@ -12,6 +12,9 @@ internal static class PropMeshes
 {
     static readonly Lazy<Mesh> pine = Make("Pine", Pine);
     static readonly Lazy<Mesh> broadleaf = Make("Broadleaf", Broadleaf);
+    static readonly Lazy<Mesh> pineFar = Make("Pine far", s => Lump(s, 1.1f, 2.2f, 1.1f, 8.2f, TileColors.Rgb(46, 97, 54)));
+    static readonly Lazy<Mesh> broadleafFar = Make("Broadleaf far", s => Lump(s, 2.9f, 2.6f, 4.7f, 6.5f, TileColors.Rgb(74, 124, 50)));
+    static readonly Lazy<Mesh> palmFar = Make("Palm far", PalmFar);
     static readonly Lazy<Mesh> bush = Make("Bush", s => Blob(s, new Vector3(0f, 0.55f, 0f), new Vector3(1.2f, 0.75f, 1.1f), 5, TileColors.Rgb(84, 132, 56)));
     static readonly Lazy<Mesh> rock = Make("Rock", s => Blob(s, new Vector3(0f, 0.35f, 0f), new Vector3(1.3f, 0.9f, 1f), 5, TileColors.Rock));
     static readonly Lazy<Mesh> tuft = Make("Tuft", s => Blades(s, 3, 0.9f, 0.35f, TileColors.Rgb(150, 170, 80)));
@@ -31,6 +34,15 @@ internal static class PropMeshes
 
     /// <summary>A round-crowned tree about 7 m tall.</summary>
     public static Mesh broadleafTree => broadleaf.Value;
+
+    /// <summary>The conifer as a tile seen from afar shows it: its outline in four faces.</summary>
+    public static Mesh pineTreeFar => pineFar.Value;
+
+    /// <summary>The round-crowned tree as a tile seen from afar shows it: its crown in eight faces.</summary>
+    public static Mesh broadleafTreeFar => broadleafFar.Value;
+
+    /// <summary>The palm as a tile seen from afar shows it: a bare trunk under four fronds.</summary>
+    public static Mesh palmTreeFar => palmFar.Value;
 
     public static Mesh shrub => bush.Value;
 
@@ -120,6 +132,43 @@ internal static class PropMeshes
             {
                 s.Triangle(top, mid + side, mid - side, Vector3.UnitY * face, leaf);
                 s.Triangle(mid + side, tip, mid - side, Vector3.UnitY * face, leaf);
+            }
+        }
+    }
+
+    /// <summary>
+    /// Four faces rising from a point at <paramref name="foot"/> to a ring of <paramref name="radius"/> at
+    /// <paramref name="waist"/> and on to a point at <paramref name="top"/>: a far tree's outline, without a trunk.
+    /// </summary>
+    static void Lump(Sculpt s, float foot, float radius, float waist, float top, Color32 color)
+    {
+        var (low, high) = (new Vector3(0f, foot, 0f), new Vector3(0f, top, 0f));
+        for (var k = 0; k < 4; k++)
+        {
+            var a = Rim(k, 4, radius, 45f) + new Vector3(0f, waist, 0f);
+            var b = Rim(k + 1, 4, radius, 45f) + new Vector3(0f, waist, 0f);
+            var outward = ((a + b) / 2f) with { Y = 0f };
+            s.Triangle(a, high, b, outward + new Vector3(0f, radius * 0.5f, 0f), Palette.Shade(color, 0.9f + (0.1f * (k % 2))));
+            if (waist > foot + 0.1f)
+            {
+                s.Triangle(low, a, b, outward - new Vector3(0f, radius * 0.5f, 0f), Palette.Shade(color, 0.75f));
+            }
+        }
+    }
+
+    static void PalmFar(Sculpt s)
+    {
+        var top = new Vector3(0.4f, 7.2f, 0f);
+        s.Cone(Vector3.Zero, top, 0.26f, 0.18f, Palette.Shade(Palette.Bark, 1.3f), 3, capped: false);
+        for (var i = 0; i < 4; i++)
+        {
+            var a = (MathF.Tau * i / 4f) + 0.4f;
+            var out1 = new Vector3(MathF.Cos(a), 0f, MathF.Sin(a));
+            var side = new Vector3(-out1.Z, 0f, out1.X) * 0.6f;
+            var tip = top + (out1 * 3.4f) - new Vector3(0f, 1.3f, 0f);
+            foreach (var face in (ReadOnlySpan<float>)[1f, -1f])
+            {
+                s.Triangle(top + side, tip, top - side, Vector3.UnitY * face, TileColors.Rgb(66, 118, 48));
             }
         }
     }

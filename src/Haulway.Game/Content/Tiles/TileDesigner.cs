@@ -111,7 +111,7 @@ internal sealed class TileDesigner
 
         var countryside = new Countryside(canvas, region, seed, runs, Clearance, Ground, keepClear.Add);
         countryside.Furnish(template.name, highway: template.hasRoads && !city);
-        canvas.Add(GroundBuilder.Build(region, Clearance, countryside.Patch), TileMaterials.Ground);
+        canvas.Add(GroundBuilder.Build(region, Clearance, countryside.Patch), GroundBuilder.BuildFar(region, Clearance, countryside.Patch), Matrix4x4.Identity, TileMaterials.Ground);
         var collision = new TileSolids(GroundBuilder.Collision(region, Clearance), [.. buildings, .. TileCollision.Obstacles(countryside.props, Clearance)]);
         return new TileModel(template.name, canvas.ToSurfaces(template.name), collision, template.fuelTriggers, boards, countryside.props);
     }

@@ -45,7 +45,8 @@ internal sealed class TileModel(string name, IReadOnlyList<TileSurface> surfaces
     public IReadOnlyList<PropSpot> props { get; } = props;
 
     /// <summary>
-    /// Fills <paramref name="root"/> with the tile: one object per surface, the fuel triggers, the boards, and
+    /// Fills <paramref name="root"/> with the tile: one object per surface (a <see cref="TileDetail"/> swaps those that
+    /// differ up close and from afar), the fuel triggers, the boards, and
     /// under "Collision" the road surfaces as they are drawn, the coarse ground and the roadside obstacles.
     /// </summary>
     public void Build(GameObject root)
@@ -53,6 +54,8 @@ internal sealed class TileModel(string name, IReadOnlyList<TileSurface> surfaces
         var pista = root.AddComponent<KeloPista>();
         var collision = Child(root, CollisionName, Vector3.Zero, 0f);
         pista.collision = collision.transform;
+        var near = new List<MeshRenderer>();
+        var far = new List<MeshRenderer>();
         foreach (var surface in surfaces)
         {
             var part = Child(root, surface.name, Vector3.Zero, 0f);
@@ -61,6 +64,10 @@ internal sealed class TileModel(string name, IReadOnlyList<TileSurface> surfaces
             var renderer = part.AddComponent<MeshRenderer>();
             renderer.sharedMaterial = surface.material;
             renderer.shadowCasting = false;
+            if (surface.view != TileView.Both)
+            {
+                (surface.view == TileView.Far ? far : near).Add(renderer);
+            }
             if (surface.role == SurfaceRole.Road)
             {
                 part.AddComponent<Weather.ControlShadersDryWet>();
@@ -68,6 +75,13 @@ internal sealed class TileModel(string name, IReadOnlyList<TileSurface> surfaces
                 road.tag = RoadTag;
                 road.AddComponent<MeshCollider>().sharedMesh = surface.mesh;
             }
+        }
+
+        if (near.Count + far.Count > 0)
+        {
+            var detail = root.AddComponent<TileDetail>();
+            (detail.near, detail.far) = ([.. near], [.. far]);
+            detail.Show(fromAfar: false);
         }
 
         Child(collision, "Ground", Vector3.Zero, 0f).AddComponent<MeshCollider>().sharedMesh = solids.ground;

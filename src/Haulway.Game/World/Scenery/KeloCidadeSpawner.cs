@@ -4,9 +4,9 @@ using Haulway.World;
 namespace Haulway.Game.World;
 
 /// <summary>
-/// The truck's city volume: a city marker it reaches gets its skyline built, at the marker's map
+/// The truck's city volume: a city marker it reaches shows its skyline, which stands at the marker's map
 /// position less the world offset, under the marker's parent so it moves with the world; a marker it
-/// leaves loses its skyline again.
+/// leaves hides its skyline again. Each city's skyline is built once, ahead of need where it can be.
 /// </summary>
 public sealed class KeloCidadeSpawner : MonoBehaviour
 {
@@ -17,25 +17,50 @@ public sealed class KeloCidadeSpawner : MonoBehaviour
 
     protected override void Start() => terreno ??= GameObject.Find(WorldScene.TerrainName)?.transform;
 
+    /// <summary>
+    /// Builds the hidden skyline of every city in <paramref name="cities"/> that has none, so the first arrival at a
+    /// city costs no frame: the drive start builds them behind its curtain.
+    /// </summary>
+    public static void Prefill(IEnumerable<KeloCity> cities)
+    {
+        ArgumentNullException.ThrowIfNull(cities);
+        foreach (var city in cities)
+        {
+            Skyline(city)?.SetActive(false);
+        }
+    }
+
     protected override void OnTriggerEnter(Collider other)
     {
-        if (other.GetComponent<KeloCity>() is not { } city || city.cidade is not null)
+        if (other.GetComponent<KeloCity>() is not { } city || city.cidade is not null || Skyline(city) is not { } skyline)
         {
             return;
+        }
+
+        skyline.SetActive(true);
+        city.cidade = skyline;
+        loaded.Add(city);
+    }
+
+    static GameObject? Skyline(KeloCity city)
+    {
+        if (city.skyline is { isDestroyed: false } built)
+        {
+            return built;
         }
 
         if (Resources.Load<Prefab>(SceneryModels.CityFolder + city.prefabName) is not { } template)
         {
             Debug.LogError($"KeloCidadeSpawner: no city \"{SceneryModels.CityFolder}{city.prefabName}\"");
-            return;
+            return null;
         }
 
         var copy = Instantiate(template);
         var offset = KeloGameManager.offset;
         copy.transform.position = new System.Numerics.Vector3(city.cityPosition.X - offset.X, city.cityPosition.Y, city.cityPosition.Z - offset.Z);
         copy.transform.SetParent(city.transform.parent, true);
-        city.cidade = copy;
-        loaded.Add(city);
+        city.skyline = copy;
+        return copy;
     }
 
     protected override void OnTriggerExit(Collider other)
@@ -65,7 +90,7 @@ public sealed class KeloCidadeSpawner : MonoBehaviour
         loaded.Remove(city);
         if (city.cidade is { } skyline)
         {
-            Destroy(skyline);
+            skyline.SetActive(false);
             city.cidade = null;
         }
 

@@ -11,4 +11,7 @@ public sealed class KeloCity : MonoBehaviour
 
     /// <summary>The skyline standing now; null while the city is not loaded.</summary>
     public GameObject? cidade;
+
+    /// <summary>This city's skyline once built, shown while the city is loaded and hidden otherwise; it moves with the world.</summary>
+    public GameObject? skyline;
 }

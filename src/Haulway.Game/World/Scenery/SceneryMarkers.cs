@@ -69,7 +69,7 @@ public static class SceneryMarkers
         rain.rain = Object.FindObjectOfType<RainEffect>(includeInactive: true)?.gameObject;
     }
 
-    /// <summary>Gives <paramref name="truck"/> its city and mountain volumes, unless it has them already.</summary>
+    /// <summary>Gives <paramref name="truck"/> its city and mountain volumes, unless it has them already, and builds the hidden skylines and mountains ahead of need.</summary>
     public static void AttachSpawners(GameObject truck)
     {
         ArgumentNullException.ThrowIfNull(truck);
@@ -80,6 +80,8 @@ public static class SceneryMarkers
         {
             Probe<KeloCidadeSpawner>("KeloCidadeSpawner", truck.transform);
         }
+
+        KeloCidadeSpawner.Prefill(Object.FindObjectsOfType<KeloCity>(includeInactive: true));
 
         if (truck.GetComponentInChildren<KeloMontanhaSpawner>(includeInactive: true) is null)
         {
