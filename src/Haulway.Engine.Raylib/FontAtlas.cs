@@ -75,8 +75,11 @@ internal sealed unsafe class FontAtlas : IDisposable
             return Load(null);
         }
 
-        var texture = font.Texture;
-        Raylib_cs.Raylib.GenTextureMipmaps(ref texture);
+        // The atlas comes back once to get its mip chain made on the CPU, as pictures get theirs.
+        var atlas = Raylib_cs.Raylib.LoadImageFromTexture(font.Texture);
+        Raylib_cs.Raylib.UnloadTexture(font.Texture);
+        var texture = GpuTextures.Upload(atlas, mipmaps: true);
+        Raylib_cs.Raylib.UnloadImage(atlas);
         Raylib_cs.Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
         font.Texture = texture;
         return font;

@@ -57,7 +57,7 @@ public sealed unsafe class GpuTextures : IDisposable
     /// Uploads <paramref name="image"/> with its mip chain made on the CPU: a software GL makes each level with a draw
     /// whose code it compiles first, a tenth of a second on the frame that meets a new picture.
     /// </summary>
-    static RlTexture Upload(Raylib_cs.Image image, bool mipmaps)
+    internal static RlTexture Upload(Raylib_cs.Image image, bool mipmaps)
     {
         if (!mipmaps)
         {
