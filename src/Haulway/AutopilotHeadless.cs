@@ -26,7 +26,6 @@ internal static class AutopilotHeadless
         var bench = benchSeconds is { } seconds ? new SimulationBench(seconds, BenchFrameTime) : null;
         var chain = chainSeconds is { } wall ? new ChainTally(wall) : null;
         var host = new HeadlessHost(bench is null ? Time.fixedDeltaTime * StepsPerFrame : BenchFrameTime);
-        var exitCode = AutopilotOutcome.NotCompletedCode;
         while (!Application.isQuitRequested)
         {
             var allocated = GC.GetAllocatedBytesForCurrentThread();
@@ -62,21 +61,22 @@ internal static class AutopilotHeadless
 
         if (AutopilotRun.outcome is null)
         {
-            exitCode = Report(AutopilotOutcome.NotCompleted(AutopilotRun.request!, "the game quit before the mission ended"));
-            chain?.Count(exitCode);
+            var quit = Report(AutopilotOutcome.NotCompleted(AutopilotRun.request!, "the game quit before the mission ended"));
+            if (chain is null)
+            {
+                return quit;
+            }
+
+            chain.Count(quit);
         }
         else if (chain is null)
         {
-            exitCode = Report(AutopilotRun.outcome);
+            return Report(AutopilotRun.outcome);
         }
 
-        if (chain is not null)
-        {
-            Console.Out.WriteLine(chain.Summary());
-            return chain.allCompleted ? AutopilotOutcome.CompletedCode : AutopilotOutcome.NotCompletedCode;
-        }
-
-        return exitCode;
+        // A chain's missions were reported as each ended.
+        Console.Out.WriteLine(chain.Summary());
+        return chain.allCompleted ? AutopilotOutcome.CompletedCode : AutopilotOutcome.NotCompletedCode;
     }
 
     static int Report(AutopilotOutcome outcome)

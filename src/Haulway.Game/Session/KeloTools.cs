@@ -127,7 +127,9 @@ public sealed class KeloTools : MonoBehaviour
         }
     }
 
-    static void OnSceneLoaded(Scene scene, LoadSceneMode mode) => GC.Collect();
+    // The old scene's garbage goes now, and the memory it took goes back to the system, so a long session of
+    // missions one after another keeps its footprint instead of holding on to its largest.
+    static void OnSceneLoaded(Scene scene, LoadSceneMode mode) => GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
 
     /// <summary>Forgets the facade, the saved time scale and the frame clock: a fresh program starts with none of them.</summary>
     internal static void ResetForTests()
