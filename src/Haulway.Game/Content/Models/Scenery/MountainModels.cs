@@ -16,7 +16,7 @@ internal static class MountainModels
     public const string Folder = SceneryModels.MountainFolder;
     const int Cells = 48;
     public const int FarCells = Cells / 2;
-    public const string FarSuffix = "/Far";
+    const string FarSuffix = "/Far";
 
     enum Kind
     {
