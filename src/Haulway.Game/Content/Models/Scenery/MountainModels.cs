@@ -1,5 +1,6 @@
 using System.Numerics;
 using Haulway.Engine;
+using Haulway.Game.World;
 using Haulway.World;
 
 namespace Haulway.Game.Content;
@@ -7,12 +8,15 @@ namespace Haulway.Game.Content;
 /// <summary>
 /// Mountains as single height-field meshes (the mountain pool switches the root's renderer), coloured
 /// by height and slope: grass at the foot, rock on steep faces, snow on high peaks, banded red rock on mesas.
-/// Their names and sizes are the map's catalogue, <see cref="SceneryModels"/>.
+/// Their names and sizes are the map's catalogue, <see cref="SceneryModels"/>. Each also has a far
+/// version on every other grid point of the full one, which <see cref="KeloMontanhaDetail"/> swaps in from afar.
 /// </summary>
 internal static class MountainModels
 {
     public const string Folder = SceneryModels.MountainFolder;
     const int Cells = 48;
+    public const int FarCells = Cells / 2;
+    const string FarSuffix = "/Far";
 
     enum Kind
     {
@@ -49,17 +53,35 @@ internal static class MountainModels
     {
         foreach (var m in mountains)
         {
-            Resources.RegisterPrefab(Folder + m.name, root => Parts.Show(root, Mesh(m), Look.Matte));
+            Resources.RegisterPrefab(Folder + m.name, root => Show(root, Mesh(m, Cells), Mesh(m, FarCells)));
         }
 
-        Resources.RegisterPrefab(Folder + SceneryModels.MountainTunnel, root => Parts.Show(root, TunnelMesh(), Look.Matte));
+        Resources.RegisterPrefab(Folder + SceneryModels.MountainTunnel, root => Show(root, TunnelMesh(Cells), TunnelMesh(FarCells)));
     }
+
+    /// <summary>The far mesh of mountain <paramref name="name"/>, as its detail component swaps it in.</summary>
+    public static Mesh FarMesh(string name) => name == SceneryModels.MountainTunnel
+        ? TunnelMesh(FarCells)
+        : Mesh(mountains.Single(m => m.name == name), FarCells);
+
+    static void Show(GameObject root, Mesh near, Mesh far)
+    {
+        Parts.Show(root, near, Look.Matte);
+        var extents = near.bounds.extents;
+        var detail = root.AddComponent<KeloMontanhaDetail>();
+        detail.filter = root.GetComponent<MeshFilter>();
+        detail.near = near;
+        detail.far = far;
+        detail.radius = MathF.Max(extents.X, extents.Z);
+    }
+
+    static string Key(string name, int cells) => cells == Cells ? Folder + name : Folder + name + FarSuffix;
 
     /// <summary>
     /// A ridge one cell long across the highway that runs through its bore: the ground rises from both
     /// sides and falls at each end to a face over the portal, never lower than the bore's crown above the road.
     /// </summary>
-    static Mesh TunnelMesh() => Parts.Shared(Folder + SceneryModels.MountainTunnel, static () =>
+    static Mesh TunnelMesh(int cells) => Parts.Shared(Key(SceneryModels.MountainTunnel, cells), () =>
     {
         const float Half = SceneryModels.TunnelMountainHalfWidth;
         const float End = SceneryModels.TunnelMountainLength * 0.5f;
@@ -80,7 +102,7 @@ internal static class MountainModels
                 : p.Y < 20f ? Palette.Rgb(86, 112, 60) : Palette.Rgb(96, 104, 66);
         }
 
-        var field = MeshBuilder.HeightField(Half * 2f, End * 2f, Height, Cells, Cells, Colour);
+        var field = MeshBuilder.HeightField(Half * 2f, End * 2f, Height, cells, cells, Colour);
         return new Sculpt().Add(field, Matrix4x4.Identity);
     });
 
@@ -109,7 +131,7 @@ internal static class MountainModels
         return 0.42f * MathF.Pow(Math.Clamp(1f - ((r - Cliff) / (Apron - Cliff)), 0f, 1f), 1.8f);
     }
 
-    static Mesh Mesh(Mountain m) => Parts.Shared(Folder + m.name, () =>
+    static Mesh Mesh(Mountain m, int cells) => Parts.Shared(Key(m.name, cells), () =>
     {
         var half = m.size * 0.5f;
         float Height(float x, float z)
@@ -152,7 +174,7 @@ internal static class MountainModels
             return t < 0.15f ? Palette.Rgb(86, 112, 60) : Palette.Rgb(96, 104, 66);
         }
 
-        var field = MeshBuilder.HeightField(m.size, m.size, Height, Cells, Cells, Colour);
+        var field = MeshBuilder.HeightField(m.size, m.size, Height, cells, cells, Colour);
         return new Sculpt().Add(field, Matrix4x4.Identity);
     });
 }
