@@ -268,7 +268,7 @@ internal sealed class PhysicsBody
             owner.ForgetShapes(collider);
         }
 
-        body.ClearShapes(MassInertiaUpdateMode.Preserve);
+        RemoveAllShapes(body);
 
         // The parts are placed from the frame as drawn, which may lie between two steps while the body is posed at
         // the last one; the moved-part check measures them the same way.
@@ -296,7 +296,21 @@ internal sealed class PhysicsBody
         }
 
         bakedScale = frame.lossyScale;
-        wheelCount = colliders.Count(static c => c is WheelCollider);
+        wheelCount = 0;
+        foreach (var collider in colliders)
+        {
+            wheelCount += collider is WheelCollider ? 1 : 0;
+        }
+    }
+
+    /// <summary>Takes the shapes off one by one, first first (each is then found at once): Jitter2's own clearing allocates every time.</summary>
+    static void RemoveAllShapes(JRigidBody body)
+    {
+        var shapes = body.Shapes;
+        while (shapes.Count > 0)
+        {
+            body.RemoveShape(shapes[0], MassInertiaUpdateMode.Preserve);
+        }
     }
 
     Vector3 AutomaticCenterOfMass(in Matrix4x4 toFrame)
