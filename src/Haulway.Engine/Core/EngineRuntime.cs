@@ -113,17 +113,18 @@ internal static class EngineRuntime
             }
 
             behaviour.started = true;
-            Guard(behaviour, behaviour.CallStart);
+            Guard(behaviour, static b => b.CallStart());
         }
 
         pendingStarts.Clear();
     }
 
-    public static void Guard(MonoBehaviour behaviour, Action call)
+    /// <summary>Runs one of the behaviour's messages; the call takes the behaviour, so a static one makes no delegate per call.</summary>
+    public static void Guard(MonoBehaviour behaviour, Action<MonoBehaviour> call)
     {
         try
         {
-            call();
+            call(behaviour);
         }
         catch (Exception e)
         {

@@ -93,7 +93,7 @@ public abstract class MonoBehaviour : Behaviour
         if (!awoken && !destroying && !isDestroyed && gameObject.activeInHierarchy)
         {
             awoken = true;
-            EngineRuntime.Guard(this, Awake);
+            EngineRuntime.Guard(this, static b => b.Awake());
         }
 
         var wasLive = live;
@@ -108,20 +108,20 @@ public abstract class MonoBehaviour : Behaviour
     internal override void OnEngineActivate()
     {
         EngineRuntime.RegisterLive(this);
-        EngineRuntime.Guard(this, OnEnable);
+        EngineRuntime.Guard(this, static b => b.OnEnable());
     }
 
     internal override void OnEngineDeactivate()
     {
         EngineRuntime.UnregisterLive(this);
-        EngineRuntime.Guard(this, OnDisable);
+        EngineRuntime.Guard(this, static b => b.OnDisable());
     }
 
     internal override void OnEngineDestroy()
     {
         if (awoken)
         {
-            EngineRuntime.Guard(this, OnDestroy);
+            EngineRuntime.Guard(this, static b => b.OnDestroy());
         }
     }
 

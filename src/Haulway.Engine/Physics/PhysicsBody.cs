@@ -153,9 +153,15 @@ internal sealed class PhysicsBody
     /// <summary>Makes the Jitter2 body match the colliders: shapes, centre of mass, mass and pose.</summary>
     public void Rebuild(Jitter2.World world)
     {
-        var (framePosition, frameRotation) = jitter is null || isStatic
+        // A frame moved by code since the last step takes the body with it, as it would without a rebuild.
+        var moved = frame.version != frameVersion;
+        var (framePosition, frameRotation) = jitter is null || isStatic || moved
             ? (frame.position, frame.rotation)
             : (FramePosition(), jitter.Orientation.ToN());
+        if (moved && jitter is not null && shapesDirty)
+        {
+            ClearMoveTarget();
+        }
 
         if (jitter is null)
         {
@@ -181,6 +187,7 @@ internal sealed class PhysicsBody
         if (shapesDirty)
         {
             RebuildShapes(framePosition, frameRotation);
+            frameVersion = frame.version;
         }
 
         if (rigidbody is not null && (massDirty || shapesDirty))
@@ -189,7 +196,6 @@ internal sealed class PhysicsBody
         }
 
         ApplyDeactivationTime();
-        frameVersion = frame.version;
         shapesDirty = false;
         massDirty = false;
     }
@@ -262,8 +268,11 @@ internal sealed class PhysicsBody
             owner.ForgetShapes(collider);
         }
 
-        body.ClearShapes(MassInertiaUpdateMode.Preserve);
-        var toFrame = JitterMath.InversePose(framePosition, frameRotation);
+        RemoveAllShapes(body);
+
+        // The parts are placed from the frame as drawn, which may lie between two steps while the body is posed at
+        // the last one; the moved-part check measures them the same way.
+        var toFrame = JitterMath.InversePose(frame.position, frame.rotation);
         centerOfMass = rigidbody is null ? Vector3.Zero : rigidbody.explicitCenterOfMass ?? AutomaticCenterOfMass(toFrame);
 
         // Posed while it has no shapes: a pose set afterwards would move every shape in the broad phase again.
@@ -287,7 +296,21 @@ internal sealed class PhysicsBody
         }
 
         bakedScale = frame.lossyScale;
-        wheelCount = colliders.Count(static c => c is WheelCollider);
+        wheelCount = 0;
+        foreach (var collider in colliders)
+        {
+            wheelCount += collider is WheelCollider ? 1 : 0;
+        }
+    }
+
+    /// <summary>Takes the shapes off one by one, first first (each is then found at once): Jitter2's own clearing allocates every time.</summary>
+    static void RemoveAllShapes(JRigidBody body)
+    {
+        var shapes = body.Shapes;
+        while (shapes.Count > 0)
+        {
+            body.RemoveShape(shapes[0], MassInertiaUpdateMode.Preserve);
+        }
     }
 
     Vector3 AutomaticCenterOfMass(in Matrix4x4 toFrame)

@@ -47,6 +47,58 @@ public sealed class LifecycleTests : IDisposable
     }
 
     [Fact]
+    public void Switching_a_hierarchy_off_and_on_reaches_every_part_and_allocates_nothing()
+    {
+        var sign = new GameObject("sign");
+        var counters = new List<Switches>();
+        for (var i = 0; i < 3; i++)
+        {
+            var part = new GameObject($"part {i}");
+            part.transform.SetParent(sign.transform);
+            counters.Add(part.AddComponent<Switches>());
+            counters.Add(part.AddComponent<Switches>());
+        }
+
+        // A part that leaves the hierarchy while it is being walked does not cut the walk short (each part was
+        // enabled once on creation).
+        counters[0].detachOnDisable = true;
+        sign.SetActive(false);
+        sign.SetActive(true);
+        Assert.All(counters.Skip(2), c => Assert.Equal((1, 2), (c.disables, c.enables)));
+        Assert.Equal(2, sign.transform.childCount);
+        engine.host.RunFrame();
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 10; i++)
+        {
+            sign.SetActive(false);
+            sign.SetActive(true);
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.All(counters.Skip(2), c => Assert.Equal((11, 12), (c.disables, c.enables)));
+    }
+
+    sealed class Switches : MonoBehaviour
+    {
+        public int enables;
+        public int disables;
+        public bool detachOnDisable;
+
+        protected override void OnEnable() => enables++;
+
+        protected override void OnDisable()
+        {
+            disables++;
+            if (detachOnDisable)
+            {
+                detachOnDisable = false;
+                transform.SetParent(null);
+            }
+        }
+    }
+
+    [Fact]
     public void A_behaviour_on_an_inactive_object_sleeps_until_the_object_is_activated()
     {
         var go = new GameObject("a");
