@@ -15,7 +15,9 @@ internal sealed class TileDetail : MonoBehaviour
     public MeshRenderer[] near = [];
     public MeshRenderer[] far = [];
 
-    public bool showingFar { get; private set; }
+    FarView view = new(FarFrom, Margin);
+
+    public bool showingFar => view.showing;
 
     protected override void Update()
     {
@@ -29,17 +31,16 @@ internal sealed class TileDetail : MonoBehaviour
         var dx = MathF.Max(MathF.Abs(eye.X - centre.X) - LaneGeometry.HalfCell, 0f);
         var dz = MathF.Max(MathF.Abs(eye.Z - centre.Z) - LaneGeometry.HalfCell, 0f);
         var distance = MathF.Sqrt((dx * dx) + (dz * dz));
-        var wantFar = distance > (showingFar ? FarFrom - Margin : FarFrom + Margin);
-        if (wantFar != showingFar)
+        if (view.Changes(distance))
         {
-            Show(wantFar);
+            Show(view.showing);
         }
     }
 
     /// <summary>Switches to the far surfaces or back to the full ones.</summary>
     public void Show(bool fromAfar)
     {
-        showingFar = fromAfar;
+        view.Set(fromAfar);
         foreach (var renderer in near)
         {
             renderer.enabled = !fromAfar;

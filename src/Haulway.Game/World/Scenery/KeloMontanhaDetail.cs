@@ -1,5 +1,6 @@
 using System.Numerics;
 using Haulway.Engine;
+using Haulway.Game.Content;
 
 namespace Haulway.Game.World;
 
@@ -20,7 +21,9 @@ public sealed class KeloMontanhaDetail : MonoBehaviour
     /// <summary>The footprint's radius in the mountain's own units.</summary>
     public float radius;
 
-    public bool showingFar { get; private set; }
+    FarView view = new(FarFrom, Margin);
+
+    public bool showingFar => view.showing;
 
     protected override void Update()
     {
@@ -34,11 +37,9 @@ public sealed class KeloMontanhaDetail : MonoBehaviour
         var offset = camera.transform.position - t.position;
         var across = new Vector2(offset.X, offset.Z).Length();
         var distance = across - (radius * MathF.Max(MathF.Abs(scale.X), MathF.Abs(scale.Z)));
-        var wantFar = distance > (showingFar ? FarFrom - Margin : FarFrom + Margin);
-        if (wantFar != showingFar)
+        if (view.Changes(distance))
         {
-            showingFar = wantFar;
-            filter.sharedMesh = wantFar ? far : near;
+            filter.sharedMesh = view.showing ? far : near;
         }
     }
 }
