@@ -9,12 +9,16 @@ namespace Haulway.Game.Scenes;
 /// <summary>
 /// Makes what the first "GameScene" would otherwise make on its loading frame, on worker threads while the window
 /// opens and the loading screen waits: the map data (handed over once), the interface's icons and pictures, and the
-/// shared meshes of the showroom road's tile and of the traffic cars. The content caches are safe to fill from any
-/// thread; what a worker has not finished by the time the scene is built is waited for or made again there.
+/// shared meshes of the showroom road's tile and of the traffic cars. The loading screen waits for them before it
+/// builds the scene, so the scene never makes the same content at the same time as a worker.
 /// </summary>
 public static class GameScenePreload
 {
     static Task<WorldLoadResult>? world;
+    static Task? all;
+
+    /// <summary>Whether a worker is still making something.</summary>
+    public static bool busy => all is { IsCompleted: false };
 
     /// <summary>Starts the workers, after the content is registered; the task ends when all of them have.</summary>
     public static Task Start()
@@ -22,7 +26,8 @@ public static class GameScenePreload
         var folder = Path.Combine(ResourceFiles.root, WorldJson.Folder);
         var map = Task.Run(() => WorldLoader.LoadFromFolder(folder));
         world = map;
-        return Task.WhenAll(map, Task.Run(Interface), Task.Run(SharedMeshes));
+        all = Task.WhenAll(map, Task.Run(Interface), Task.Run(SharedMeshes));
+        return all;
     }
 
     /// <summary>The map data read ahead, once; null when nothing was read ahead (the caller reads it itself).</summary>
@@ -33,7 +38,7 @@ public static class GameScenePreload
         return job?.GetAwaiter().GetResult();
     }
 
-    internal static void ResetForTests() => world = null;
+    internal static void ResetForTests() => (world, all) = (null, null);
 
     static void Interface()
     {

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Globalization;
 using Haulway.Engine;
+using Haulway.Game.Scenes;
 
 namespace Haulway.Game.Session;
 
@@ -79,6 +80,13 @@ public sealed class KeloLoadingScene : MonoBehaviour
         }
 
         yield return new WaitForSecondsRealtime(0.35f);
+
+        // The scene must not make content a worker is still making.
+        while (GameScenePreload.busy)
+        {
+            yield return null;
+        }
+
         Application.backgroundLoadingPriority = Haulway.Engine.ThreadPriority.High;
 
         AsyncOperation? operation;
