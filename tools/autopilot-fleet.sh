@@ -47,7 +47,9 @@ run_one() {
   rm -rf "$dir"; mkdir -p "$dir/settings"
   printf '{\n  "format": 1,\n  "values": {\n    "%s_MISSIONS_OPEN": { "int": %d }\n  }\n}\n' "$truck" "$mission" >"$dir/settings/settings.json"
   local line code=0
-  line="$(dotnet "$FLEET_GAME" --autopilot --truck "$truck" --mission "$mission" --headless --settings-dir "$dir/settings" $FLEET_EXTRA 2>"$dir/stderr.log")" || code=$?
+  # A run that never ends (a scene that failed to build installs no autopilot) is stopped and counted.
+  line="$(timeout 900 dotnet "$FLEET_GAME" --autopilot --truck "$truck" --mission "$mission" --headless --settings-dir "$dir/settings" $FLEET_EXTRA 2>"$dir/stderr.log")" || code=$?
+  [[ $code -ne 124 ]] || line="not completed $truck $mission: stopped after 900 s of wall clock (see $dir/stderr.log)"
   [[ -n "$line" ]] || line="not completed $truck $mission: exit $code, no result line (see $dir/stderr.log)"
   echo "$line" | tee "$dir/result"
 }
