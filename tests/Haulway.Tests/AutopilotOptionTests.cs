@@ -76,12 +76,7 @@ public sealed class AutopilotOptionTests
     public void A_bad_autopilot_line_prints_one_line_and_exits_2(string[] args, string expected)
     {
         Assert.Equal(expected, CommandLine.Parse(args).error);
-
-        var (exitCode, output, error) = CommandLineTests.RunEntryPoint(args);
-
-        Assert.Equal(2, exitCode);
-        Assert.Equal($"haulway: {expected}{Environment.NewLine}", error);
-        Assert.Empty(output);
+        CommandLineTests.AssertRefused(args, expected);
     }
 
     [Fact]

@@ -106,7 +106,11 @@ public sealed class CommandLineTests
 
     [Theory]
     [MemberData(nameof(BadLines))]
-    public void The_game_refuses_a_bad_command_line_with_one_line_and_exit_code_2(string[] args, string expected)
+    public void The_game_refuses_a_bad_command_line_with_one_line_and_exit_code_2(string[] args, string expected) =>
+        AssertRefused(args, expected);
+
+    /// <summary>The entry point refuses <paramref name="args"/> with exit code 2 and the one line "haulway: " + <paramref name="expected"/>.</summary>
+    internal static void AssertRefused(string[] args, string expected)
     {
         var (exitCode, output, error) = RunEntryPoint(args);
 

@@ -47,12 +47,7 @@ public sealed class WeatherOptionTests
     public void A_bad_time_or_weather_prints_one_line_and_exits_2(string[] args, string expected)
     {
         Assert.Equal(expected, CommandLine.Parse(args).error);
-
-        var (exitCode, output, error) = CommandLineTests.RunEntryPoint(args);
-
-        Assert.Equal(2, exitCode);
-        Assert.Equal($"haulway: {expected}{Environment.NewLine}", error);
-        Assert.Empty(output);
+        CommandLineTests.AssertRefused(args, expected);
     }
 
     [Fact]

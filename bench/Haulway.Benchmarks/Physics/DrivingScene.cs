@@ -162,17 +162,23 @@ internal sealed class DrivingScene
             }
         }
 
+        return (vertices, GridIndices(TileCells));
+    }
+
+    /// <summary>Two triangles a cell of a square grid of <paramref name="cells"/> × <paramref name="cells"/> cells, vertices row by row.</summary>
+    internal static int[] GridIndices(int cells)
+    {
         var indices = new List<int>();
-        for (var z = 0; z < TileCells; z++)
+        for (var z = 0; z < cells; z++)
         {
-            for (var x = 0; x < TileCells; x++)
+            for (var x = 0; x < cells; x++)
             {
-                var a = (z * (TileCells + 1)) + x;
-                var b = a + TileCells + 1;
+                var a = (z * (cells + 1)) + x;
+                var b = a + cells + 1;
                 indices.AddRange([a, b, a + 1, a + 1, b, b + 1]);
             }
         }
 
-        return (vertices, [.. indices]);
+        return [.. indices];
     }
 }

@@ -82,17 +82,6 @@ public class TileBindingBenchmarks
             }
         }
 
-        var indices = new List<int>();
-        for (var z = 0; z < Cells; z++)
-        {
-            for (var x = 0; x < Cells; x++)
-            {
-                var a = (z * (Cells + 1)) + x;
-                var b = a + Cells + 1;
-                indices.AddRange([a, b, a + 1, a + 1, b, b + 1]);
-            }
-        }
-
-        return (vertices, [.. indices]);
+        return (vertices, DrivingScene.GridIndices(Cells));
     }
 }

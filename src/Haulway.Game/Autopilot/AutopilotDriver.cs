@@ -1,3 +1,4 @@
+using Haulway.Game.CameraHud;
 using Haulway.Game.Missions;
 using Haulway.Game.Navigation;
 using Haulway.Game.Session;
@@ -41,9 +42,6 @@ public sealed class AutopilotDriver : MonoBehaviour
     public const float LostAside = 30f;
 
     public const float LostSeconds = 8f;
-
-    // The driver's readouts convert with this factor.
-    const float KilometresPerMile = 1.6f;
 
     // A step along the route of this much (m) counts as progress.
     const float Progress = 2f;
@@ -205,7 +203,7 @@ public sealed class AutopilotDriver : MonoBehaviour
         if (game?.menuEndMission is { activeSelf: true })
         {
             pad.Hold(0f, 0f, true);
-            AutopilotRun.End(AutopilotOutcome.Completed(request, from, to, metres / 1000f / KilometresPerMile, now - startedAt, resets, refuels, traffic?.stats.Summary(trafficStops?.redStops ?? 0)));
+            AutopilotRun.End(AutopilotOutcome.Completed(request, from, to, metres / 1000f / SpeedometerController.KmPerMile, now - startedAt, resets, refuels, traffic?.stats.Summary(trafficStops?.redStops ?? 0)));
             return;
         }
 

@@ -88,10 +88,14 @@ public sealed class ContactAndRayTests : IDisposable
         var gone = LandThenDestroy();
         engine.host.RunFrames(2);
 
+        AssertCollected(gone);
+    }
+
+    static void AssertCollected(WeakReference[] gone)
+    {
         GC.Collect();
         GC.WaitForPendingFinalizers();
         GC.Collect();
-
         Assert.All(gone, static weak => Assert.False(weak.IsAlive));
     }
 
@@ -123,11 +127,7 @@ public sealed class ContactAndRayTests : IDisposable
         var gone = QueryThenDestroy(query);
         engine.host.RunFrames(2);
 
-        GC.Collect();
-        GC.WaitForPendingFinalizers();
-        GC.Collect();
-
-        Assert.All(gone, static weak => Assert.False(weak.IsAlive));
+        AssertCollected(gone);
     }
 
     [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
