@@ -61,6 +61,9 @@ public sealed class KeloMinimap : MonoBehaviour
     public bool dragStarted;
     public Vector2 percent;
     public Vector2 StartSize;
+
+    // The corner's place as an anchored position (z kept apart): the canvas takes its size after the first frame,
+    // and a local position recorded before that would put the map back in the wrong place.
     public Vector3 StartPos;
     public RectTransform? MenuPause;
     public RectTransform? MenuBottomLeft;
@@ -113,7 +116,7 @@ public sealed class KeloMinimap : MonoBehaviour
         InvokeRepeating(nameof(DrawPath), 0f, DrawPathRate);
         if (reference is { } panel)
         {
-            StartPos = panel.localPosition;
+            StartPos = new Vector3(panel.anchoredPosition, panel.localPosition.Z);
             StartSize = panel.sizeDelta;
             StAnchorMin = panel.anchorMin;
             STAnchorMax = panel.anchorMax;
@@ -194,7 +197,8 @@ public sealed class KeloMinimap : MonoBehaviour
             reference.anchorMax = STAnchorMax;
             reference.pivot = STPivots;
             reference.sizeDelta = StartSize;
-            reference.localPosition = StartPos;
+            reference.anchoredPosition = new Vector2(StartPos.X, StartPos.Y);
+            reference.localPosition = reference.localPosition with { Z = StartPos.Z };
         }
 
         mapScale = MinimapProjection.CornerScale;

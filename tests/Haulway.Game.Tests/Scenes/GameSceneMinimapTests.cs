@@ -25,6 +25,7 @@ public sealed class GameSceneMinimapTests : IDisposable
         var panel = minimap.reference!;
         var corner = panel.parent;
         var cornerSize = panel.rect.size;
+        var cornerPlace = panel.localPosition;
         Assert.True(minimap.minimapGPS);
 
         game.Press(KeyCode.P);
@@ -39,6 +40,7 @@ public sealed class GameSceneMinimapTests : IDisposable
         Assert.False(minimap.pauseGame);
         Assert.Same(corner, panel.parent);
         Assert.Equal(cornerSize, panel.rect.size);
+        Assert.Equal(cornerPlace, panel.localPosition);
         Assert.True(minimap.PauseBtn.activeSelf);
     }
 }
