@@ -285,8 +285,7 @@ internal sealed class PhysicsBody
             var toBody = collider.transform.localToWorldMatrix * toFrame;
             collider.toBody = toBody;
             collider.seenTransformVersion = collider.transform.version;
-            collider.shapes.Clear();
-            collider.BuildShapes(toBody, centerOfMass, collider.shapes);
+            collider.PlaceShapes(toBody, centerOfMass);
             foreach (var shape in collider.shapes)
             {
                 body.AddShape(shape, MassInertiaUpdateMode.Preserve);

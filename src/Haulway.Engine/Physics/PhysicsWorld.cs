@@ -216,7 +216,7 @@ internal sealed class PhysicsWorld : EngineSystem
         body.Remove(world);
         foreach (var collider in body.colliders)
         {
-            collider.shapes.Clear();
+            collider.KeepShapesAside();
         }
 
         body.colliders.Clear();
@@ -503,7 +503,7 @@ internal sealed class PhysicsWorld : EngineSystem
             body.MarkShapesDirty();
         }
 
-        collider.shapes.Clear();
+        collider.KeepShapesAside();
         collider.body = null;
     }
 
@@ -537,7 +537,8 @@ internal sealed class PhysicsWorld : EngineSystem
                 var orientation = frame.rotation.ToJ();
                 if (jitter.Position != position || jitter.Orientation != orientation)
                 {
-                    jitter.Orientation = orientation;
+                    // The position's setter moves the shapes once for both; the orientation's would move them again.
+                    jitter.Data.Orientation = orientation;
                     jitter.Position = position;
                 }
             }
