@@ -15,10 +15,15 @@ internal sealed class PhysicsWorld : EngineSystem
 {
     const int Substeps = 4;
 
+    // Parked shapes taken out of the broad phase per step: a tile's worth, a fraction of a millisecond.
+    const int ParkedShapesPerStep = 1024;
+
     readonly List<PhysicsBody> bodies = [];
     readonly List<PhysicsBody> statics = [];
     readonly List<Collider> pendingBinds = [];
     readonly List<PhysicsBody> rebuilds = [];
+    readonly List<PhysicsBody> leaving = [];
+    readonly List<Arbiter> droppedContacts = [];
     readonly List<Collider> triggerColliders = [];
     readonly List<WheelCollider> wheels = [];
     readonly List<CharacterJoint> joints = [];
@@ -324,6 +329,7 @@ internal sealed class PhysicsWorld : EngineSystem
     internal override void AfterFixedUpdate()
     {
         SyncTransforms();
+        TakeOutParked();
 
         var dt = Time.fixedDeltaTime;
         foreach (var body in bodies)
@@ -372,6 +378,7 @@ internal sealed class PhysicsWorld : EngineSystem
     {
         triggers.Clear();
         contacts.Clear();
+        leaving.Clear();
         world.Dispose();
     }
 
@@ -386,6 +393,24 @@ internal sealed class PhysicsWorld : EngineSystem
         pending = true;
     }
 
+    void TakeOutParked()
+    {
+        var budget = ParkedShapesPerStep;
+        while (budget > 0 && leaving.Count > 0)
+        {
+            var body = leaving[^1];
+            if (body.parkedInTree)
+            {
+                budget -= body.TakeOutParked(budget);
+            }
+
+            if (!body.parkedInTree)
+            {
+                leaving.RemoveAt(leaving.Count - 1);
+            }
+        }
+    }
+
     /// <summary>A destroyed collider's parked body leaves the world.</summary>
     public void Forget(Collider collider) => Discard(collider);
 
@@ -398,7 +423,8 @@ internal sealed class PhysicsWorld : EngineSystem
         triggers.Forget(collider);
         contacts.Forget(collider);
         ForgetShapes(collider);
-        body.Park(collider);
+        body.Park(collider, world, droppedContacts);
+        leaving.Add(body);
         statics.Remove(body);
         collider.body = null;
         collider.parked = body;
