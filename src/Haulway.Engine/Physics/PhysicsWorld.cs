@@ -148,9 +148,21 @@ internal sealed class PhysicsWorld : EngineSystem
     /// hundreds of metres wide overlaps every ground triangle under it: keeping those pairs costs the broad phase
     /// and regrows its pair table whenever ground enters or leaves the physics.
     /// </summary>
-    static bool MayPair(IDynamicTreeProxy a, IDynamicTreeProxy b) =>
-        World.DefaultDynamicTreeFilter(a, b)
-        && !(a is RigidBodyShape { RigidBody.MotionType: MotionType.Static } && b is RigidBodyShape { RigidBody.MotionType: MotionType.Static });
+    /// <remarks>
+    /// It runs for every leaf a moved shape passes in the tree and for every kept pair every step, so each shape is cast
+    /// once; a tile's triangles mostly meet their own body's, which the first comparison settles.
+    /// </remarks>
+    static bool MayPair(IDynamicTreeProxy a, IDynamicTreeProxy b)
+    {
+        if (a is not RigidBodyShape first || b is not RigidBodyShape second)
+        {
+            return true;
+        }
+
+        var one = first.RigidBody;
+        var other = second.RigidBody;
+        return one != other && (one.MotionType != MotionType.Static || other.MotionType != MotionType.Static);
+    }
 
     public bool TryGetOwner(ulong shapeId, out Collider collider) => shapeOwners.TryGetValue(shapeId, out collider!);
 
