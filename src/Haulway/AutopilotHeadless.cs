@@ -89,6 +89,7 @@ internal static class AutopilotHeadless
 
     static int Report(AutopilotOutcome outcome)
     {
+        MemoryLog.MissionEnded();
         var code = AutopilotReport.Write(outcome);
         Console.Out.Flush();
         return code;

@@ -69,6 +69,28 @@ public sealed class AutopilotWatchTests : IDisposable
         Assert.Equal(failure, watch.Frame(driving: true));
     }
 
+    [Fact]
+    public void With_memory_logged_the_end_of_a_mission_is_sampled_too()
+    {
+        MemoryLog.Every(3600);
+        var lines = new List<string>();
+        void Capture(LogType type, string line) => lines.Add(line);
+        Debug.logged += Capture;
+        try
+        {
+            using var watch = new AutopilotWatch(0.1);
+            SceneManager.LoadNow("IdleDrive");
+            Run(null, watch);
+        }
+        finally
+        {
+            Debug.logged -= Capture;
+        }
+
+        var sample = Assert.Single(lines, static l => l.StartsWith("memory at mission end: ", StringComparison.Ordinal));
+        Assert.Matches(@" rss [0-9.]+ MB, managed heap [0-9.]+ MB, kept by the last full collection [0-9.]+ MB, committed [0-9.]+ MB, collections \d+/\d+/\d+$", sample);
+    }
+
     static (int code, string output) Run(float? chainSeconds, AutopilotWatch watch)
     {
         var oldOut = Console.Out;
