@@ -21,7 +21,7 @@ public static class TruckSystems
     const float BeamCutoff = 2.5f;
     const float BeamDip = 1.2f;
     const float BeamRange = 90f;
-    const float BeamIntensity = 3.2f;
+    const float BeamIntensity = 4f;
     const float LampHeight = 1.2f;
 
     static readonly Color headlightColor = new(1f, 0.93f, 0.82f);
