@@ -101,6 +101,17 @@ internal static class Shaders
         in vec3 fragLight;
         in vec3 fragGloss;
         #endif
+        uniform vec4 color;
+        uniform vec4 emission;
+        uniform vec3 fogColor;
+        uniform vec4 fogParams;
+
+        // How much of a surface d metres away shows through the fog.
+        float Seen(float d)
+        {
+            return clamp(fogParams.x + fogParams.y * d, 0.0, 1.0) * exp2(-d * (fogParams.z + fogParams.w * d));
+        }
+
         #ifdef LAMPS
         uniform int pointCount;
         uniform vec4 pointPositions[4];
@@ -111,9 +122,10 @@ internal static class Shaders
         // A lamp's light as the eye takes it: bright close by, fading gently into the distance and to nothing at its
         // range, and reaching surfaces it grazes (a road seen along a headlight's beam) far more than the cosine
         // law would in these display-space colours. A spot light's cone is an ellipse in its forward's frame: the
-        // half angle across and below, a cut-off above. Haze is the beam's light in the air at the surface, which fog
-        // scatters back: headlights glow in rain and mist rather than being swallowed by it.
-        vec3 Lamps(vec3 n, out vec3 glint, out vec3 haze)
+        // half angle across and below, a cut-off above. Haze is the light the fog on the way from lamp to surface
+        // scatters towards the eye, dimmed by the fog in front of it: headlights glow in rain and mist rather than
+        // being swallowed by it, most of all seen from close to the lamp.
+        vec3 Lamps(vec3 n, float eye, float seen, out vec3 glint, out vec3 haze)
         {
             vec3 lit = vec3(0.0);
             glint = vec3(0.0);
@@ -147,7 +159,7 @@ internal static class Shaders
                 float fall = (1.0 - reach) * (1.0 - reach) / (1.0 + 3.0 * d / pointPositions[i].w);
                 vec3 light = pointColors[i].rgb * beam * fall;
                 lit += light * sqrt(sqrt(ndl));
-                haze += light;
+                haze += light * (Seen(max(eye - d, 0.0)) - seen);
                 #ifdef WET
                 // A wet film sends some of the beam back towards an eye near the lamp.
                 float back = max(dot(v, l), 0.0);
@@ -163,10 +175,6 @@ internal static class Shaders
         #ifdef WET
         uniform float puddles;
         #endif
-        uniform vec4 color;
-        uniform vec4 emission;
-        uniform vec3 fogColor;
-        uniform vec4 fogParams;
         out vec4 finalColor;
 
         void main()
@@ -177,7 +185,7 @@ internal static class Shaders
             #endif
             vec3 rgb = albedo.rgb;
             float d = length(fragWorld - cameraPosition);
-            float seen = clamp(fogParams.x + fogParams.y * d, 0.0, 1.0) * exp2(-d * (fogParams.z + fogParams.w * d));
+            float seen = Seen(d);
             #ifdef PIXEL_LIGHT
             vec3 n = normalize(fragNormal);
             vec3 l = -sunDirection;
@@ -188,7 +196,7 @@ internal static class Shaders
             vec3 glint = vec3(0.0);
             vec3 haze = vec3(0.0);
             #ifdef LAMPS
-            points = Lamps(n, glint, haze);
+            points = Lamps(n, d, seen, glint, haze);
             #endif
             rgb = rgb * mix(1.0, 0.72, wetness) * (Ambient(n) + sunColor * ndl + points) + sunColor * Gloss(n, h, ndl);
             #ifdef WET
@@ -205,7 +213,7 @@ internal static class Shaders
             seen = 0.35 + 0.65 * seen;
             #endif
             #ifdef PIXEL_LIGHT
-            finalColor = vec4(mix(fogColor + haze * 0.3, rgb, seen), albedo.a);
+            finalColor = vec4(mix(fogColor, rgb, seen) + haze * 0.15, albedo.a);
             #else
             finalColor = vec4(mix(fogColor, rgb, seen), albedo.a);
             #endif

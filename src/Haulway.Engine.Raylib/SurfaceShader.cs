@@ -258,7 +258,7 @@ internal sealed class FrameLighting
     /// <summary>A spot light's up and the tangent of the angle its light reaches above its forward.</summary>
     public readonly Vector4[] pointUps = new Vector4[SurfaceShader.PointLightCount];
 
-    /// <summary>A sphere holding all a lamp lights: around a point light, or around a spot light's cone.</summary>
+    /// <summary>A sphere holding all a lamp lights besides its range: its range again for a point light, round a spot light's cone.</summary>
     readonly Vector4[] reaches = new Vector4[SurfaceShader.PointLightCount];
 
     /// <summary>
@@ -272,8 +272,9 @@ internal sealed class FrameLighting
     {
         for (var i = 0; i < pointCount; i++)
         {
-            var range = reaches[i].W;
-            if (box.SqrDistance(reaches[i].AsVector3()) < range * range)
+            var range = pointPositions[i].W;
+            var cone = reaches[i].W;
+            if (box.SqrDistance(pointPositions[i].AsVector3()) < range * range && box.SqrDistance(reaches[i].AsVector3()) < cone * cone)
             {
                 return true;
             }
