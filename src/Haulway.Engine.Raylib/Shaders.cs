@@ -119,18 +119,16 @@ internal static class Shaders
         uniform vec4 pointDirections[4];
         uniform vec4 pointUps[4];
 
-        // A lamp's light as the eye takes it: bright close by, fading gently into the distance and to nothing at its
-        // range, and reaching surfaces it grazes (a road seen along a headlight's beam) far more than the cosine
-        // law would in these display-space colours. A spot light's cone is an ellipse in its forward's frame: the
-        // half angle across and below, a cut-off above. Haze is the light the fog on the way from lamp to surface
-        // scatters towards the eye, dimmed by the fog in front of it: headlights glow in rain and mist rather than
-        // being swallowed by it, most of all seen from close to the lamp.
-        vec3 Lamps(vec3 n, float eye, float seen, out vec3 glint, out vec3 haze)
+        // Lamp light as the eye takes it in these display-space colours: bright close by, fading gently with distance
+        // and to nothing at the range, and reaching surfaces it grazes (a road along a headlight's beam) far more
+        // than the cosine law would. A spot light's cone is an ellipse about its forward: its half angle across and
+        // below, a cut-off above. Haze is what fog between lamp and surface scatters towards the eye, dimmed by the
+        // fog in front of it, so headlights glow in rain rather than being swallowed by it.
+        vec3 Lamps(vec3 n, vec3 v, float eye, float seen, out vec3 glint, out vec3 haze)
         {
             vec3 lit = vec3(0.0);
             glint = vec3(0.0);
             haze = vec3(0.0);
-            vec3 v = normalize(cameraPosition - fragWorld);
             for (int i = 0; i < pointCount; i++)
             {
                 vec3 away = fragWorld - pointPositions[i].xyz;
@@ -150,6 +148,11 @@ internal static class Shaders
                     float slope = y > 0.0 ? pointUps[i].w : axis.w;
                     float r2 = (max(d2 - z * z - y * y, 0.0) / (axis.w * axis.w) + (y * y) / (slope * slope)) / max(z * z, 1e-6);
                     beam = z > 0.0 ? max(1.0 - r2, 0.0) : 0.0;
+                    if (beam <= 0.0)
+                    {
+                        continue;
+                    }
+
                     beam *= beam;
                 }
 
@@ -196,7 +199,7 @@ internal static class Shaders
             vec3 glint = vec3(0.0);
             vec3 haze = vec3(0.0);
             #ifdef LAMPS
-            points = Lamps(n, d, seen, glint, haze);
+            points = Lamps(n, v, d, seen, glint, haze);
             #endif
             rgb = rgb * mix(1.0, 0.72, wetness) * (Ambient(n) + sunColor * ndl + points) + sunColor * Gloss(n, h, ndl);
             #ifdef WET
@@ -212,7 +215,7 @@ internal static class Shaders
             rgb += emission.rgb;
             seen = 0.35 + 0.65 * seen;
             #endif
-            #ifdef PIXEL_LIGHT
+            #ifdef LAMPS
             finalColor = vec4(mix(fogColor, rgb, seen) + haze * 0.15, albedo.a);
             #else
             finalColor = vec4(mix(fogColor, rgb, seen), albedo.a);
