@@ -152,15 +152,9 @@ internal sealed class PhysicsBody
         ClearMoveTarget();
     }
 
-    /// <summary>Makes the Jitter2 body, in the world it belongs to, match the colliders: shapes, centre of mass, mass and pose.</summary>
+    /// <summary>Makes the Jitter2 body match the colliders: shapes, centre of mass, mass and pose.</summary>
     public void Rebuild(Jitter2.World world)
     {
-        if (jitter is not null && jitter.World != world)
-        {
-            // A static collider that became a trigger or stopped being one moves to the other world.
-            Remove();
-        }
-
         // A frame moved by code since the last step takes the body with it, as it would without a rebuild.
         var moved = frame.version != frameVersion;
         var (framePosition, frameRotation) = jitter is null || isStatic || moved
@@ -222,7 +216,7 @@ internal sealed class PhysicsBody
     /// nothing meets a collider without a body, and leave it a few at a time (<see cref="TakeOutParked"/>): a ground tile
     /// put back a moment later, as a shifted window does with most of its tiles, is only moved.
     /// </summary>
-    public void Park(Collider collider, List<Arbiter> scratch)
+    public void Park(Collider collider, Jitter2.World world, List<Arbiter> scratch)
     {
         (parkedShapes, collider.shapes) = (collider.shapes, parkedShapes);
         firstInTree = 0;
@@ -235,7 +229,7 @@ internal sealed class PhysicsBody
 
         foreach (var arbiter in scratch)
         {
-            jitter.World.Remove(arbiter);
+            world.Remove(arbiter);
         }
 
         scratch.Clear();
@@ -300,8 +294,8 @@ internal sealed class PhysicsBody
         return true;
     }
 
-    /// <summary>Removes the Jitter2 body from its world.</summary>
-    public void Remove()
+    /// <summary>Removes the Jitter2 body from the world.</summary>
+    public void Remove(Jitter2.World world)
     {
         foreach (var collider in colliders)
         {
@@ -310,7 +304,7 @@ internal sealed class PhysicsBody
 
         if (jitter is not null)
         {
-            jitter.World.Remove(jitter);
+            world.Remove(jitter);
             jitter = null;
         }
     }

@@ -31,10 +31,6 @@ internal sealed class PhysicsWorld : EngineSystem
     readonly uint[] ignoredLayers = new uint[LayerMask.LayerCount];
     readonly HashSet<ColliderPair> ignoredPairs = [];
     readonly World world;
-
-    // Static triggers live in a world of their own that never steps: the trigger pass looks at them from the moving
-    // bodies, and moving one (the shift moves volumes kilometres wide) no longer walks every ground triangle under it.
-    readonly World triggerWorld = new() { AllowDeactivation = true };
     bool pending;
     int stepIndex;
     Vector3 gravityValue = new(0f, -9.81f, 0f);
@@ -69,11 +65,8 @@ internal sealed class PhysicsWorld : EngineSystem
 
     public DynamicTree tree => world.DynamicTree;
 
-    /// <summary>The broad phase of the static triggers.</summary>
-    public DynamicTree triggerTree => triggerWorld.DynamicTree;
-
     /// <summary>Number of Jitter2 bodies, for checks that nothing was left behind.</summary>
-    public int jitterBodyCount => world.RigidBodies.Count + triggerWorld.RigidBodies.Count - 2;
+    public int jitterBodyCount => world.RigidBodies.Count - 1;
 
     public int trackedShapeCount => shapeOwners.Count;
 
@@ -171,8 +164,6 @@ internal sealed class PhysicsWorld : EngineSystem
         return one != other && (one.MotionType != MotionType.Static || other.MotionType != MotionType.Static);
     }
 
-    World HomeOf(PhysicsBody body) => body.isStatic && body.colliders is [{ isTrigger: true }] ? triggerWorld : world;
-
     public bool TryGetOwner(ulong shapeId, out Collider collider) => shapeOwners.TryGetValue(shapeId, out collider!);
 
     public void Register(Collider collider)
@@ -239,7 +230,7 @@ internal sealed class PhysicsWorld : EngineSystem
             }
         }
 
-        body.Remove();
+        body.Remove(world);
         foreach (var collider in body.colliders)
         {
             collider.KeepShapesAside();
@@ -326,7 +317,7 @@ internal sealed class PhysicsWorld : EngineSystem
             var body = rebuilds[i];
             if ((body.shapesDirty || body.massDirty) && (body.isStatic ? statics.Contains(body) : bodies.Contains(body)))
             {
-                body.Rebuild(HomeOf(body));
+                body.Rebuild(world);
             }
         }
 
@@ -401,7 +392,6 @@ internal sealed class PhysicsWorld : EngineSystem
         contacts.Clear();
         leaving.Clear();
         world.Dispose();
-        triggerWorld.Dispose();
     }
 
     void QueueBind(Collider collider)
@@ -445,7 +435,7 @@ internal sealed class PhysicsWorld : EngineSystem
         triggers.Forget(collider);
         contacts.Forget(collider);
         ForgetShapes(collider);
-        body.Park(collider, droppedContacts);
+        body.Park(collider, world, droppedContacts);
         leaving.Add(body);
         statics.Remove(body);
         collider.body = null;
@@ -477,7 +467,7 @@ internal sealed class PhysicsWorld : EngineSystem
         collider.parked = null;
         if (parked.owner == this)
         {
-            parked.Remove();
+            parked.Remove(world);
         }
     }
 
@@ -536,7 +526,7 @@ internal sealed class PhysicsWorld : EngineSystem
         contacts.Forget(collider);
         if (body.isStatic)
         {
-            body.Remove();
+            body.Remove(world);
             statics.Remove(body);
         }
         else

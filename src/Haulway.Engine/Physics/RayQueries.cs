@@ -6,10 +6,9 @@ using Jitter2.LinearMath;
 namespace Haulway.Engine;
 
 /// <summary>
-/// Ray and sphere queries against the dynamic tree, and the static triggers' own when triggers count. A ray
-/// that lands exactly on an edge shared by two mesh triangles can slip between them; when the ray passed
-/// within a hair of a triangle's edge ahead of the result, it is cast again from two origins nudged
-/// sideways and the nearest hit wins.
+/// Ray and sphere queries against the dynamic tree. A ray that lands exactly on an edge shared by two
+/// mesh triangles can slip between them; when the ray passed within a hair of a triangle's edge ahead of
+/// the result, it is cast again from two origins nudged sideways and the nearest hit wins.
 /// </summary>
 internal sealed class RayQueries
 {
@@ -78,11 +77,6 @@ internal sealed class RayQueries
         var o = origin.ToJ();
         var d = direction.ToJ();
         world.tree.Query(candidates, o, d);
-        if (includeTriggers)
-        {
-            world.triggerTree.Query(candidates, o, d);
-        }
-
         var (side, up) = Perpendiculars(direction);
         var nudge = NudgeDistance * MathF.Max(1f, origin.Length() * 1e-3f);
         foreach (var proxy in candidates)
@@ -131,11 +125,6 @@ internal sealed class RayQueries
         probe.Radius = MathF.Max(radius, 1e-5f);
         var box = new JBoundingBox((center - new Vector3(radius)).ToJ(), (center + new Vector3(radius)).ToJ());
         world.tree.Query(candidates, box);
-        if (includeTriggers)
-        {
-            world.triggerTree.Query(candidates, box);
-        }
-
         RigidBodyShape sphere = probe;
         foreach (var proxy in candidates)
         {
@@ -168,11 +157,6 @@ internal sealed class RayQueries
         rayDirection = direction.ToJ();
         rayLimit = limit;
         var found = world.tree.RayCast(rayOrigin, rayDirection, limit, rayFilter, null, out proxy, out var n, out distance);
-        if (includeTriggers && world.triggerTree.RayCast(rayOrigin, rayDirection, found ? distance : limit, rayFilter, null, out var trigger, out var tn, out var td))
-        {
-            (found, proxy, n, distance) = (true, trigger, tn, td);
-        }
-
         normal = n.ToN();
         return found;
     }

@@ -131,47 +131,6 @@ public sealed class TriggerTests : IDisposable
     }
 
     [Fact]
-    public void A_wide_static_volume_moved_over_the_ground_is_met_by_queries_that_take_triggers_and_by_bodies_entering_it()
-    {
-        Tile("tile", Vector3.Zero, cells: 20);
-        var region = Box("region", new Vector3(10, 0, 10), new Vector3(100, 10, 100), trigger: true);
-        var volume = region.GetComponent<BoxCollider>()!;
-        var log = region.AddComponent<ReportLog>();
-        engine.host.RunFrames(1);
-        var tree = PhysicsWorld.Get().tree;
-        var groundOnly = tree.Proxies.Count;
-
-        region.transform.position = new Vector3(10, 2, 10);
-        global::Haulway.Engine.Physics.SyncTransforms();
-        Assert.Equal(groundOnly, tree.Proxies.Count);
-        var down = -Vector3.UnitY;
-        Assert.True(global::Haulway.Engine.Physics.Raycast(new Vector3(5, 20, 5), down, out var hit, 30f, queryTriggerInteraction: QueryTriggerInteraction.Collide));
-        Assert.Same(volume, hit.collider);
-        Assert.Equal(13f, hit.distance, 3);
-        Assert.True(global::Haulway.Engine.Physics.Raycast(new Vector3(5, 20, 5), down, out hit, 30f, queryTriggerInteraction: QueryTriggerInteraction.Ignore));
-        Assert.Equal(20f, hit.distance, 3);
-        Assert.Contains(volume, global::Haulway.Engine.Physics.OverlapSphere(new Vector3(30, 2, 30), 1f, queryTriggerInteraction: QueryTriggerInteraction.Collide));
-        Assert.Equal(2, global::Haulway.Engine.Physics.RaycastAll(new Vector3(5.3f, 20, 5.4f), down, 30f, queryTriggerInteraction: QueryTriggerInteraction.Collide).Length);
-
-        var box = Box("box", new Vector3(5, 20, 5), Vector3.One, body: true);
-        engine.host.RunSeconds(2f);
-        Assert.Contains("enter box", log.events);
-
-        // Made solid, it is ground of its own; a trigger again, queries that ignore triggers pass through it.
-        volume.isTrigger = false;
-        global::Haulway.Engine.Physics.SyncTransforms();
-        Assert.True(global::Haulway.Engine.Physics.Raycast(new Vector3(-30, 20, -30), down, out hit, 30f, queryTriggerInteraction: QueryTriggerInteraction.Ignore));
-        Assert.Equal(13f, hit.distance, 3);
-        volume.isTrigger = true;
-        global::Haulway.Engine.Physics.SyncTransforms();
-        Assert.False(global::Haulway.Engine.Physics.Raycast(new Vector3(-30, 20, -30), down, 30f, queryTriggerInteraction: QueryTriggerInteraction.Ignore));
-        Assert.Equal(1, PhysicsWorld.Get().triggerTree.Proxies.Count);
-        Object.DestroyImmediate(box);
-        Object.DestroyImmediate(region);
-        Assert.Equal(1, PhysicsWorld.Get().jitterBodyCount);
-    }
-
-    [Fact]
     public void Ignored_layers_neither_collide_nor_report()
     {
         const int Ghosts = 9;
