@@ -23,6 +23,7 @@ internal sealed class RayQueries
 
     readonly PhysicsWorld world;
     readonly DynamicTree.RayCastFilterPre rayFilter;
+    readonly Gatherer gathering;
     readonly List<IDynamicTreeProxy> candidates = [];
     readonly SphereShape probe = new(1f);
     JVector rayOrigin;
@@ -37,6 +38,7 @@ internal sealed class RayQueries
     {
         this.world = world;
         rayFilter = AcceptCandidate;
+        gathering = new Gatherer(this);
     }
 
     /// <summary>The nearest hit within <paramref name="maxDistance"/>; <paramref name="direction"/> must be a unit vector.</summary>
@@ -73,45 +75,79 @@ internal sealed class RayQueries
         includeTriggers = triggers;
         ignoredBody = null;
         results.Clear();
-        candidates.Clear();
-        var o = origin.ToJ();
-        var d = direction.ToJ();
-        world.tree.Query(candidates, o, d);
-        var (side, up) = Perpendiculars(direction);
-        var nudge = NudgeDistance * MathF.Max(1f, origin.Length() * 1e-3f);
-        foreach (var proxy in candidates)
+        var limit = float.IsFinite(maxDistance) ? maxDistance : float.MaxValue;
+        gathering.Start(origin, direction, limit, results);
+
+        // The tree walks the ray only as far as its length; the gatherer takes each shape on the way and turns the
+        // tree's own hit down, so nothing shortens the walk.
+        world.tree.RayCast(origin.ToJ(), direction.ToJ(), limit, gathering.take, null, out _, out _, out _);
+        gathering.Finish();
+        results.Sort(ByDistance);
+    }
+
+    /// <summary>Collects the hits of one ray of <see cref="RaycastAll"/>: a collider's nearest, a triangle grazed at an edge cast again from nudged origins.</summary>
+    sealed class Gatherer
+    {
+        readonly RayQueries queries;
+        Vector3 origin;
+        Vector3 direction;
+        Vector3 side;
+        Vector3 up;
+        float nudge;
+        float limit;
+        List<RaycastHit>? results;
+
+        public Gatherer(RayQueries queries)
         {
-            if (proxy is not RigidBodyShape shape || !Accepts(proxy))
+            this.queries = queries;
+            take = Take;
+        }
+
+        public DynamicTree.RayCastFilterPre take { get; }
+
+        public void Start(Vector3 from, Vector3 towards, float length, List<RaycastHit> into)
+        {
+            (origin, direction, limit, results) = (from, towards, length, into);
+            (side, up) = Perpendiculars(towards);
+            nudge = NudgeDistance * MathF.Max(1f, from.Length() * 1e-3f);
+        }
+
+        // The gatherer outlives every scene: the list must not keep a destroyed one reachable.
+        public void Finish() => results = null;
+
+        bool Take(IDynamicTreeProxy proxy)
+        {
+            if (proxy is not RigidBodyShape shape || !queries.Accepts(proxy))
             {
-                continue;
+                return false;
             }
 
-            var hitShape = shape.RayCast(o, d, out var normal, out var lambda);
+            var d = direction.ToJ();
+            var hitShape = shape.RayCast(origin.ToJ(), d, out var normal, out var lambda);
             if (!hitShape && shape is MeshTriangleShape)
             {
                 hitShape = shape.RayCast((origin + (side * nudge)).ToJ(), d, out normal, out lambda)
                     || shape.RayCast((origin + (up * nudge)).ToJ(), d, out normal, out lambda);
             }
 
-            if (!hitShape || lambda > maxDistance)
+            if (!hitShape || lambda > limit)
             {
-                continue;
+                return false;
             }
 
             var owner = ((IColliderShape)shape).owner;
-            var index = IndexOf(results, owner);
+            var index = IndexOf(results!, owner);
             if (index < 0)
             {
-                results.Add(MakeHit(shape, origin + (direction * lambda), normal, lambda));
+                results!.Add(MakeHit(shape, origin + (direction * lambda), normal, lambda));
             }
-            else if (lambda < results[index].distance)
+            else if (lambda < results![index].distance)
             {
                 results[index] = MakeHit(shape, origin + (direction * lambda), normal, lambda);
             }
-        }
 
-        results.Sort(ByDistance);
-        candidates.Clear();
+            return false;
+        }
     }
 
     /// <summary>Colliders whose shapes overlap the sphere, each once.</summary>

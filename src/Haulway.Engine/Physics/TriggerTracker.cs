@@ -15,6 +15,7 @@ internal sealed class TriggerTracker(PhysicsWorld world)
 {
     readonly Dictionary<ColliderPair, Overlap> overlaps = [];
     readonly List<IDynamicTreeProxy> candidates = [];
+    readonly List<JBoundingBox> movingBoxes = [];
     readonly List<(ColliderPair pair, PhysicsReports.Phase phase)> events = [];
 
     struct Overlap
@@ -31,6 +32,13 @@ internal sealed class TriggerTracker(PhysicsWorld world)
     /// </summary>
     public void Detect(List<Collider> triggers, DynamicTree tree, IReadOnlyList<PhysicsBody> moving, int step)
     {
+        // Each moving body's box, so a static trigger looks at the shapes only of the bodies that reach it.
+        movingBoxes.Clear();
+        for (var b = 0; b < moving.Count; b++)
+        {
+            movingBoxes.Add(BoxAround(moving[b].jitter));
+        }
+
         for (var t = 0; t < triggers.Count; t++)
         {
             var trigger = triggers[t];
@@ -47,7 +55,7 @@ internal sealed class TriggerTracker(PhysicsWorld world)
                 {
                     for (var b = 0; b < moving.Count; b++)
                     {
-                        if (moving[b].jitter is not { } other)
+                        if (moving[b].jitter is not { } other || !Intersects(box, movingBoxes[b]))
                         {
                             continue;
                         }
@@ -126,6 +134,21 @@ internal sealed class TriggerTracker(PhysicsWorld world)
         {
             overlaps.Add(pair, new Overlap { lastSeen = step });
         }
+    }
+
+    /// <summary>The box around a body's shapes; one that meets nothing for a body without any.</summary>
+    static JBoundingBox BoxAround(JRigidBody? body)
+    {
+        var box = new JBoundingBox(new JVector(float.MaxValue), new JVector(float.MinValue));
+        if (body is not null)
+        {
+            foreach (var shape in body.Shapes)
+            {
+                box = JBoundingBox.CreateMerged(box, shape.WorldBoundingBox);
+            }
+        }
+
+        return box;
     }
 
     static bool Intersects(in JBoundingBox a, in JBoundingBox b) =>

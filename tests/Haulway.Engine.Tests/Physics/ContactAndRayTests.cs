@@ -177,6 +177,8 @@ public sealed class ContactAndRayTests : IDisposable
 
         var all = global::Haulway.Engine.Physics.RaycastAll(Vector3.Zero, Vector3.UnitZ, 100f, queryTriggerInteraction: QueryTriggerInteraction.Collide);
         Assert.Equal(["zone", "near", "far"], all.Select(h => h.collider!.name));
+        Assert.Equal(["zone", "near"], global::Haulway.Engine.Physics.RaycastAll(Vector3.Zero, Vector3.UnitZ, 9.4f, queryTriggerInteraction: QueryTriggerInteraction.Collide).Select(h => h.collider!.name));
+        Assert.Equal(["far"], global::Haulway.Engine.Physics.RaycastAll(new Vector3(0, 0, 20), -Vector3.UnitZ, 10.6f, queryTriggerInteraction: QueryTriggerInteraction.Collide).Select(h => h.collider!.name));
         var buffer = new RaycastHit[2];
         Assert.Equal(2, global::Haulway.Engine.Physics.RaycastNonAlloc(Vector3.Zero, Vector3.UnitZ, buffer, 100f));
         Assert.Equal("far", buffer[1].collider!.name);
