@@ -1,3 +1,4 @@
+using Haulway.Game.CameraHud;
 using Haulway.Game.Missions;
 using Haulway.Game.Truck;
 using System.Collections;
@@ -39,6 +40,9 @@ public sealed class GameController : MonoBehaviour
     public GameObject? menuReFuel;
     public GameObject? menuPause;
     public GameObject? menuEndMission;
+
+    /// <summary>The end panel's message, which says whether the mission opened another.</summary>
+    public Text? endMissionMessage;
     public GameObject? menuAutoParking;
     public GameObject? menuQuality;
     public GameObject? Joystick;
@@ -218,6 +222,7 @@ public sealed class GameController : MonoBehaviour
         var truck = menuController?.currentTruckName ?? string.Empty;
         var key = MissionCounter.Key(truck);
         var counter = MissionCounter.Read(truck);
+        endMissionMessage?.text = counter <= 9 ? GameScenePanels.NextMissionOpenMessage : GameScenePanels.AllMissionsOpenMessage;
         if (counter <= 9)
         {
             PlayerPrefs.SetInt(key, counter + 1);

@@ -45,6 +45,7 @@ internal static class SessionScene
         game.menuReFuel = panels.menuReFuel;
         game.menuPause = panels.menuPause;
         game.menuEndMission = panels.menuEndMission;
+        game.endMissionMessage = panels.endMission.message;
         game.menuAutoParking = panels.menuAutoParking;
         game.menuQuality = panels.menuQuality;
         game.Joystick = panels.hudWidgets.controls.knob.gameObject;

@@ -58,6 +58,23 @@ public sealed class ControlShadersDryWet : MonoBehaviour
         }
 
         dryValue = material!.GetFloat(WetDryProperty);
-        InvokeRepeating(nameof(Recompute), 0f, RecomputePeriod);
+        Schedule();
+    }
+
+    // A pooled tile is switched off and on again, which cancels the schedule; each switching on starts it again.
+    protected override void OnEnable()
+    {
+        if (isActive)
+        {
+            Schedule();
+        }
+    }
+
+    void Schedule()
+    {
+        if (!IsInvoking(nameof(Recompute)))
+        {
+            InvokeRepeating(nameof(Recompute), 0f, RecomputePeriod);
+        }
     }
 }

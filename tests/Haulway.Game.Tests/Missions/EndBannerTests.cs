@@ -68,3 +68,29 @@ public sealed class EndBannerTests : IDisposable
         Assert.True(blink.activeSelf);
     }
 }
+
+/// <summary>The strips on slow frames: a frame longer than a quarter second at speed 4 still leaves each strip short of the middle.</summary>
+public sealed class EndBannerSlowFrameTests : IDisposable
+{
+    readonly GameFixture game = new(0.3f);
+
+    public void Dispose() => game.Dispose();
+
+    [Fact]
+    public void A_long_frame_brings_each_strip_at_most_to_its_place_never_past_it()
+    {
+        AnimHudEndMission anim;
+        var panel = new GameObject("MenuEndMission", typeof(RectTransform));
+        using (EngineRuntime.BeginConstruction())
+        {
+            panel.SetActive(false);
+            anim = ParkingScene.Banner(panel);
+        }
+
+        panel.SetActive(true);
+        game.host.RunFrames(5);
+
+        Assert.InRange(anim.imagesToAnim[0]!.localPosition.X, -AnimHudEndMission.StartOffset, ParkingScene.MissionRestX);
+        Assert.InRange(anim.imagesToAnim[1]!.localPosition.X, ParkingScene.CompleteRestX, AnimHudEndMission.StartOffset);
+    }
+}

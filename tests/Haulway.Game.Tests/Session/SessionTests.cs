@@ -1,4 +1,5 @@
 using Haulway.Game.Audio;
+using Haulway.Game.CameraHud;
 using Haulway.Game.Session;
 using Haulway.Game.Truck;
 using Haulway.Engine;
@@ -178,6 +179,22 @@ public sealed class SessionTests : IDisposable
         Assert.Equal(totalAfter, PlayerPrefs.GetFloat(GameController.TotalKmKey));
         Assert.Equal(scoreAfter, KeloTools.Social.GetUserHighScore(KeloSocial.DEFAULT_HIGH_SCORE).score_number);
         Assert.True(scene.game.menuEndMission!.activeSelf);
+    }
+
+    [Theory]
+    [InlineData(0, GameScenePanels.NextMissionOpenMessage)]
+    [InlineData(9, GameScenePanels.NextMissionOpenMessage)]
+    [InlineData(10, GameScenePanels.AllMissionsOpenMessage)]
+    public void The_end_panel_says_a_next_mission_opened_only_when_one_did(int counter, string message)
+    {
+        PlayerPrefs.SetInt("keewoodw900_MISSIONS_OPEN", counter);
+        var scene = new ShowroomScene();
+        scene.menu.currentTruckName = "keewoodw900";
+        scene.game.endMissionMessage = new GameObject("Message").AddComponent<Text>();
+
+        scene.game.endMissionAfterSeconds();
+
+        Assert.Equal(message, scene.game.endMissionMessage.text);
     }
 
     [Theory]

@@ -137,6 +137,22 @@ public sealed class WeatherApplyTests : IDisposable
     }
 
     [Fact]
+    public void A_road_switched_off_and_on_again_still_follows_the_rain()
+    {
+        var road = Road(ControlShadersDryWet.ShaderName);
+        game.host.RunFrame();
+        var wetness = Object.FindObjectOfType<ControlShadersDryWet>()!;
+
+        wetness.gameObject.SetActive(false);
+        game.host.RunFrame();
+        wetness.gameObject.SetActive(true);
+        WeatherManager.rain = RainPreset.Heavy;
+        game.host.RunSeconds(0.55f);
+
+        Assert.Equal(ControlShadersDryWet.WetnessOf(RainPreset.Heavy), road.GetFloat("_WetDry"));
+    }
+
+    [Fact]
     public void The_game_roads_carry_the_wet_road_shader_and_its_component()
     {
         TileLibrary.RegisterAll();

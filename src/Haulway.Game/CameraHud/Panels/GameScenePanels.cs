@@ -26,6 +26,12 @@ public sealed class GameScenePanels
 
     public required NoticeWidgets autoParking { get; init; }
 
+    /// <summary>The end panel's message when the mission opened the truck's next one.</summary>
+    public const string NextMissionOpenMessage = "Cargo delivered. The next mission of this truck is open.";
+
+    /// <summary>The end panel's message when every mission of the truck was open already.</summary>
+    public const string AllMissionsOpenMessage = "Cargo delivered. Every mission of this truck is open.";
+
     public required NoticeWidgets endMission { get; init; }
 
     public required QualityWidgets quality { get; init; }
@@ -104,7 +110,7 @@ public sealed class GameScenePanels
             options = OverlayBuilder.Options(huds),
             reFuel = OverlayBuilder.Notice(huds, "MenuReFuel", "OUT OF DIESEL", UiArt.FuelPump, "The tank is empty. Refuel to drive on.", OverlayBuilder.RefuelButtonName, "Refuel now"),
             pause = OverlayBuilder.Pause(huds),
-            endMission = OverlayBuilder.Notice(huds, "MenuEndMission", "MISSION COMPLETE", UiArt.Check, "Cargo delivered. The next mission of this truck is open.", "ButtonMainMenu", "Main menu"),
+            endMission = OverlayBuilder.Notice(huds, "MenuEndMission", "MISSION COMPLETE", UiArt.Check, NextMissionOpenMessage, "ButtonMainMenu", "Main menu"),
             autoParking = OverlayBuilder.Notice(huds, "MenuAutoParking", "DESTINATION", UiArt.GpsPin, "You reached the parking lot. Park the truck in its bay?", OverlayBuilder.ParkButtonName, "Park now"),
             quality = OverlayBuilder.Quality(huds),
             fpsText = FpsReadout.Build(huds),

@@ -51,7 +51,8 @@ public sealed class AnimHudEndMission : MonoBehaviour
 
     protected override void Update()
     {
-        var step = speed * Time.deltaTime;
+        // A long frame (the one that shows the panel often is) would otherwise carry a strip past its place.
+        var step = MathF.Min(speed * Time.deltaTime, 1f);
         if (imagesToAnim[0] is { } mission && mission.localPosition.X < MissionThreshold)
         {
             var at = mission.localPosition;
