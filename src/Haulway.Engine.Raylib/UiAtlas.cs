@@ -114,7 +114,7 @@ internal sealed class UiAtlas
     /// <summary>Forgets pictures that were destroyed; their space stays taken.</summary>
     public void ReleaseDestroyed()
     {
-        foreach (var picture in pictures.Keys)
+        foreach (var (picture, _) in pictures)
         {
             if (picture.isDestroyed)
             {
