@@ -147,17 +147,14 @@ internal sealed unsafe class UiGpuBatch : IDisposable
         Rlgl.DisableShader();
     }
 
-    /// <summary>Uploads the lists from the first element that differs from what was sent last.</summary>
+    /// <summary>Uploads the stretch of each list that differs from what its buffer holds.</summary>
     void Send(UiDrawList list)
     {
         var vertices = list.vertexData;
-        var sent = sentVertices.AsSpan(0, Math.Min(sentVertexCount, vertices.Length));
-        var from = sent.Length == vertices.Length && MemoryMarshal.AsBytes(sent).SequenceEqual(MemoryMarshal.AsBytes(vertices))
-            ? vertices.Length
-            : MemoryMarshal.AsBytes(vertices).CommonPrefixLength(MemoryMarshal.AsBytes(sent)) / sizeof(UiGpuVertex);
-        if (from < vertices.Length)
+        var (from, to) = ChangedRange.Of<UiGpuVertex>(sentVertices.AsSpan(0, sentVertexCount), vertices);
+        if (from < to)
         {
-            var changed = vertices[from..];
+            var changed = vertices[from..to];
             changed.CopyTo(sentVertices.AsSpan(from));
             fixed (UiGpuVertex* v = changed)
             {
@@ -167,14 +164,14 @@ internal sealed unsafe class UiGpuBatch : IDisposable
 
         sentVertexCount = vertices.Length;
         var indices = list.indexData;
-        var firstIndex = indices.CommonPrefixLength(sentIndices.AsSpan(0, Math.Min(sentIndexCount, indices.Length)));
-        if (firstIndex < indices.Length)
+        (from, to) = ChangedRange.Of<ushort>(sentIndices.AsSpan(0, sentIndexCount), indices);
+        if (from < to)
         {
-            var changed = indices[firstIndex..];
-            changed.CopyTo(sentIndices.AsSpan(firstIndex));
+            var changed = indices[from..to];
+            changed.CopyTo(sentIndices.AsSpan(from));
             fixed (ushort* i = changed)
             {
-                Rlgl.UpdateVertexBufferElements(ebo, i, changed.Length * sizeof(ushort), firstIndex * sizeof(ushort));
+                Rlgl.UpdateVertexBufferElements(ebo, i, changed.Length * sizeof(ushort), from * sizeof(ushort));
             }
         }
 
