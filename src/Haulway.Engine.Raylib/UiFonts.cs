@@ -7,7 +7,8 @@ namespace Haulway.Engine.Raylib;
 /// <summary>
 /// The interface's fonts (DejaVu Sans and Sans Bold, or the built-in font where those files cannot be used)
 /// rasterised at a few pixel sizes, each loaded when first drawn or ahead of need one a frame, and the font measures that text layout uses,
-/// taken from the largest size so layout and drawing agree.
+/// taken from the largest size so layout and drawing agree. The glyphs of the sizes panels use go into the interface
+/// atlas, so labels draw in the same call as their boxes and icons; the title sizes keep an atlas texture of their own.
 /// </summary>
 internal sealed unsafe class UiFonts : IFontMetrics, IDisposable
 {
@@ -17,8 +18,13 @@ internal sealed unsafe class UiFonts : IFontMetrics, IDisposable
     // Space left around each glyph in the atlas, as the font loader leaves it.
     const int GlyphPadding = 4;
 
+    // The largest size whose glyphs go into the interface atlas: all the smaller sizes of both styles fit with the icons.
+    const int LargestPackedSize = 48;
+
     static readonly int[] codepoints = Codepoints();
 
+    readonly UiAtlas atlas;
+    readonly uint atlasTexture;
     readonly string?[] files = new string?[2];
     readonly UiFace?[,] faces = new UiFace?[2, buckets.Length];
     readonly float[]?[] emAdvances = new float[]?[2];
@@ -27,8 +33,10 @@ internal sealed unsafe class UiFonts : IFontMetrics, IDisposable
     readonly int fallbackGlyph;
     int prepared;
 
-    public UiFonts()
+    public UiFonts(UiAtlas atlas, uint atlasTexture)
     {
+        this.atlas = atlas;
+        this.atlasTexture = atlasTexture;
         (files[(int)FontStyle.Normal], files[(int)FontStyle.Bold]) = FontFiles.Resolve();
         glyphOfCodepoint = codepoints.Select(static (c, i) => (c, i)).ToFrozenDictionary(static p => p.c, static p => p.i);
         fallbackGlyph = glyphOfCodepoint['?'];
@@ -95,49 +103,95 @@ internal sealed unsafe class UiFonts : IFontMetrics, IDisposable
         }
 
         var path = files[(int)style];
-        var font = LoadFace(path, buckets[bucket]);
-        if (font.GlyphCount != codepoints.Length)
+        var size = buckets[bucket];
+        var glyphs = LoadGlyphs(path, size);
+        if (glyphs is null)
         {
-            if (font.GlyphCount > 0)
-            {
-                Raylib_cs.Raylib.UnloadFont(font);
-            }
-
             if (path is null)
             {
                 return null;
             }
 
-            Debug.LogError($"font {Path.GetFileName(path)} could not be read at {buckets[bucket]} px; its text is drawn in the built-in font");
+            Debug.LogError($"font {Path.GetFileName(path)} could not be read at {size} px; its text is drawn in the built-in font");
             files[(int)style] = null;
             return Face(style, bucket);
         }
 
-        Raylib_cs.Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
-        face = new UiFace(font);
+        var atlasSize = path is null ? BuiltInFont.SizeFor(size) : size;
+        face = (size <= LargestPackedSize ? Packed(glyphs, atlasSize) : null) ?? OwnAtlas(glyphs, atlasSize);
         faces[(int)style, bucket] = face;
         return face;
     }
 
+    /// <summary>The face with its glyphs in the interface atlas, or null when they do not fit there; frees the glyphs when they do.</summary>
+    UiFace? Packed(GlyphInfo* glyphs, int size)
+    {
+        var sizes = new (int width, int height)[codepoints.Length];
+        for (var i = 0; i < sizes.Length; i++)
+        {
+            // A glyph with nothing to draw (a no-break space) comes without pixels.
+            var image = glyphs[i].Image;
+            if (image.Data is null)
+            {
+                continue;
+            }
+
+            if (image.Format != PixelFormat.UncompressedGrayscale)
+            {
+                return null;
+            }
+
+            sizes[i] = (image.Width, image.Height);
+        }
+
+        var places = new (int x, int y)[sizes.Length];
+        if (!atlas.TryPlaceGlyphs(sizes, places))
+        {
+            return null;
+        }
+
+        var recs = new Rectangle[sizes.Length];
+        for (var i = 0; i < sizes.Length; i++)
+        {
+            var (w, h) = sizes[i];
+            if (w * h > 0)
+            {
+                atlas.WriteCoverage(places[i].x, places[i].y, w, h, new ReadOnlySpan<byte>(glyphs[i].Image.Data, w * h));
+            }
+
+            recs[i] = new Rectangle(places[i].x, places[i].y, w, h);
+        }
+
+        var face = new UiFace(glyphs, recs, atlasTexture, new System.Numerics.Vector2(atlas.size), size, null);
+        Raylib_cs.Raylib.UnloadFontData(glyphs, sizes.Length);
+        return face;
+    }
+
+    static UiFace OwnAtlas(GlyphInfo* glyphs, int size)
+    {
+        var font = GlyphAtlas.Pack(glyphs, codepoints.Length, size, GlyphPadding);
+        Raylib_cs.Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        return new UiFace(font);
+    }
+
     /// <summary>
-    /// The font at <paramref name="size"/> pixels with every glyph of <see cref="codepoints"/>, from the file at
-    /// <paramref name="path"/> or, without one, from the built-in font. The full block is
-    /// not taken from the font: its outline runs past the ascent and descent, so the rasteriser makes it taller
-    /// than the size asked for. All the atlas needs from it is a solid patch, so that glyph is a small opaque
+    /// Every glyph of <see cref="codepoints"/> at <paramref name="size"/> pixels, from the font file at
+    /// <paramref name="path"/> or, without one, from the built-in font; null when the file cannot be read. The full
+    /// block is not taken from the font: its outline runs past the ascent and descent, so the rasteriser makes it
+    /// taller than the size asked for. All the atlas needs from it is a solid patch, so that glyph is a small opaque
     /// square of its own, packed with the others.
     /// </summary>
-    static RlFont LoadFace(string? path, int size)
+    static GlyphInfo* LoadGlyphs(string? path, int size)
     {
         var fromFont = codepoints.Length - 1;
         var glyphs = path is null ? BuiltInFont.Glyphs(codepoints.AsSpan(0, fromFont), codepoints.Length, size) : FileGlyphs(path, size, fromFont);
-        if (glyphs is null)
+        if (glyphs is not null)
         {
-            return default;
+            var atlasSize = path is null ? BuiltInFont.SizeFor(size) : size;
+            glyphs[fromFont] = SolidGlyph(Math.Max(2, atlasSize / 4));
         }
 
-        var atlasSize = path is null ? BuiltInFont.SizeFor(size) : size;
-        glyphs[fromFont] = SolidGlyph(Math.Max(2, atlasSize / 4));
-        return GlyphAtlas.Pack(glyphs, codepoints.Length, atlasSize, GlyphPadding);
+        return glyphs;
     }
 
     /// <summary>The first <paramref name="count"/> glyphs rasterised from the font file, with room for all of <see cref="codepoints"/>; null when it cannot be read.</summary>
@@ -189,9 +243,9 @@ internal sealed unsafe class UiFonts : IFontMetrics, IDisposable
     {
         foreach (var face in faces)
         {
-            if (face is not null)
+            if (face?.ownFont is { } font)
             {
-                Raylib_cs.Raylib.UnloadFont(face.font);
+                Raylib_cs.Raylib.UnloadFont(font);
             }
         }
 
@@ -199,30 +253,27 @@ internal sealed unsafe class UiFonts : IFontMetrics, IDisposable
     }
 }
 
-/// <summary>One font at one pixel size: its atlas and, per glyph slot, the atlas rectangle and placement.</summary>
+/// <summary>One font at one pixel size: the texture its glyphs are in and, per glyph slot, the rectangle there and placement.</summary>
 internal sealed unsafe class UiFace
 {
-    public UiFace(RlFont font)
+    /// <summary>A face over <paramref name="glyphs"/> placed at <paramref name="recs"/> in <paramref name="textureId"/>; <paramref name="ownFont"/> is the font that owns that texture, if this face does.</summary>
+    public UiFace(GlyphInfo* glyphs, Rectangle[] recs, uint textureId, System.Numerics.Vector2 atlasSize, float size, RlFont? ownFont)
     {
-        this.font = font;
-        size = font.BaseSize;
-        var count = font.GlyphCount;
-        recs = new Rectangle[count];
+        this.recs = recs;
+        this.textureId = textureId;
+        this.atlasSize = atlasSize;
+        this.size = size;
+        this.ownFont = ownFont;
+        var count = recs.Length;
         offsets = new System.Numerics.Vector2[count];
         advances = new float[count];
         for (var i = 0; i < count; i++)
         {
-            var glyph = font.Glyphs[i];
-            recs[i] = font.Recs[i];
+            var glyph = glyphs[i];
             offsets[i] = new System.Numerics.Vector2(glyph.OffsetX, glyph.OffsetY);
             advances[i] = glyph.AdvanceX != 0 ? glyph.AdvanceX : recs[i].Width;
             lineHeight = MathF.Max(lineHeight, glyph.OffsetY + recs[i].Height);
-        }
-
-        atlasSize = new System.Numerics.Vector2(font.Texture.Width, font.Texture.Height);
-        for (var i = 0; i < count; i++)
-        {
-            if (font.Glyphs[i].Value == FullBlock)
+            if (glyph.Value == FullBlock)
             {
                 var block = recs[i];
                 solidUv = new System.Numerics.Vector2(block.X + (block.Width / 2f), block.Y + (block.Height / 2f)) / atlasSize;
@@ -230,12 +281,19 @@ internal sealed unsafe class UiFace
         }
     }
 
+    /// <summary>A face over a font with an atlas texture of its own.</summary>
+    public UiFace(RlFont font)
+        : this(font.Glyphs, new ReadOnlySpan<Rectangle>(font.Recs, font.GlyphCount).ToArray(), font.Texture.Id, new System.Numerics.Vector2(font.Texture.Width, font.Texture.Height), font.BaseSize, font)
+    {
+    }
+
     /// <summary>The full block glyph: its middle is solid, so flat colour can be drawn from this atlas.</summary>
     public const int FullBlock = 0x2588;
 
-    public RlFont font { get; }
+    /// <summary>The font whose texture this face draws from, when that texture is not the interface atlas.</summary>
+    public RlFont? ownFont { get; }
 
-    public uint textureId => font.Texture.Id;
+    public uint textureId { get; }
 
     public float size { get; }
 

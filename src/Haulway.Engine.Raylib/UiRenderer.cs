@@ -5,29 +5,37 @@ namespace Haulway.Engine.Raylib;
 
 /// <summary>
 /// Draws every canvas over the finished 3D frame, bottom canvas first: the triangles of images, fills, textures and
-/// polylines, and the glyphs of texts, through raylib's immediate batch so that consecutive items with the same
-/// texture share one draw call. Clip rectangles become scissor boxes. Widgets measure from the bottom-left of the
-/// window and raylib from the top-left, so every y is flipped on the way out. Installs the font's measures for
-/// text layout while it lives.
+/// polylines, and the glyphs of texts. The whole frame goes into one draw list that is sent once; boxes, icons and the
+/// glyphs of panel-sized text all come from the interface atlas, so a draw call ends only where a picture of its own
+/// (a map, a photograph, a title-sized face) or a clip rectangle comes between. Clip rectangles become scissor boxes.
+/// Widgets measure from the bottom-left of the window and the draw list from the top-left, so every y is flipped on the
+/// way in. Installs the font's measures for text layout while it lives.
 /// </summary>
 public sealed class UiRenderer : IDisposable
 {
     readonly GpuTextures textures;
-    readonly UiFonts fonts = new();
+    readonly GpuAtlasTexture atlasTexture;
+    readonly UiAtlas atlas;
+    readonly UiFonts fonts;
+    readonly UiDrawList list = new();
+    readonly UiGpuBatch batch = new();
     readonly IFontMetrics previousMetrics;
-    readonly uint whiteTexture = Rlgl.GetTextureIdDefault();
 
-    // Flat colour is drawn from a solid texel of the font atlas last bound, so labels and their boxes share draw calls.
-    UiFace? boundFace;
-    bool flat;
+    // Flat colour is drawn from a solid texel of the texture last used (the atlas, or a face's own atlas), so labels
+    // and their boxes share draw calls.
+    uint flatTexture;
     Vector2 flatUv;
-    bool scissored;
+    bool clipped;
     ScissorBox scissor;
     float flipHeight;
+    int frames;
 
     public UiRenderer(GpuTextures textures)
     {
         this.textures = textures;
+        atlasTexture = new GpuAtlasTexture(UiAtlas.DefaultSize);
+        atlas = new UiAtlas(atlasTexture);
+        fonts = new UiFonts(atlas, atlasTexture.id);
         previousMetrics = Text.metrics;
         if (fonts.available)
         {
@@ -38,15 +46,20 @@ public sealed class UiRenderer : IDisposable
     /// <summary>Triangles sent in the last frame.</summary>
     public int triangles { get; private set; }
 
+    /// <summary>Draw calls the last frame's interface took.</summary>
+    public int drawCalls => batch.drawCalls;
+
     /// <summary>Draws the interface; call between BeginDrawing and EndDrawing, after the scene.</summary>
     public void Draw()
     {
         triangles = 0;
         flipHeight = Screen.height;
-        scissored = false;
-        boundFace = null;
+        flatTexture = atlasTexture.id;
+        flatUv = atlas.solidUv;
+        list.Clear();
+        batch.ResetCount();
         Rlgl.DrawRenderBatchActive();
-        FitToWindow();
+        Rlgl.Viewport(0, 0, Screen.width, Screen.height);
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthTest();
         Rlgl.SetBlendMode(BlendMode.Alpha);
@@ -55,25 +68,13 @@ public sealed class UiRenderer : IDisposable
             DrawCanvas(canvas);
         }
 
-        Rlgl.SetTexture(0);
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.DisableScissorTest();
+        batch.Draw(list, Screen.width, Screen.height);
         fonts.PrepareNext();
         Rlgl.EnableBackfaceCulling();
-    }
-
-    /// <summary>
-    /// Maps the whole window, in the same pixels the canvases were laid out in, with y down; whatever viewport and
-    /// projection the scene left behind, or raylib kept from an earlier window size, the interface covers the window.
-    /// </summary>
-    static void FitToWindow()
-    {
-        Rlgl.Viewport(0, 0, Screen.width, Screen.height);
-        Rlgl.MatrixMode(MatrixMode.Projection);
-        Rlgl.LoadIdentity();
-        Rlgl.Ortho(0, Screen.width, Screen.height, 0, 0, 1);
-        Rlgl.MatrixMode(MatrixMode.ModelView);
-        Rlgl.LoadIdentity();
+        if (++frames % 300 == 0)
+        {
+            atlas.ReleaseDestroyed();
+        }
     }
 
     void DrawCanvas(Canvas canvas)
@@ -98,106 +99,99 @@ public sealed class UiRenderer : IDisposable
         }
     }
 
-    /// <summary>Sets the scissor box the item needs, flushing what was drawn under the old one; false when nothing of it shows.</summary>
+    /// <summary>Notes the scissor box the item needs; false when nothing of it shows.</summary>
     bool Clip(in CanvasDrawItem item)
     {
-        if (!item.clipped)
+        clipped = item.clipped;
+        if (!clipped)
         {
-            if (scissored)
-            {
-                Rlgl.DrawRenderBatchActive();
-                Rlgl.DisableScissorTest();
-                scissored = false;
-            }
-
             return true;
         }
 
+        // Scissor boxes are in framebuffer pixels from the bottom-left, the widgets' own space: no flip here.
         var r = item.clipRect;
         var x = (int)MathF.Floor(r.xMin);
         var y = (int)MathF.Floor(r.yMin);
-        var box = new ScissorBox(x, y, (int)MathF.Ceiling(r.xMax) - x, (int)MathF.Ceiling(r.yMax) - y);
-        if (box.width <= 0 || box.height <= 0)
-        {
-            return false;
-        }
-
-        if (!scissored || box != scissor)
-        {
-            // Scissor boxes are in framebuffer pixels from the bottom-left, the widgets' own space: no flip here.
-            Rlgl.DrawRenderBatchActive();
-            Rlgl.EnableScissorTest();
-            Rlgl.Scissor(box.x, box.y, box.width, box.height);
-            scissored = true;
-            scissor = box;
-        }
-
-        return true;
+        scissor = new ScissorBox(x, y, (int)MathF.Ceiling(r.xMax) - x, (int)MathF.Ceiling(r.yMax) - y);
+        return scissor.width > 0 && scissor.height > 0;
     }
 
-    /// <summary>
-    /// Opens a run of quads with a texture; the batch starts a new draw call only when the texture changes. Raylib's
-    /// batch draws textured work as quads (a change of mode drops the texture), so triangles go in as quads too.
-    /// </summary>
-    static void Begin(uint texture)
+    /// <summary>Makes room for a piece of this size, drawing what the list holds when it is full, and sets the state it is drawn with.</summary>
+    void Begin(int vertexCount, int indexCount, uint texture)
     {
-        Rlgl.Begin(DrawMode.Quads);
-        Rlgl.SetTexture(texture);
+        if (!list.HasRoom(vertexCount, indexCount))
+        {
+            batch.Draw(list, Screen.width, Screen.height);
+            list.Clear();
+        }
+
+        list.SetState(texture, clipped, scissor);
     }
 
-    /// <summary>Sends the triangles, pairs that form a quad (a, b, c, c, d, a) as that quad and the rest as quads with a repeated corner.</summary>
+    /// <summary>The item's triangles; the vertices they use are copied once each, with texture coordinates moved into the atlas when the picture is there.</summary>
     void DrawMesh(Texture2D? picture, ReadOnlySpan<UIVertex> vertices, ReadOnlySpan<int> indices)
     {
-        flat = picture is null;
-        if (picture is not null)
+        var first = int.MaxValue;
+        var last = -1;
+        foreach (var i in indices)
         {
-            boundFace = null;
-            Begin(textures.Get(picture).Id);
+            first = Math.Min(first, i);
+            last = Math.Max(last, i);
         }
-        else if (boundFace is { solidUv: { } solid } face)
+
+        var used = vertices[first..(last + 1)];
+        var flat = picture is null;
+        var uvRect = new Rect(0f, 0f, 1f, 1f);
+        uint texture;
+        if (picture is null)
         {
-            flatUv = solid;
-            boundFace = face;
-        Begin(face.textureId);
+            texture = flatTexture;
+        }
+        else if (atlas.TryGet(picture, out var packed) && InsideUnitSquare(used))
+        {
+            texture = atlasTexture.id;
+            uvRect = packed;
+            flatTexture = texture;
+            flatUv = atlas.solidUv;
         }
         else
         {
-            flatUv = Vector2.Zero;
-            Begin(whiteTexture);
+            texture = textures.Get(picture).Id;
         }
 
-        var i = 0;
-        while (i + 2 < indices.Length)
+        if (used.Length > UiDrawList.MaxVertices || indices.Length > UiDrawList.MaxIndices)
         {
-            Rlgl.CheckRenderBatchLimit(4);
-            Vertex(vertices[indices[i]]);
-            Vertex(vertices[indices[i + 1]]);
-            Vertex(vertices[indices[i + 2]]);
-            if (i + 5 < indices.Length && indices[i + 3] == indices[i + 2] && indices[i + 5] == indices[i])
-            {
-                Vertex(vertices[indices[i + 4]]);
-                i += 6;
-            }
-            else
-            {
-                Vertex(vertices[indices[i + 2]]);
-                i += 3;
-            }
+            return;
         }
 
-        Rlgl.End();
+        Begin(used.Length, indices.Length, texture);
+        var start = list.vertexTotal;
+        foreach (ref readonly var v in used)
+        {
+            var uv = flat ? flatUv : uvRect.min + (v.uv * uvRect.size);
+            list.AddVertex(new Vector2(v.position.X, flipHeight - v.position.Y), uv, v.color);
+        }
+
+        for (var i = 0; i + 2 < indices.Length; i += 3)
+        {
+            list.AddTriangle(start + indices[i] - first, start + indices[i + 1] - first, start + indices[i + 2] - first);
+        }
+
         triangles += indices.Length / 3;
     }
 
-    void Vertex(in UIVertex v)
+    /// <summary>Whether every texture coordinate lies on the picture: only then can its copy in the atlas stand in for it.</summary>
+    static bool InsideUnitSquare(ReadOnlySpan<UIVertex> vertices)
     {
-        Color32 c = v.color;
-        Rlgl.Color4ub(c.r, c.g, c.b, c.a);
+        foreach (ref readonly var v in vertices)
+        {
+            if (v.uv.X is < 0f or > 1f || v.uv.Y is < 0f or > 1f)
+            {
+                return false;
+            }
+        }
 
-        // Engine pictures are uploaded bottom row first, so widget uvs (origin bottom-left) need no flip.
-        var uv = flat ? flatUv : v.uv;
-        Rlgl.TexCoord2f(uv.X, uv.Y);
-        Rlgl.Vertex2f(v.position.X, flipHeight - v.position.Y);
+        return true;
     }
 
     /// <summary>Glyph quads along each laid-out line, advanced by the same measures the layout used.</summary>
@@ -211,11 +205,21 @@ public sealed class UiRenderer : IDisposable
             return;
         }
 
+        var s = text.text;
+        if (s.Length * 4 > UiDrawList.MaxVertices)
+        {
+            return;
+        }
+
+        Begin(s.Length * 4, s.Length * 6, face.textureId);
+        if (face.solidUv is { } solid)
+        {
+            flatTexture = face.textureId;
+            flatUv = solid;
+        }
+
         Color32 c = item.color;
         var glyphScale = pixelSize / face.size;
-        var s = text.text;
-        Begin(face.textureId);
-        Rlgl.Color4ub(c.r, c.g, c.b, c.a);
         foreach (var line in lines)
         {
             // Whole pixels at the line start keep glyphs drawn at their atlas size sharp.
@@ -224,20 +228,17 @@ public sealed class UiRenderer : IDisposable
             var end = line.startIndex + line.length;
             for (var i = line.startIndex; i < end; i++)
             {
-                var glyph = fonts.GlyphOf(s[i]);
                 if (s[i] != ' ')
                 {
-                    Glyph(face, glyph, MathF.Round(pen), top, glyphScale);
+                    Glyph(face, fonts.GlyphOf(s[i]), MathF.Round(pen), top, glyphScale, c);
                 }
 
                 pen += fonts.GetAdvance(s[i], text.drawnFontSize, text.fontStyle) * item.scale;
             }
         }
-
-        Rlgl.End();
     }
 
-    void Glyph(UiFace face, int glyph, float pen, float top, float glyphScale)
+    void Glyph(UiFace face, int glyph, float pen, float top, float glyphScale, Color32 color)
     {
         var rec = face.recs[glyph];
         var offset = face.offsets[glyph];
@@ -249,18 +250,12 @@ public sealed class UiRenderer : IDisposable
         var v0 = rec.Y / face.atlasSize.Y;
         var u1 = (rec.X + rec.Width) / face.atlasSize.X;
         var v1 = (rec.Y + rec.Height) / face.atlasSize.Y;
-        Rlgl.CheckRenderBatchLimit(4);
-        Corner(u0, v0, x0, y0);
-        Corner(u0, v1, x0, y1);
-        Corner(u1, v1, x1, y1);
-        Corner(u1, v0, x1, y0);
+        var a = list.AddVertex(new Vector2(x0, y0), new Vector2(u0, v0), color);
+        var b = list.AddVertex(new Vector2(x0, y1), new Vector2(u0, v1), color);
+        var c = list.AddVertex(new Vector2(x1, y1), new Vector2(u1, v1), color);
+        var d = list.AddVertex(new Vector2(x1, y0), new Vector2(u1, v0), color);
+        list.AddQuad(a, b, c, d);
         triangles += 2;
-    }
-
-    static void Corner(float u, float v, float x, float y)
-    {
-        Rlgl.TexCoord2f(u, v);
-        Rlgl.Vertex2f(x, y);
     }
 
     public void Dispose()
@@ -271,8 +266,7 @@ public sealed class UiRenderer : IDisposable
         }
 
         fonts.Dispose();
+        batch.Dispose();
+        atlasTexture.Dispose();
     }
-
-    /// <summary>A scissor box in whole framebuffer pixels.</summary>
-    readonly record struct ScissorBox(int x, int y, int width, int height);
 }

@@ -140,7 +140,7 @@ public sealed class Image : Graphic
         builder.AddRect(Rect.MinMaxRect(min.X, min.Y, max.X, max.Y), Rect.MinMaxRect(uvMin.X, uvMin.Y, uvMax.X, uvMax.Y));
     }
 
-    /// <summary>Nine boxes: corners keep the sprite's border size, edges stretch one way, the centre both.</summary>
+    /// <summary>Nine boxes: corners keep the sprite's border size, edges stretch one way, the centre both (left out when it shows nothing).</summary>
     static void AddSliced(UIMeshBuilder builder, Rect box, Sprite s)
     {
         var border = s.border;
@@ -159,7 +159,8 @@ public sealed class Image : Graphic
         {
             for (var column = 0; column < 3; column++)
             {
-                if (xs[column + 1] > xs[column] && ys[row + 1] > ys[row])
+                var hollow = row == 1 && column == 1 && s.hasClearMiddle;
+                if (!hollow && xs[column + 1] > xs[column] && ys[row + 1] > ys[row])
                 {
                     builder.AddRect(
                         Rect.MinMaxRect(xs[column], ys[row], xs[column + 1], ys[row + 1]),

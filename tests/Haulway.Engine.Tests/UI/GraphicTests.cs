@@ -83,12 +83,50 @@ public sealed class GraphicTests : IDisposable
     public void A_sliced_image_keeps_its_border_unstretched()
     {
         var image = UIFixture.Widget<Image>("panel", ui.canvas.transform, new Rect(0, 0, 300, 100));
-        image.sprite = Sprite.Create(new Texture2D(32, 32), new Rect(0, 0, 32, 32), new Vector2(0.5f), border: new Vector4(8, 8, 8, 8));
+        var texture = new Texture2D(32, 32);
+        texture.GetPixels32().Fill(new Color32(255, 255, 255, 255));
+        texture.Apply();
+        image.sprite = Sprite.Create(texture, new Rect(0, 0, 32, 32), new Vector2(0.5f), border: new Vector4(8, 8, 8, 8));
         image.type = Image.Type.Sliced;
         ui.Frame();
 
         var xs = ui.canvas.vertices.ToArray().Select(v => v.position.X).Distinct().Order().ToArray();
         Assert.Equal([0f, 8f, 292f, 300f], xs);
+        Assert.Equal(9 * 6, ui.canvas.drawItems[0].indexCount);
+    }
+
+    /// <summary>A 32×32 frame sprite, border 8, clear inside its edges but for one opaque texel at (x, 16); x &lt; 0 for none.</summary>
+    public static TheoryData<string, int, int> HollowFrames => new()
+    {
+        { "clear middle", -1, 8 },
+        { "a texel inside the middle", 16, 9 },
+        { "a texel on the border next to the middle, which filtering reaches", 7, 9 },
+        { "a texel on the border just past filtering's reach", 6, 8 },
+        { "a texel on the far border next to the middle", 24, 9 },
+        { "a texel on the far border past filtering's reach", 25, 8 },
+    };
+
+    [Theory]
+    [MemberData(nameof(HollowFrames))]
+    public void A_sliced_image_leaves_out_a_middle_that_shows_nothing(string frame, int opaqueX, int boxes)
+    {
+        var texture = new Texture2D(32, 32);
+        if (opaqueX >= 0)
+        {
+            texture.SetPixel(opaqueX, 16, new Color(1f, 1f, 1f, 0.01f));
+        }
+
+        texture.Apply();
+        var image = UIFixture.Widget<Image>("frame", ui.canvas.transform, new Rect(0, 0, 300, 100));
+        image.sprite = Sprite.Create(texture, new Rect(0, 0, 32, 32), new Vector2(0.5f), border: new Vector4(8, 8, 8, 8));
+        image.type = Image.Type.Sliced;
+        ui.Frame();
+        Assert.True(boxes * 6 == ui.canvas.drawItems[0].indexCount, $"{frame}: {ui.canvas.drawItems[0].indexCount / 6} boxes, expected {boxes}");
+
+        // Painting the middle later brings it back.
+        texture.SetPixel(16, 16, new Color(1f, 1f, 1f, 1f));
+        texture.Apply();
+        ui.Frame();
         Assert.Equal(9 * 6, ui.canvas.drawItems[0].indexCount);
     }
 
