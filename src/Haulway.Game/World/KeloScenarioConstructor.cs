@@ -229,9 +229,18 @@ public sealed class KeloScenarioConstructor : MonoBehaviour
 
     protected override void Update()
     {
-        for (var n = 0; n < collisionTilesPerFrame && collisionBehind.Count > 0; n++)
+        // A copy whose colliders the physics has never built costs it a whole frame's share: it goes alone.
+        for (var budget = collisionTilesPerFrame; budget > 0 && collisionBehind.Count > 0;)
         {
-            CatchUp(Nearest());
+            var k = Nearest();
+            var cost = collisionBehind[k].collisionBuilt ? 1 : collisionTilesPerFrame;
+            if (cost > budget && budget < collisionTilesPerFrame)
+            {
+                break;
+            }
+
+            CatchUp(k);
+            budget -= cost;
         }
     }
 
@@ -322,6 +331,7 @@ public sealed class KeloScenarioConstructor : MonoBehaviour
         to.SetPositionAndRotation(from.position, from.rotation);
         to.localScale = from.localScale;
         to.gameObject.SetActive(true);
+        tile.collisionBuilt = true;
     }
 
     /// <summary>

@@ -156,10 +156,17 @@ public sealed class TileWindowTests : IDisposable
             }
         }
 
-        // A few tiles a frame, the parked ones included: the whole window within a third of a second.
-        var frames = (scenario.collisionPending + scenario.collisionTilesPerFrame - 1) / scenario.collisionTilesPerFrame;
-        Assert.InRange(frames, 1, 20);
-        game.host.RunFrames(frames);
+        // A few tiles a frame, the parked ones included, at least one: the whole window within a second.
+        var pending = scenario.collisionPending;
+        Assert.InRange(pending, 1, 60);
+        for (var f = 0; f < pending && scenario.collisionPending > 0; f++)
+        {
+            // Colliders the physics builds for the first time cost it most: one copy's a frame at most.
+            var built = scenario.pool.Count(t => t.collisionBuilt);
+            game.host.RunFrame();
+            Assert.InRange(scenario.pool.Count(t => t.collisionBuilt) - built, 0, 1);
+        }
+
         Assert.Equal(0, scenario.collisionPending);
         foreach (var tile in scenario.pool.Where(t => t.collision!.gameObject.activeSelf))
         {
