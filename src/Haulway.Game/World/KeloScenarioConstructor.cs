@@ -328,8 +328,15 @@ public sealed class KeloScenarioConstructor : MonoBehaviour
         }
 
         var from = tile.transform;
-        to.SetPositionAndRotation(from.position, from.rotation);
-        to.localScale = from.localScale;
+        if (to.position != from.position || to.rotation != from.rotation || to.localScale != from.localScale)
+        {
+            // Out of the physics while they move: a static body moved with its shapes in place wakes up and is refitted
+            // every step until it sleeps again, while shapes put back at the new pose leave it asleep.
+            to.gameObject.SetActive(false);
+            to.SetPositionAndRotation(from.position, from.rotation);
+            to.localScale = from.localScale;
+        }
+
         to.gameObject.SetActive(true);
         tile.collisionBuilt = true;
     }
