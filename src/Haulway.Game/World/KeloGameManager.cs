@@ -51,7 +51,7 @@ public sealed class KeloGameManager : MonoBehaviour
     /// <summary>
     /// Starts the drive with the truck on <paramref name="point"/> in the bay of <paramref name="station"/>, facing
     /// away from it: the showroom road gives way to the map, then <see cref="Setup"/>; the tile pool and the truck's scenery
-    /// volumes make what the drive will need ahead of time.
+    /// volumes make what the drive will need ahead of time, and a first contact warms the physics up (<see cref="ContactWarmUp"/>).
     /// </summary>
     public void StartAt(string station, Transform point, GameObject truck, GameObject? towed)
     {
@@ -72,6 +72,7 @@ public sealed class KeloGameManager : MonoBehaviour
         Setup();
         keloScenario?.Prefill();
         SceneryMarkers.AttachSpawners(truck);
+        ContactWarmUp.Run();
     }
 
     /// <summary>Puts the truck on <see cref="startingPoint"/>, facing away from it, builds the window there and releases the vehicles shortly after.</summary>

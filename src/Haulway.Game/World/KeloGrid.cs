@@ -23,6 +23,24 @@ public sealed class KeloGridItem(KeloGridItemData data)
     public Vector3[] positions = [.. data.positions];
 
     public int[] sizes = [.. data.sizes];
+
+    string? linesOf;
+    string[][] lines = [];
+
+    /// <summary>The lines of each sign of <see cref="textos"/>, split once for each text it is given.</summary>
+    public string[][] signLines
+    {
+        get
+        {
+            if (!ReferenceEquals(linesOf, textos))
+            {
+                lines = SignTexts.Split(textos);
+                linesOf = textos;
+            }
+
+            return lines;
+        }
+    }
 }
 
 /// <summary>The map's grid of cell descriptors; cell (i, j) is <c>lst[i + j * qtdeI]</c>.</summary>

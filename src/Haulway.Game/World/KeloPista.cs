@@ -16,6 +16,9 @@ public sealed class KeloPista : MonoBehaviour
     /// <summary>The object holding the tile's colliders; the tile window may move it apart from the drawn tile.</summary>
     public Transform? collision;
 
+    /// <summary>Whether the physics has built the colliders once; after that they are only switched off and on, which costs far less.</summary>
+    public bool collisionBuilt;
+
     /// <summary>The tile's sign boards, in child order.</summary>
     public Placa[] placas = [];
 }

@@ -229,9 +229,18 @@ public sealed class KeloScenarioConstructor : MonoBehaviour
 
     protected override void Update()
     {
-        for (var n = 0; n < collisionTilesPerFrame && collisionBehind.Count > 0; n++)
+        // A copy whose colliders the physics has never built costs it a whole frame's share: it goes alone.
+        for (var budget = collisionTilesPerFrame; budget > 0 && collisionBehind.Count > 0;)
         {
-            CatchUp(Nearest());
+            var k = Nearest();
+            var cost = collisionBehind[k].collisionBuilt ? 1 : collisionTilesPerFrame;
+            if (cost > budget && budget < collisionTilesPerFrame)
+            {
+                break;
+            }
+
+            CatchUp(k);
+            budget -= cost;
         }
     }
 
@@ -319,9 +328,17 @@ public sealed class KeloScenarioConstructor : MonoBehaviour
         }
 
         var from = tile.transform;
-        to.SetPositionAndRotation(from.position, from.rotation);
-        to.localScale = from.localScale;
+        if (to.position != from.position || to.rotation != from.rotation || to.localScale != from.localScale)
+        {
+            // Out of the physics while they move: a static body moved with its shapes in place wakes up and is refitted
+            // every step until it sleeps again, while shapes put back at the new pose leave it asleep.
+            to.gameObject.SetActive(false);
+            to.SetPositionAndRotation(from.position, from.rotation);
+            to.localScale = from.localScale;
+        }
+
         to.gameObject.SetActive(true);
+        tile.collisionBuilt = true;
     }
 
     /// <summary>

@@ -51,7 +51,12 @@ public sealed class Placa : MonoBehaviour
     /// <summary>Makes the widgets match <see cref="textos"/> and applies every line.</summary>
     public void UpdateText()
     {
-        UpdateMeshList();
+        // The board's own widgets, made here, are all it has: collect them again only when they no longer match.
+        if (meshes.Count != textos.Count || meshes.Exists(static m => m.isDestroyed))
+        {
+            UpdateMeshList();
+        }
+
         for (var i = meshes.Count - 1; i >= textos.Count; i--)
         {
             StartCoroutine(Destroy(meshes[i].gameObject, i));

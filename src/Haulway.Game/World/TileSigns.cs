@@ -15,12 +15,13 @@ public static class TileSigns
             return;
         }
 
-        var signs = item.textos.Split('@');
+        // Split once per cell and kept: a tile placed again on its cell writes its signs without allocating.
+        var signs = item.signLines;
         var d = 0;
         for (var k = 0; k < tile.placas.Length; k++)
         {
             var placa = tile.placas[k];
-            var lines = k < signs.Length ? signs[k].Split('|') : [];
+            var lines = k < signs.Length ? signs[k] : [];
             for (var t = 0; t < placa.textos.Count; t++)
             {
                 var entry = placa.textos[t];

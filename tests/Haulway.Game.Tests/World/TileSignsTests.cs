@@ -49,4 +49,32 @@ public sealed class TileSignsTests : IDisposable
             line += placa.textos.Count;
         }
     }
+
+    [Fact]
+    public void Writing_a_cell_s_signs_again_allocates_nothing_and_a_changed_text_is_written_anew()
+    {
+        TileLibrary.RegisterAll();
+        var loaded = WorldLoader.LoadFromFolder(Path.Combine(PictureTests.RepositoryRoot(), "resources", WorldJson.Folder));
+        var manager = WorldScene.Install(loaded.data!, null);
+        var window = manager.keloScenario!;
+        var item = manager.grid!.At(4, 9)!;
+        window.car = new GameObject("Here").transform;
+        window.car.position = item.position + new Vector3(1f, 0f, 1f);
+        window.smaller = CalculateIJ.MapSmaller;
+        window.findICarJCar();
+        window.createMatrix();
+        var tile = Assert.Single(window.liveTiles, t => (t.i, t.j) == (4, 9));
+
+        TileSigns.Fill(tile, item);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        TileSigns.Fill(tile, item);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+
+        // A renamed city (the sign data is mutable at run time) is split again, not served from what was kept.
+        var rest = item.textos.IndexOfAny(['|', '@']);
+        item.textos = "NEW TEXT" + (rest < 0 ? string.Empty : item.textos[rest..]);
+        TileSigns.Fill(tile, item);
+        Assert.Equal("NEW TEXT", tile.placas[0].textos[0].text);
+        Assert.Equal("NEW TEXT", tile.placas[0].meshes[0].text);
+    }
 }

@@ -156,10 +156,17 @@ public sealed class TileWindowTests : IDisposable
             }
         }
 
-        // A few tiles a frame, the parked ones included: the whole window within a third of a second.
-        var frames = (scenario.collisionPending + scenario.collisionTilesPerFrame - 1) / scenario.collisionTilesPerFrame;
-        Assert.InRange(frames, 1, 20);
-        game.host.RunFrames(frames);
+        // A few tiles a frame, the parked ones included, at least one: the whole window within a second.
+        var pending = scenario.collisionPending;
+        Assert.InRange(pending, 1, 60);
+        for (var f = 0; f < pending && scenario.collisionPending > 0; f++)
+        {
+            // Colliders the physics builds for the first time cost it most: one copy's a frame at most.
+            var built = scenario.pool.Count(t => t.collisionBuilt);
+            game.host.RunFrame();
+            Assert.InRange(scenario.pool.Count(t => t.collisionBuilt) - built, 0, 1);
+        }
+
         Assert.Equal(0, scenario.collisionPending);
         foreach (var tile in scenario.pool.Where(t => t.collision!.gameObject.activeSelf))
         {
@@ -183,6 +190,44 @@ public sealed class TileWindowTests : IDisposable
         }
 
         return false;
+    }
+
+    [Fact]
+    public void Rebuilding_the_window_up_the_straight_allocates_nothing_once_each_cell_has_been_seen()
+    {
+        MapDrive.StartDrive(game);
+        var scenario = MapDrive.scenario;
+        var truck = MapDrive.truck;
+        var trailer = MapDrive.trailer!;
+
+        // A cell further north each time: the window kept, the new row placed with its signs, the old row parked.
+        long Rebuild()
+        {
+            truck.position += new Vector3(0f, 0f, LaneGeometry.CellSize);
+            trailer.position += new Vector3(0f, 0f, LaneGeometry.CellSize);
+            Assert.True(scenario.findICarJCar(), "the truck never left its cell");
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            scenario.createMatrix();
+            var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            scenario.CatchUpAll();
+            game.host.RunFrame();
+            return allocated;
+        }
+
+        // The first pass up the straight places each cell's tile and writes its signs for the first time; the next
+        // ones must find all of it made. (Moving the colliders is the physics' part and not counted here.)
+        var allocations = new List<long>();
+        for (var pass = 0; pass < 3; pass++)
+        {
+            MapDrive.MoveTo(game, MapDrive.StraightStart);
+            allocations.Clear();
+            for (var k = 0; k < 6; k++)
+            {
+                allocations.Add(Rebuild());
+            }
+        }
+
+        Assert.All(allocations, bytes => Assert.Equal(0, bytes));
     }
 
     [Fact]
