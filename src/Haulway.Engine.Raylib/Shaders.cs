@@ -145,8 +145,7 @@ internal static class Shaders
                 {
                     float z = dot(away, axis.xyz);
                     float y = dot(away, pointUps[i].xyz);
-                    float slope = y > 0.0 ? pointUps[i].w : axis.w;
-                    float r2 = (max(d2 - z * z - y * y, 0.0) / (axis.w * axis.w) + (y * y) / (slope * slope)) / max(z * z, 1e-6);
+                    float r2 = (max(d2 - z * z - y * y, 0.0) * axis.w + y * y * (y > 0.0 ? pointUps[i].w : axis.w)) / max(z * z, 1e-6);
                     beam = z > 0.0 ? max(1.0 - r2, 0.0) : 0.0;
                     if (beam <= 0.0)
                     {

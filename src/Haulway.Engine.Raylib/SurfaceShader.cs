@@ -252,10 +252,10 @@ internal sealed class FrameLighting
     public readonly Vector4[] pointPositions = new Vector4[SurfaceShader.PointLightCount];
     public readonly Vector4[] pointColors = new Vector4[SurfaceShader.PointLightCount];
 
-    /// <summary>A spot light's forward and the tangent of its half angle across and downwards; all 0 for a point light.</summary>
+    /// <summary>A spot light's forward and 1 / tan² of its half angle across and downwards; all 0 for a point light.</summary>
     public readonly Vector4[] pointDirections = new Vector4[SurfaceShader.PointLightCount];
 
-    /// <summary>A spot light's up and the tangent of the angle its light reaches above its forward.</summary>
+    /// <summary>A spot light's up and 1 / tan² of the angle its light reaches above its forward.</summary>
     public readonly Vector4[] pointUps = new Vector4[SurfaceShader.PointLightCount];
 
     /// <summary>A sphere holding all a lamp lights besides its range: its range again for a point light, round a spot light's cone.</summary>
@@ -409,8 +409,8 @@ internal sealed class FrameLighting
         var half = Math.Clamp(light.spotAngle * 0.5f, 0.1f, 89f) * Mathf.Deg2Rad;
         var above = light.spotCutoffAngle > 0f ? MathF.Min(light.spotCutoffAngle * Mathf.Deg2Rad, half) : half;
         var forward = light.transform.forward;
-        pointDirections[slot] = new Vector4(forward, MathF.Tan(half));
-        pointUps[slot] = new Vector4(light.transform.up, MathF.Tan(above));
+        pointDirections[slot] = new Vector4(forward, InverseSquare(MathF.Tan(half)));
+        pointUps[slot] = new Vector4(light.transform.up, InverseSquare(MathF.Tan(above)));
 
         // The smallest sphere round a cone of slant length range: the one through its apex and rim while the cone
         // is narrow, the rim's own circle once it is wide.
@@ -419,6 +419,8 @@ internal sealed class FrameLighting
             ? new Vector4(position + (forward * (range / (2f * cos))), range / (2f * cos))
             : new Vector4(position + (forward * (range * cos)), range * MathF.Sin(half));
     }
+
+    static float InverseSquare(float x) => 1f / (x * x);
 
     public static Vector3 Rgb(Color c) => new(c.r, c.g, c.b);
 }

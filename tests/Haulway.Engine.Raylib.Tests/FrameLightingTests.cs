@@ -102,10 +102,10 @@ public sealed class FrameLightingTests : IDisposable
         var axis = lighting.pointDirections[0];
         Assert.Equal(lamp.transform.forward, axis.AsVector3(), new Vector3Comparer(1e-5f));
         Assert.True(axis.Y < -0.01f, "the beam is aimed a little down");
-        Assert.Equal(MathF.Tan(40f * Mathf.Deg2Rad), axis.W, 4);
+        Assert.Equal(1f / MathF.Pow(MathF.Tan(40f * Mathf.Deg2Rad), 2f), axis.W, 4);
         var up = lighting.pointUps[0];
         Assert.Equal(lamp.transform.up, up.AsVector3(), new Vector3Comparer(1e-5f));
-        Assert.Equal(MathF.Tan(2.5f * Mathf.Deg2Rad), up.W, 4);
+        Assert.Equal(1f / MathF.Pow(MathF.Tan(2.5f * Mathf.Deg2Rad), 2f), up.W, 2);
     }
 
     [Fact]
