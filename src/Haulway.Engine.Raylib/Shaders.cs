@@ -158,7 +158,7 @@ internal static class Shaders
                 float d = sqrt(d2);
                 vec3 l = -away / max(d, 0.001);
                 float ndl = max(dot(n, l), 0.0);
-                float fall = (1.0 - reach) * (1.0 - reach) / (1.0 + 3.0 * d / pointPositions[i].w);
+                float fall = (1.0 - reach) * (1.0 - reach) / (1.0 + 1.5 * d / pointPositions[i].w);
                 vec3 light = pointColors[i].rgb * beam * fall;
                 lit += light * sqrt(sqrt(ndl));
                 haze += light * (Seen(max(eye - d, 0.0)) - seen);

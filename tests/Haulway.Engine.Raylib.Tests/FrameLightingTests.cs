@@ -126,9 +126,10 @@ public sealed class FrameLightingTests : IDisposable
         { new Vector3(0f, 0f, 5f), true },
         { new Vector3(0f, 0f, 60f), true },
         { new Vector3(20f, 0f, 30f), true },
-        // Behind the lamp, beside it and past its range the beam never reaches.
+        // Behind the lamp, beside it, wide of its cone and past its range the beam never reaches.
         { new Vector3(0f, 0f, -12f), false },
         { new Vector3(30f, 0f, -5f), false },
+        { new Vector3(30f, 0f, 18f), false },
         { new Vector3(0f, 0f, 100f), false },
     };
 
