@@ -145,8 +145,7 @@ internal static class Shaders
                 {
                     float z = dot(away, axis.xyz);
                     float y = dot(away, pointUps[i].xyz);
-                    float slope = y > 0.0 ? pointUps[i].w : axis.w;
-                    float r2 = (max(d2 - z * z - y * y, 0.0) / (axis.w * axis.w) + (y * y) / (slope * slope)) / max(z * z, 1e-6);
+                    float r2 = (max(d2 - z * z - y * y, 0.0) * axis.w + y * y * (y > 0.0 ? pointUps[i].w : axis.w)) / max(z * z, 1e-6);
                     beam = z > 0.0 ? max(1.0 - r2, 0.0) : 0.0;
                     if (beam <= 0.0)
                     {
@@ -159,7 +158,7 @@ internal static class Shaders
                 float d = sqrt(d2);
                 vec3 l = -away / max(d, 0.001);
                 float ndl = max(dot(n, l), 0.0);
-                float fall = (1.0 - reach) * (1.0 - reach) / (1.0 + 3.0 * d / pointPositions[i].w);
+                float fall = (1.0 - reach) * (1.0 - reach) / (1.0 + 1.5 * d / pointPositions[i].w);
                 vec3 light = pointColors[i].rgb * beam * fall;
                 lit += light * sqrt(sqrt(ndl));
                 haze += light * (Seen(max(eye - d, 0.0)) - seen);

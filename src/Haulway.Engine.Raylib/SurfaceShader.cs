@@ -252,14 +252,17 @@ internal sealed class FrameLighting
     public readonly Vector4[] pointPositions = new Vector4[SurfaceShader.PointLightCount];
     public readonly Vector4[] pointColors = new Vector4[SurfaceShader.PointLightCount];
 
-    /// <summary>A spot light's forward and the tangent of its half angle across and downwards; all 0 for a point light.</summary>
+    /// <summary>A spot light's forward and 1 / tan² of its half angle across and downwards; all 0 for a point light.</summary>
     public readonly Vector4[] pointDirections = new Vector4[SurfaceShader.PointLightCount];
 
-    /// <summary>A spot light's up and the tangent of the angle its light reaches above its forward.</summary>
+    /// <summary>A spot light's up and 1 / tan² of the angle its light reaches above its forward.</summary>
     public readonly Vector4[] pointUps = new Vector4[SurfaceShader.PointLightCount];
 
     /// <summary>A sphere holding all a lamp lights besides its range: its range again for a point light, round a spot light's cone.</summary>
     readonly Vector4[] reaches = new Vector4[SurfaceShader.PointLightCount];
+
+    /// <summary>Cosine and sine of a spot light's half angle across, for telling what lies beside its cone.</summary>
+    readonly Vector2[] cones = new Vector2[SurfaceShader.PointLightCount];
 
     /// <summary>
     /// Beyond this distance fog leaves less than one step of an 8-bit colour of a surface, so nothing unlit by its
@@ -274,7 +277,8 @@ internal sealed class FrameLighting
         {
             var range = pointPositions[i].W;
             var cone = reaches[i].W;
-            if (box.SqrDistance(pointPositions[i].AsVector3()) < range * range && box.SqrDistance(reaches[i].AsVector3()) < cone * cone)
+            if (box.SqrDistance(pointPositions[i].AsVector3()) < range * range && box.SqrDistance(reaches[i].AsVector3()) < cone * cone
+                && (pointDirections[i].W == 0f || InCone(i, box)))
             {
                 return true;
             }
@@ -388,9 +392,20 @@ internal sealed class FrameLighting
                 pointDirections[pointCount] = pointDirections[i];
                 pointUps[pointCount] = pointUps[i];
                 reaches[pointCount] = reaches[i];
+                cones[pointCount] = cones[i];
                 pointCount++;
             }
         }
+    }
+
+    /// <summary>Whether the sphere round the box reaches into the cone of the spot light in slot <paramref name="slot"/> (behind its apex it never does).</summary>
+    bool InCone(int slot, in Bounds box)
+    {
+        var radius = box.extents.Length();
+        var toBox = box.center - pointPositions[slot].AsVector3();
+        var along = Vector3.Dot(toBox, pointDirections[slot].AsVector3());
+        var aside = MathF.Sqrt(MathF.Max(toBox.LengthSquared() - (along * along), 0f));
+        return along > -radius && (cones[slot].X * aside) - (cones[slot].Y * along) <= radius;
     }
 
     /// <summary>The cone of a spot light in slot <paramref name="slot"/>, and the sphere it lights.</summary>
@@ -409,16 +424,19 @@ internal sealed class FrameLighting
         var half = Math.Clamp(light.spotAngle * 0.5f, 0.1f, 89f) * Mathf.Deg2Rad;
         var above = light.spotCutoffAngle > 0f ? MathF.Min(light.spotCutoffAngle * Mathf.Deg2Rad, half) : half;
         var forward = light.transform.forward;
-        pointDirections[slot] = new Vector4(forward, MathF.Tan(half));
-        pointUps[slot] = new Vector4(light.transform.up, MathF.Tan(above));
+        pointDirections[slot] = new Vector4(forward, InverseSquare(MathF.Tan(half)));
+        pointUps[slot] = new Vector4(light.transform.up, InverseSquare(MathF.Tan(above)));
 
         // The smallest sphere round a cone of slant length range: the one through its apex and rim while the cone
         // is narrow, the rim's own circle once it is wide.
         var cos = MathF.Cos(half);
+        cones[slot] = new Vector2(cos, MathF.Sin(half));
         reaches[slot] = half <= MathF.PI / 4f
             ? new Vector4(position + (forward * (range / (2f * cos))), range / (2f * cos))
             : new Vector4(position + (forward * (range * cos)), range * MathF.Sin(half));
     }
+
+    static float InverseSquare(float x) => 1f / (x * x);
 
     public static Vector3 Rgb(Color c) => new(c.r, c.g, c.b);
 }

@@ -102,10 +102,10 @@ public sealed class FrameLightingTests : IDisposable
         var axis = lighting.pointDirections[0];
         Assert.Equal(lamp.transform.forward, axis.AsVector3(), new Vector3Comparer(1e-5f));
         Assert.True(axis.Y < -0.01f, "the beam is aimed a little down");
-        Assert.Equal(MathF.Tan(40f * Mathf.Deg2Rad), axis.W, 4);
+        Assert.Equal(1f / MathF.Pow(MathF.Tan(40f * Mathf.Deg2Rad), 2f), axis.W, 4);
         var up = lighting.pointUps[0];
         Assert.Equal(lamp.transform.up, up.AsVector3(), new Vector3Comparer(1e-5f));
-        Assert.Equal(MathF.Tan(2.5f * Mathf.Deg2Rad), up.W, 4);
+        Assert.Equal(1f / MathF.Pow(MathF.Tan(2.5f * Mathf.Deg2Rad), 2f), up.W, 2);
     }
 
     [Fact]
@@ -126,9 +126,10 @@ public sealed class FrameLightingTests : IDisposable
         { new Vector3(0f, 0f, 5f), true },
         { new Vector3(0f, 0f, 60f), true },
         { new Vector3(20f, 0f, 30f), true },
-        // Behind the lamp, beside it and past its range the beam never reaches.
+        // Behind the lamp, beside it, wide of its cone and past its range the beam never reaches.
         { new Vector3(0f, 0f, -12f), false },
         { new Vector3(30f, 0f, -5f), false },
+        { new Vector3(30f, 0f, 18f), false },
         { new Vector3(0f, 0f, 100f), false },
     };
 

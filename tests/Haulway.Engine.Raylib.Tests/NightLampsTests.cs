@@ -42,7 +42,7 @@ public sealed class NightLampsTests : IDisposable
         var farther = Mean(image, 600, 680, 230, 270);
         var behind = Mean(image, 560, 640, 600, 660);
         Assert.True(pool >= 45f, $"the road just ahead of the cab is at {pool:F1}");
-        Assert.True(farther >= 9f, $"the road farther ahead is at {farther:F1}");
+        Assert.True(farther >= 8f, $"the road farther ahead is at {farther:F1}");
         Assert.True(behind <= 8f, $"the road behind the truck is at {behind:F1}");
     }
 

@@ -20,7 +20,7 @@ public static class TruckSystems
     const float BeamAngle = 80f;
     const float BeamCutoff = 2.5f;
     const float BeamDip = 1.2f;
-    const float BeamRange = 90f;
+    const float BeamRange = 70f;
     const float BeamIntensity = 4f;
     const float LampHeight = 1.2f;
 
