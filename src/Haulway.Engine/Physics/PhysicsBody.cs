@@ -258,7 +258,7 @@ internal sealed class PhysicsBody
     {
         var position = frame.position;
         var rotation = frame.rotation;
-        if (jitter is null || !PhysicsWorld.NearlyEqual(collider.transform.localToWorldMatrix * JitterMath.InversePose(position, rotation), collider.toBody))
+        if (jitter is null || !PhysicsWorld.NearlyEqual(PartPlacement(collider.transform), collider.toBody))
         {
             return false;
         }
@@ -319,10 +319,7 @@ internal sealed class PhysicsBody
 
         RemoveAllShapes(body);
 
-        // The parts are placed from the frame as drawn, which may lie between two steps while the body is posed at
-        // the last one; the moved-part check measures them the same way.
-        var toFrame = JitterMath.InversePose(frame.position, frame.rotation);
-        centerOfMass = rigidbody is null ? Vector3.Zero : rigidbody.explicitCenterOfMass ?? AutomaticCenterOfMass(toFrame);
+        centerOfMass = rigidbody is null ? Vector3.Zero : rigidbody.explicitCenterOfMass ?? AutomaticCenterOfMass();
 
         // Posed while it has no shapes: a pose set afterwards would move every shape in the broad phase again.
         body.Orientation = frameRotation.ToJ();
@@ -331,7 +328,7 @@ internal sealed class PhysicsBody
         previousPose = currentPose;
         foreach (var collider in colliders)
         {
-            var toBody = collider.transform.localToWorldMatrix * toFrame;
+            var toBody = PartPlacement(collider.transform);
             collider.toBody = toBody;
             collider.seenTransformVersion = collider.transform.version;
             collider.PlaceShapes(toBody, centerOfMass);
@@ -361,7 +358,32 @@ internal sealed class PhysicsBody
         }
     }
 
-    Vector3 AutomaticCenterOfMass(in Matrix4x4 toFrame)
+    /// <summary>
+    /// Maps a part's local space into the frame's (scaled by the frame's own scale, without its pose). It is made of the
+    /// local poses between them, so it reads the same wherever the body stands: world matrices a few hundred metres from
+    /// the origin round differently at each place, and an origin shift would look like every part had moved.
+    /// </summary>
+    public Matrix4x4 PartPlacement(Transform part)
+    {
+        var placement = Matrix4x4.Identity;
+        for (var t = part; t != frame; t = t.parent)
+        {
+            if (t is null)
+            {
+                return part.localToWorldMatrix * JitterMath.InversePose(frame.position, frame.rotation);
+            }
+
+            placement *= Matrix4x4.CreateScale(t.localScale) * Matrix4x4.CreateFromQuaternion(t.localRotation)
+                * Matrix4x4.CreateTranslation(t.localPosition);
+        }
+
+        // The frame's scale: its world matrix with its rotation taken off and its position dropped.
+        var scale = frame.localToWorldMatrix * Matrix4x4.CreateFromQuaternion(Quaternion.Conjugate(frame.rotation));
+        scale.Translation = Vector3.Zero;
+        return placement * scale;
+    }
+
+    Vector3 AutomaticCenterOfMass()
     {
         var totalVolume = 0f;
         var weighted = Vector3.Zero;
@@ -372,7 +394,7 @@ internal sealed class PhysicsBody
                 continue;
             }
 
-            var (volume, center) = collider.MassContribution(collider.transform.localToWorldMatrix * toFrame);
+            var (volume, center) = collider.MassContribution(PartPlacement(collider.transform));
             totalVolume += volume;
             weighted += center * volume;
         }

@@ -596,7 +596,6 @@ internal sealed class PhysicsWorld : EngineSystem
                 body.frameVersion = frame.version;
             }
 
-            var toFrame = JitterMath.InversePose(frame.position, frame.rotation);
             foreach (var collider in body.colliders)
             {
                 var t = collider.transform;
@@ -610,7 +609,7 @@ internal sealed class PhysicsWorld : EngineSystem
                 {
                     QueueBind(collider);
                 }
-                else if (!NearlyEqual(t.localToWorldMatrix * toFrame, collider.toBody))
+                else if (!NearlyEqual(body.PartPlacement(t), collider.toBody))
                 {
                     body.MarkShapesDirty();
                 }
