@@ -38,7 +38,15 @@ internal static class Shaders
 
         float Gloss(vec3 n, vec3 h, float ndl)
         {
+            #ifdef WET
             return pow(max(dot(n, h), 0.0), mix(24.0, 110.0, wetness)) * mix(0.06, 0.75, wetness) * step(0.001, ndl);
+            #else
+            // Dry, the power is a fixed 24: squarings cost a software rasteriser far less than pow.
+            float s = max(dot(n, h), 0.0);
+            float s2 = s * s;
+            float s8 = s2 * s2 * s2 * s2;
+            return s8 * s8 * s8 * 0.06 * step(0.001, ndl);
+            #endif
         }
         #endif
 
