@@ -8,7 +8,8 @@
 # mission. A crash is counted and a fresh process goes on with the mission after the one that crashed. FOLDER keeps
 # the logs and samples.tsv (a temporary one otherwise): per sample the process, the missions it had finished, the
 # resident set from /proc and, from the game's latest "memory:" log line, the managed heap at that moment and what
-# the last full collection kept (every scene load makes one, so this is the live set a leak would grow).
+# the last full collection kept (every scene load makes one, so this is the live set a leak would grow); and
+# ends.tsv: the same figures from the game's own sample at each mission's end.
 set -euo pipefail
 
 repo="$(cd "$(dirname "${BASH_SOURCE[0]}")/.." && pwd)"
@@ -117,33 +118,56 @@ while [[ $(date +%s) -lt $deadline ]]; do
 done
 
 wall=$(( $(date +%s) - start ))
-# Memory figures: first and last sample and the peak over the whole soak; then, leaving out each process's first
-# WARM missions, the mean of every later mission's samples: their spread around the mean of them all, and the drift
-# from the first of them to the last. WARM is 1 (the first mission) and then one round of the trucks, over which the
-# content caches (each truck's and city's models, the tiles met) fill.
+# Each mission's end is sampled too ("memory at mission end" in the log), so missions compare at the same moment:
+# a 10-s sample falls in the showroom, which holds far less than a drive with its tiles, cities and traffic.
+ends="$out/ends.tsv"
+printf 'process\tmission\trss_mb\theap_mb\tkept_mb\n' >"$ends"
+for (( p = 0; p < processes; p++ )); do
+  sed -nE 's/^memory at mission end: .* rss ([0-9.]+) MB, managed heap ([0-9.]+) MB, kept by the last full collection ([0-9.]+) MB.*/\1\t\2\t\3/p' \
+    "$out/process-$(printf '%02d' "$p")/stderr.log" | awk -v p="$p" '{ printf "%d\t%d\t%s\n", p, NR, $0 }' >>"$ends"
+done
+
+# Memory figures: first and last 10-s sample and the peak over the whole soak; then, leaving out each process's first
+# WARM missions, the figures at every later mission's end: their spread around the mean of them all, and the drift
+# from the first of them to the last; and the same spread over the 10-s samples (each mission's mean), which mixes
+# showroom and drive. WARM is 1 (the first mission) and then one round of the trucks, over which the content caches
+# (each truck's and city's models, the tiles met) fill.
 summary() {
   local column="$1" label="$2"
   awk -F'\t' -v c="$column" -v label="$label" -v round="${#trucks[@]}" '
-    NR > 1 && $c != "NA" {
-      n++; v = $c + 0
-      if (n == 1) first = v
-      last = v
-      if (v > peak) peak = v
-      key = $2 "/" $3; if (!(key in sum)) { order[++k] = key; done[k] = $3 } sum[key] += v; count[key]++
-    }
-    function after(warm,   i, m, total, level, widest, d, one, end) {
-      m = 0; total = 0
-      for (i = 1; i <= k; i++) if (done[i] >= warm) { mean[++m] = sum[order[i]] / count[order[i]]; total += mean[m] }
+    function spread(m, warm, what,   i, level, widest, d) {
       if (m < 2) return ""
-      level = total / m; widest = 0
-      for (i = 1; i <= m; i++) { d = (mean[i] - level) / level * 100; if (d < 0) d = -d; if (d > widest) widest = d }
-      return sprintf("after %d mission(s), %d missions: level %.1f MB, within %.1f %%, drift %+.1f %% (%.1f to %.1f MB)", warm, m, level, widest, (mean[m] - mean[1]) / mean[1] * 100, mean[1], mean[m])
+      level = 0; for (i = 1; i <= m; i++) level += v[i]; level /= m
+      widest = 0
+      for (i = 1; i <= m; i++) { d = (v[i] - level) / level * 100; if (d < 0) d = -d; if (d > widest) widest = d }
+      return sprintf("%s after %d mission(s), %d missions: level %.1f MB, within %.1f %%, drift %+.1f %% (%.1f to %.1f MB)", what, warm, m, level, widest, (v[m] - v[1]) / v[1] * 100, v[1], v[m])
     }
+    function at_ends(warm,   i, m) {
+      m = 0; for (i = 1; i <= e; i++) if (endmission[i] > warm) v[++m] = endvalue[i]
+      return spread(m, warm, "at each mission end,")
+    }
+    function in_samples(warm,   i, m) {
+      m = 0; for (i = 1; i <= k; i++) if (done[i] >= warm) v[++m] = sum[order[i]] / count[order[i]]
+      return spread(m, warm, "10-s samples (mission means),")
+    }
+    FNR == 1 { file++; next }
+    file == 1 && $c != "NA" {
+      n++; x = $c + 0
+      if (n == 1) first = x
+      last = x
+      if (x > peak) peak = x
+      key = $2 "/" $3; if (!(key in sum)) { order[++k] = key; done[k] = $3 } sum[key] += x; count[key]++
+    }
+    file == 2 { e++; endmission[e] = $2; endvalue[e] = $(c - 1) + 0 }
     END {
       if (n == 0) { printf "%s: no samples\n", label; exit }
       printf "%s: first %.1f MB, last %.1f MB, peak %.1f MB (%d samples)\n", label, first, last, peak, n
-      for (w = 1; w <= round; w += round - 1) { line = after(w); if (line != "") printf "  %s\n", line; if (round == 1) break }
-    }' "$samples"
+      for (w = 1; w <= round; w += round - 1) {
+        line = at_ends(w); if (line != "") printf "  %s\n", line
+        line = in_samples(w); if (line != "") printf "  %s\n", line
+        if (round == 1) break
+      }
+    }' "$samples" "$ends"
 }
 echo "soak: $missions missions in $(( wall / 60 ))m$(( wall % 60 ))s wall time in $processes process(es): $completed completed, $failed not completed, $crashes crashed, $resets resets (logs in $out)"
 summary 4 "resident memory"

@@ -6,7 +6,14 @@ namespace Haulway.Engine.Raylib;
 /// <summary>Copies the window's keyboard and mouse state into the engine's input each frame.</summary>
 internal static class InputMapping
 {
+    // Raylib numbers keys below 512 (GLFW's key codes).
+    const int KeyboardKeys = 512;
+
     static readonly (KeyCode code, KeyboardKey key)[] keys = BuildKeyTable();
+
+    // Which keys went down since the last poll; raylib's queue keeps a press whose release came in the same poll,
+    // which its held state alone would lose.
+    static readonly bool[] pressed = new bool[KeyboardKeys];
 
     static readonly (KeyCode code, MouseButton button)[] buttons =
     [
@@ -15,11 +22,32 @@ internal static class InputMapping
         (KeyCode.Mouse2, MouseButton.Middle),
     ];
 
+    /// <summary>Empties raylib's queue of the keys pressed since the last poll; once a frame, before anything asks <see cref="WasPressed"/>.</summary>
+    public static void ReadPresses()
+    {
+        Array.Clear(pressed);
+        int key;
+        while ((key = Raylib_cs.Raylib.GetKeyPressed()) != 0)
+        {
+            if ((uint)key < KeyboardKeys)
+            {
+                pressed[key] = true;
+            }
+        }
+    }
+
+    /// <summary>Whether <paramref name="key"/> went down since the last poll, even if it is up again.</summary>
+    public static bool WasPressed(KeyboardKey key) => pressed[(int)key];
+
     public static void Poll()
     {
         foreach (var (code, key) in keys)
         {
             Input.SetKey(code, Raylib_cs.Raylib.IsKeyDown(key));
+            if (pressed[(int)key])
+            {
+                Input.PressKey(code);
+            }
         }
 
         foreach (var (code, button) in buttons)

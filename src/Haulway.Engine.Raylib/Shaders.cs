@@ -115,17 +115,82 @@ internal static class Shaders
         #elif defined(LIT) && defined(TEXTURED)
         in vec3 fragGloss;
         #endif
+        uniform vec4 emission;
+        uniform vec3 fogColor;
+        uniform vec4 fogParams;
+
+        // How much of a surface d metres away shows through the fog.
+        float Seen(float d)
+        {
+            return clamp(fogParams.x + fogParams.y * d, 0.0, 1.0) * exp2(-d * (fogParams.z + fogParams.w * d));
+        }
+
         #ifdef LAMPS
         uniform int pointCount;
         uniform vec4 pointPositions[4];
         uniform vec4 pointColors[4];
+        uniform vec4 pointDirections[4];
+        uniform vec4 pointUps[4];
+
+        // Lamp light as the eye takes it in these display-space colours: bright close by, fading gently with distance
+        // and to nothing at the range, and reaching surfaces it grazes (a road along a headlight's beam) far more
+        // than the cosine law would. A spot light's cone is an ellipse about its forward: its half angle across and
+        // below, a cut-off above. Haze is what fog between lamp and surface scatters towards the eye, dimmed by the
+        // fog in front of it, so headlights glow in rain rather than being swallowed by it.
+        vec3 Lamps(vec3 n, vec3 v, float eye, float seen, out vec3 glint, out vec3 haze)
+        {
+            vec3 lit = vec3(0.0);
+            glint = vec3(0.0);
+            haze = vec3(0.0);
+            for (int i = 0; i < pointCount; i++)
+            {
+                vec3 away = fragWorld - pointPositions[i].xyz;
+                float d2 = dot(away, away);
+                float reach = d2 / (pointPositions[i].w * pointPositions[i].w);
+                if (reach >= 1.0)
+                {
+                    continue;
+                }
+
+                float beam = 1.0;
+                vec4 axis = pointDirections[i];
+                if (axis.w > 0.0)
+                {
+                    float z = dot(away, axis.xyz);
+                    float y = dot(away, pointUps[i].xyz);
+                    float slope = y > 0.0 ? pointUps[i].w : axis.w;
+                    float r2 = (max(d2 - z * z - y * y, 0.0) / (axis.w * axis.w) + (y * y) / (slope * slope)) / max(z * z, 1e-6);
+                    beam = z > 0.0 ? max(1.0 - r2, 0.0) : 0.0;
+                    if (beam <= 0.0)
+                    {
+                        continue;
+                    }
+
+                    beam *= beam;
+                }
+
+                float d = sqrt(d2);
+                vec3 l = -away / max(d, 0.001);
+                float ndl = max(dot(n, l), 0.0);
+                float fall = (1.0 - reach) * (1.0 - reach) / (1.0 + 3.0 * d / pointPositions[i].w);
+                vec3 light = pointColors[i].rgb * beam * fall;
+                lit += light * sqrt(sqrt(ndl));
+                haze += light * (Seen(max(eye - d, 0.0)) - seen);
+                #ifdef WET
+                // A wet film sends some of the beam back towards an eye near the lamp.
+                float back = max(dot(v, l), 0.0);
+                back *= back;
+                back *= back;
+                glint += light * back * back * step(0.0001, ndl);
+                #endif
+            }
+
+            return lit;
+        }
         #endif
         #ifdef WET
         uniform float puddles;
         #endif
-        uniform vec4 emission;
-        uniform vec3 fogColor;
-        uniform vec4 fogParams;
         out vec4 finalColor;
 
         void main()
@@ -136,7 +201,7 @@ internal static class Shaders
             #endif
             vec3 rgb = albedo.rgb;
             float d = length(fragWorld - cameraPosition);
-            float seen = clamp(fogParams.x + fogParams.y * d, 0.0, 1.0) * exp2(-d * (fogParams.z + fogParams.w * d));
+            float seen = Seen(d);
             #ifdef PIXEL_LIGHT
             vec3 n = normalize(fragNormal);
             vec3 l = -sunDirection;
@@ -144,20 +209,17 @@ internal static class Shaders
             vec3 v = normalize(cameraPosition - fragWorld);
             vec3 h = normalize(l + v);
             vec3 points = vec3(0.0);
+            vec3 glint = vec3(0.0);
+            vec3 haze = vec3(0.0);
             #ifdef LAMPS
-            for (int i = 0; i < pointCount; i++)
-            {
-                vec3 toLight = pointPositions[i].xyz - fragWorld;
-                float fall = max(1.0 - length(toLight) / max(pointPositions[i].w, 0.001), 0.0);
-                points += pointColors[i].rgb * fall * fall * max(dot(n, normalize(toLight)), 0.0);
-            }
+            points = Lamps(n, v, d, seen, glint, haze);
             #endif
             rgb = rgb * mix(1.0, 0.72, wetness) * (Ambient(n) + sunColor * ndl + points) + sunColor * Gloss(n, h, ndl);
             #ifdef WET
             // A wet road darkens and mirrors the sky, most where it is seen at a grazing angle.
             float grazing = 0.04 + 0.96 * pow(1.0 - max(dot(n, v), 0.0), 5.0);
             vec3 mirrored = mix(fogColor, ambientSky, max(dot(reflect(-v, n), vec3(0.0, 1.0, 0.0)), 0.0));
-            rgb = rgb * (1.0 - 1.1 * puddles) + (mirrored * grazing + sunColor * pow(max(dot(n, h), 0.0), 80.0) * 0.8) * puddles;
+            rgb = rgb * (1.0 - 1.1 * puddles) + (mirrored * grazing + glint * 0.6 + sunColor * pow(max(dot(n, h), 0.0), 80.0) * 0.8) * puddles;
             #endif
             #elif defined(LIT) && defined(TEXTURED)
             rgb += fragGloss;
@@ -166,7 +228,11 @@ internal static class Shaders
             rgb += emission.rgb;
             seen = 0.35 + 0.65 * seen;
             #endif
+            #ifdef LAMPS
+            finalColor = vec4(mix(fogColor, rgb, seen) + haze * 0.15, albedo.a);
+            #else
             finalColor = vec4(mix(fogColor, rgb, seen), albedo.a);
+            #endif
         }
         """;
 

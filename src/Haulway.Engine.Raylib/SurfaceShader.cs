@@ -30,6 +30,8 @@ internal sealed unsafe class SurfaceShader : IDisposable
     readonly int pointCount;
     readonly int pointPositions;
     readonly int pointColors;
+    readonly int pointDirections;
+    readonly int pointUps;
     readonly int texture0;
 
     public SurfaceShader(int mode, bool textured, bool lamps, bool wet)
@@ -64,6 +66,8 @@ internal sealed unsafe class SurfaceShader : IDisposable
         pointCount = Location("pointCount");
         pointPositions = Location("pointPositions");
         pointColors = Location("pointColors");
+        pointDirections = Location("pointDirections");
+        pointUps = Location("pointUps");
         texture0 = Location("texture0");
     }
 
@@ -94,10 +98,12 @@ internal sealed unsafe class SurfaceShader : IDisposable
 
         var points = lighting.pointCount;
         Rlgl.SetUniform(pointCount, &points, (int)ShaderUniformDataType.Int, 1);
-        fixed (Vector4* p = lighting.pointPositions, c = lighting.pointColors)
+        fixed (Vector4* p = lighting.pointPositions, c = lighting.pointColors, d = lighting.pointDirections, u = lighting.pointUps)
         {
             Rlgl.SetUniform(pointPositions, p, (int)ShaderUniformDataType.Vec4, PointLightCount);
             Rlgl.SetUniform(pointColors, c, (int)ShaderUniformDataType.Vec4, PointLightCount);
+            Rlgl.SetUniform(pointDirections, d, (int)ShaderUniformDataType.Vec4, PointLightCount);
+            Rlgl.SetUniform(pointUps, u, (int)ShaderUniformDataType.Vec4, PointLightCount);
         }
     }
 
@@ -241,8 +247,19 @@ internal sealed class FrameLighting
     /// <summary>Fog as visibility = clamp(x + y·d, 0, 1) · 2^−(z·d + w·d²) at distance d, for every fog mode.</summary>
     public Vector4 fogTerms;
     public int pointCount;
+
+    /// <summary>Each picked lamp's position and range.</summary>
     public readonly Vector4[] pointPositions = new Vector4[SurfaceShader.PointLightCount];
     public readonly Vector4[] pointColors = new Vector4[SurfaceShader.PointLightCount];
+
+    /// <summary>A spot light's forward and the tangent of its half angle across and downwards; all 0 for a point light.</summary>
+    public readonly Vector4[] pointDirections = new Vector4[SurfaceShader.PointLightCount];
+
+    /// <summary>A spot light's up and the tangent of the angle its light reaches above its forward.</summary>
+    public readonly Vector4[] pointUps = new Vector4[SurfaceShader.PointLightCount];
+
+    /// <summary>A sphere holding all a lamp lights besides its range: its range again for a point light, round a spot light's cone.</summary>
+    readonly Vector4[] reaches = new Vector4[SurfaceShader.PointLightCount];
 
     /// <summary>
     /// Beyond this distance fog leaves less than one step of an 8-bit colour of a surface, so nothing unlit by its
@@ -256,7 +273,8 @@ internal sealed class FrameLighting
         for (var i = 0; i < pointCount; i++)
         {
             var range = pointPositions[i].W;
-            if (box.SqrDistance(pointPositions[i].AsVector3()) < range * range)
+            var cone = reaches[i].W;
+            if (box.SqrDistance(pointPositions[i].AsVector3()) < range * range && box.SqrDistance(reaches[i].AsVector3()) < cone * cone)
             {
                 return true;
             }
@@ -330,6 +348,8 @@ internal sealed class FrameLighting
         Span<float> score = stackalloc float[SurfaceShader.PointLightCount];
         Array.Clear(pointPositions);
         Array.Clear(pointColors);
+        Array.Clear(pointDirections);
+        Array.Clear(pointUps);
         pointCount = 0;
         foreach (var light in Light.activeLights)
         {
@@ -354,6 +374,7 @@ internal sealed class FrameLighting
                 score[weakest] = s;
                 pointPositions[weakest] = new Vector4(position, light.range);
                 pointColors[weakest] = new Vector4(Rgb(light.color) * light.intensity, 1f);
+                Shape(light, weakest);
             }
         }
 
@@ -364,9 +385,39 @@ internal sealed class FrameLighting
             {
                 pointPositions[pointCount] = pointPositions[i];
                 pointColors[pointCount] = pointColors[i];
+                pointDirections[pointCount] = pointDirections[i];
+                pointUps[pointCount] = pointUps[i];
+                reaches[pointCount] = reaches[i];
                 pointCount++;
             }
         }
+    }
+
+    /// <summary>The cone of a spot light in slot <paramref name="slot"/>, and the sphere it lights.</summary>
+    void Shape(Light light, int slot)
+    {
+        var position = light.transform.position;
+        var range = light.range;
+        if (light.type != LightType.Spot)
+        {
+            pointDirections[slot] = Vector4.Zero;
+            pointUps[slot] = Vector4.Zero;
+            reaches[slot] = new Vector4(position, range);
+            return;
+        }
+
+        var half = Math.Clamp(light.spotAngle * 0.5f, 0.1f, 89f) * Mathf.Deg2Rad;
+        var above = light.spotCutoffAngle > 0f ? MathF.Min(light.spotCutoffAngle * Mathf.Deg2Rad, half) : half;
+        var forward = light.transform.forward;
+        pointDirections[slot] = new Vector4(forward, MathF.Tan(half));
+        pointUps[slot] = new Vector4(light.transform.up, MathF.Tan(above));
+
+        // The smallest sphere round a cone of slant length range: the one through its apex and rim while the cone
+        // is narrow, the rim's own circle once it is wide.
+        var cos = MathF.Cos(half);
+        reaches[slot] = half <= MathF.PI / 4f
+            ? new Vector4(position + (forward * (range / (2f * cos))), range / (2f * cos))
+            : new Vector4(position + (forward * (range * cos)), range * MathF.Sin(half));
     }
 
     public static Vector3 Rgb(Color c) => new(c.r, c.g, c.b);

@@ -105,6 +105,7 @@ public sealed class WindowedHost : IWindowControl
             var now = clock.Elapsed.TotalSeconds;
             var frameSeconds = now - previous;
             previous = now;
+            InputMapping.ReadPresses();
             ApplyWindowState();
             InputMapping.Poll();
             InputDevices.Poll((float)frameSeconds);
@@ -127,7 +128,7 @@ public sealed class WindowedHost : IWindowControl
     {
         WindowSize.Refresh();
         var altHeld = Raylib_cs.Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib_cs.Raylib.IsKeyDown(KeyboardKey.RightAlt);
-        var toggled = Raylib_cs.Raylib.IsKeyPressed(KeyboardKey.F11) || (altHeld && Raylib_cs.Raylib.IsKeyPressed(KeyboardKey.Enter));
+        var toggled = InputMapping.WasPressed(KeyboardKey.F11) || (altHeld && InputMapping.WasPressed(KeyboardKey.Enter));
         if (toggled)
         {
             Screen.fullScreen = !Screen.fullScreen;

@@ -10,7 +10,8 @@ namespace Haulway;
 /// autopilot reports how the run ended; then its one line and exit code (a locked mission's line goes to stderr,
 /// like every refusal of the command line). With a bench it runs a window's frames instead and measures them.
 /// In a chain each mission's lines come as it ends, the game goes back to the showroom for the next one until
-/// the chain's wall clock has run out, and a summing-up line closes the run.
+/// the chain's wall clock has run out, and a summing-up line closes the run. A run the watch finds stuck (a scene
+/// that failed to build, no drive in time) ends with that mission's "not completed" line, a chain's summing-up after it.
 /// </summary>
 internal static class AutopilotHeadless
 {
@@ -21,11 +22,13 @@ internal static class AutopilotHeadless
     // A measured drive runs the frames a player's window runs, so its figures are a frame's own cost.
     const float BenchFrameTime = 1f / 60f;
 
-    public static int Run(float? benchSeconds, float? chainSeconds)
+    public static int Run(float? benchSeconds, float? chainSeconds, AutopilotWatch watch)
     {
+        ArgumentNullException.ThrowIfNull(watch);
         var bench = benchSeconds is { } seconds ? new SimulationBench(seconds, BenchFrameTime) : null;
         var chain = chainSeconds is { } wall ? new ChainTally(wall) : null;
         var host = new HeadlessHost(bench is null ? Time.fixedDeltaTime * StepsPerFrame : BenchFrameTime);
+        AutopilotOutcome? stuck = null;
         while (!Application.isQuitRequested)
         {
             var allocated = GC.GetAllocatedBytesForCurrentThread();
@@ -35,6 +38,12 @@ internal static class AutopilotHeadless
             bench?.Record(ticks, GC.GetAllocatedBytesForCurrentThread() - allocated, AutopilotRun.driving);
             if (AutopilotRun.outcome is not { } outcome || AutopilotRun.next is not null)
             {
+                if (watch.Frame(AutopilotRun.driving) is { } reason)
+                {
+                    stuck = AutopilotOutcome.NotCompleted(AutopilotRun.next ?? AutopilotRun.request!, reason);
+                    break;
+                }
+
                 continue;
             }
 
@@ -59,28 +68,28 @@ internal static class AutopilotHeadless
             Console.Out.WriteLine(bench.Report());
         }
 
-        if (AutopilotRun.outcome is null)
+        // A run that never ended by itself: stuck before a drive, or the game quit.
+        var unended = stuck ?? (AutopilotRun.outcome is null
+            ? AutopilotOutcome.NotCompleted(AutopilotRun.request!, "the game quit before the mission ended")
+            : null);
+        if (chain is null)
         {
-            var quit = Report(AutopilotOutcome.NotCompleted(AutopilotRun.request!, "the game quit before the mission ended"));
-            if (chain is null)
-            {
-                return quit;
-            }
-
-            chain.Count(quit);
-        }
-        else if (chain is null)
-        {
-            return Report(AutopilotRun.outcome);
+            return Report(unended ?? AutopilotRun.outcome!);
         }
 
         // A chain's missions were reported as each ended.
+        if (unended is not null)
+        {
+            chain.Count(Report(unended));
+        }
+
         Console.Out.WriteLine(chain.Summary());
         return chain.allCompleted ? AutopilotOutcome.CompletedCode : AutopilotOutcome.NotCompletedCode;
     }
 
     static int Report(AutopilotOutcome outcome)
     {
+        MemoryLog.MissionEnded();
         var code = AutopilotReport.Write(outcome);
         Console.Out.Flush();
         return code;

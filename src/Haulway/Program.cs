@@ -101,10 +101,12 @@ if (!options.headless)
     return window.screenshotWritten ? code : 1;
 }
 
+// Watched from the first scene on: a start scene that fails to build must end the run too.
+using var watch = options.autopilot ? new AutopilotWatch() : null;
 LoadStartScene();
-if (options.autopilot)
+if (watch is not null)
 {
-    return AutopilotHeadless.Run(options.benchRenderSeconds, options.chainSeconds);
+    return AutopilotHeadless.Run(options.benchRenderSeconds, options.chainSeconds, watch);
 }
 
 var host = new HeadlessHost();

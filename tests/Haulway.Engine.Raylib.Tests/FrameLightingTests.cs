@@ -82,4 +82,82 @@ public sealed class FrameLightingTests : IDisposable
 
         Assert.False(lighting.LampsReach(new Bounds(Vector3.Zero, new Vector3(1f))));
     }
+
+    [Fact]
+    public void A_spot_light_reaches_the_shader_where_its_carrier_stands_after_the_world_moved()
+    {
+        var truck = new GameObject("Truck");
+        truck.transform.position = new Vector3(420f, 0f, 380f);
+        var lamp = SpotUnder(truck.transform);
+        var lighting = new FrameLighting();
+
+        // The origin shift carries the truck back near the scene's middle; the light goes with it.
+        truck.transform.position = new Vector3(150f, 0f, 150f);
+        lighting.Read(new Vector3(150f, 4f, 140f));
+
+        Assert.Equal(1, lighting.pointCount);
+        var at = lighting.pointPositions[0];
+        Assert.Equal(new Vector3(150f, 1.2f, 152f), at.AsVector3(), new Vector3Comparer(1e-4f));
+        Assert.Equal(lamp.range, at.W);
+        var axis = lighting.pointDirections[0];
+        Assert.Equal(lamp.transform.forward, axis.AsVector3(), new Vector3Comparer(1e-5f));
+        Assert.True(axis.Y < -0.01f, "the beam is aimed a little down");
+        Assert.Equal(MathF.Tan(40f * Mathf.Deg2Rad), axis.W, 4);
+        var up = lighting.pointUps[0];
+        Assert.Equal(lamp.transform.up, up.AsVector3(), new Vector3Comparer(1e-5f));
+        Assert.Equal(MathF.Tan(2.5f * Mathf.Deg2Rad), up.W, 4);
+    }
+
+    [Fact]
+    public void A_point_light_has_no_cone()
+    {
+        new GameObject("Lamp").AddComponent<Light>();
+        var lighting = new FrameLighting();
+
+        lighting.Read(Vector3.Zero);
+
+        Assert.Equal(Vector4.Zero, lighting.pointDirections[0]);
+        Assert.Equal(Vector4.Zero, lighting.pointUps[0]);
+    }
+
+    public static TheoryData<Vector3, bool> SpotBoxes => new()
+    {
+        // Just ahead, on the road 60 m out, and on the verge 30 m out and 20 m aside: all in the beam.
+        { new Vector3(0f, 0f, 5f), true },
+        { new Vector3(0f, 0f, 60f), true },
+        { new Vector3(20f, 0f, 30f), true },
+        // Behind the lamp, beside it and past its range the beam never reaches.
+        { new Vector3(0f, 0f, -12f), false },
+        { new Vector3(30f, 0f, -5f), false },
+        { new Vector3(0f, 0f, 100f), false },
+    };
+
+    [Theory]
+    [MemberData(nameof(SpotBoxes))]
+    public void A_spot_light_reaches_only_what_its_cone_may_light(Vector3 center, bool reached)
+    {
+        SpotUnder(new GameObject("Truck").transform, nose: 0f);
+        var lighting = new FrameLighting();
+
+        lighting.Read(Vector3.Zero);
+
+        Assert.Equal(reached, lighting.LampsReach(new Bounds(center, new Vector3(2f))));
+    }
+
+    static Light SpotUnder(Transform carrier, float nose = 2f)
+    {
+        var holder = new GameObject("Headlights");
+        holder.transform.SetParent(carrier, false);
+        holder.transform.SetLocalPositionAndRotation(new Vector3(0f, 1.2f, nose), Quaternion.CreateFromAxisAngle(Vector3.UnitX, 1.2f * Mathf.Deg2Rad));
+        var lamp = holder.AddComponent<Light>();
+        (lamp.type, lamp.spotAngle, lamp.spotCutoffAngle, lamp.range, lamp.intensity) = (LightType.Spot, 80f, 2.5f, 90f, 4f);
+        return lamp;
+    }
+
+    sealed class Vector3Comparer(float tolerance) : IEqualityComparer<Vector3>
+    {
+        public bool Equals(Vector3 x, Vector3 y) => Vector3.Distance(x, y) <= tolerance;
+
+        public int GetHashCode(Vector3 obj) => 0;
+    }
 }

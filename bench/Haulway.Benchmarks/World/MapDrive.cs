@@ -1,6 +1,7 @@
 using Haulway.Game;
 using Haulway.Game.Scenes;
 using Haulway.Game.Session;
+using Haulway.Game.Traffic;
 using Haulway.Game.World;
 using System.Numerics;
 using Haulway.Engine;
@@ -38,6 +39,8 @@ internal sealed class MapDrive
         Until(() => GameController.inGame && truck.GetComponent<Rigidbody>() is { isKinematic: false }, 5f);
         scenario = Haulway.Engine.Object.FindObjectOfType<KeloScenarioConstructor>()!;
     }
+
+    TrafficSystem? traffic;
 
     public HeadlessHost host { get; }
 
@@ -91,6 +94,28 @@ internal sealed class MapDrive
         {
             body.isKinematic = false;
         }
+    }
+
+    /// <summary>
+    /// Works the pedals as a driver on the straight would: full throttle, but off it and on the brake for a traffic car
+    /// close ahead in the lane, which a rig at full throttle would otherwise ram and be thrown off the road by.
+    /// </summary>
+    public void Pedals()
+    {
+        traffic ??= Haulway.Engine.Object.FindObjectOfType<TrafficSystem>();
+        var ahead = traffic is null ? TrafficAhead.Clear : TrafficAhead.Look(traffic, truck.position, truck.forward, 150f);
+        var speed = truck.GetComponent<Rigidbody>()!.velocity.Length();
+        var closing = MathF.Max(0f, speed - ahead.carSpeed);
+        var brake = ahead.carDistance < 25f + (closing * 3f);
+        var coast = !brake && ahead.carDistance < 40f + (speed * 1.5f) && closing > 0f;
+        Input.SetKey(KeyCode.W, !brake && !coast);
+        Input.SetKey(KeyCode.S, brake);
+    }
+
+    public static void ReleasePedals()
+    {
+        Input.SetKey(KeyCode.W, false);
+        Input.SetKey(KeyCode.S, false);
     }
 
     public static void Dispose() => EngineRuntime.Reset();

@@ -83,8 +83,8 @@ public class TileWindowBenchmarks
 }
 
 /// <summary>
-/// A 5 km drive north on the straight from rest, crossing 16 cell boundaries with their shifts; the
-/// worst frame of each drive is printed.
+/// A 5 km drive north on the straight from rest, crossing 16 cell boundaries with their shifts, in the game's
+/// traffic (braking for a car close ahead in the lane); the worst frame of each drive is printed.
 /// </summary>
 [MemoryDiagnoser]
 [IterationCount(3)]
@@ -121,11 +121,10 @@ public class StraightDriveBenchmarks
 
         // Drive after drive at full throttle empties the tank: each drive starts full, as the streaming is measured, not the diesel.
         Haulway.Engine.Object.FindObjectOfType<Haulway.Game.Truck.DieselControl>()?.DieselController();
-        Input.SetKey(KeyCode.W, true);
     }
 
     [IterationCleanup]
-    public void Release() => Input.SetKey(KeyCode.W, false);
+    public void Release() => MapDrive.ReleasePedals();
 
     [Benchmark]
     [InvocationCount(1)]
@@ -143,6 +142,7 @@ public class StraightDriveBenchmarks
                 throw new InvalidOperationException($"the truck stopped {MapDrive.truck.position.Z + KeloGameManager.offset.Z - start:F0} m into the drive");
             }
 
+            drive.Pedals();
             watch.Restart();
             drive.host.RunFrame();
             slowest = Math.Max(slowest, watch.Elapsed.TotalMilliseconds);

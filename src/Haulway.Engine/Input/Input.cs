@@ -5,7 +5,8 @@ namespace Haulway.Engine;
 /// <summary>
 /// The input of the current frame. Hosts (or tests) write what is held — keys, mouse, fingers, pads,
 /// tilt — and each frame reads it once; presses and releases are the differences from the previous
-/// frame, so each lasts exactly one frame.
+/// frame, so each lasts exactly one frame. A press the host saw come and go between two frames still
+/// reads as one frame down, then released.
 /// </summary>
 public static class Input
 {
@@ -13,6 +14,7 @@ public static class Input
     static readonly bool[] held = new bool[keyCount];
     static readonly bool[] heldLastFrame = new bool[keyCount];
     static readonly bool[] written = new bool[keyCount];
+    static readonly bool[] pressedSinceLastFrame = new bool[keyCount];
     static readonly TouchTracker touchTracker = new();
     static readonly Vector3 restingAcceleration = new(0f, 0f, -1f);
     static readonly VirtualAxis[] axes =
@@ -138,6 +140,13 @@ public static class Input
     /// <summary>Hosts and tests: whether <paramref name="key"/> is held from the next frame on.</summary>
     public static void SetKey(KeyCode key, bool isHeld) => written[(int)key] = isHeld;
 
+    /// <summary>
+    /// Hosts and tests: <paramref name="key"/> went down since the last frame, even if it is up again by now. It reads
+    /// held for the next frame (released the frame after, unless still held); a key that was held and came up and
+    /// down again reads released first and pressed the frame after.
+    /// </summary>
+    public static void PressKey(KeyCode key) => pressedSinceLastFrame[(int)key] = true;
+
     /// <summary>Hosts and tests: the pointer position in screen pixels, origin at the bottom-left.</summary>
     public static void SetMousePosition(Vector2 position) => mousePosition = position;
 
@@ -165,7 +174,14 @@ public static class Input
     internal static void BeginFrame(float unscaledSeconds)
     {
         Array.Copy(held, heldLastFrame, keyCount);
-        Array.Copy(written, held, keyCount);
+        for (var i = 0; i < keyCount; i++)
+        {
+            var pressed = pressedSinceLastFrame[i];
+            var repressed = pressed && heldLastFrame[i];
+            held[i] = !repressed && (written[i] || pressed);
+            pressedSinceLastFrame[i] = repressed;
+        }
+
         held[(int)KeyCode.None] = false;
         mouseScrollDelta = pendingScroll;
         pendingScroll = Vector2.Zero;
@@ -186,6 +202,7 @@ public static class Input
         Array.Clear(held);
         Array.Clear(heldLastFrame);
         Array.Clear(written);
+        Array.Clear(pressedSinceLastFrame);
         mousePosition = Vector2.Zero;
         mousePositionLastFrame = Vector2.Zero;
         mouseScrollDelta = Vector2.Zero;

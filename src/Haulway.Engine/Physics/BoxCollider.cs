@@ -1,5 +1,6 @@
 using System.Numerics;
 using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
 
 namespace Haulway.Engine;
 
@@ -28,12 +29,24 @@ public sealed class BoxCollider : Collider
         }
     }
 
-    internal override void BuildShapes(in Matrix4x4 toBodyFrame, Vector3 centerOfMass, List<RigidBodyShape> into)
+    JVector Extent => Vector3.Max(Vector3.Abs(boxSize), new Vector3(1e-4f)).ToJ();
+
+    internal override void BuildShapes(in Matrix4x4 toBodyFrame, Vector3 centerOfMass, List<RigidBodyShape> into) =>
+        into.Add(new PrimitiveShape(new BoxShape(Extent), Translation(toBodyFrame, centerOfMass), JitterMath.LinearToJ(toBodyFrame), this));
+
+    internal override bool Refit(in Matrix4x4 toBodyFrame, Vector3 centerOfMass, List<RigidBodyShape> built)
     {
-        var extent = Vector3.Max(Vector3.Abs(boxSize), new Vector3(1e-4f));
-        var translation = Vector3.Transform(boxCenter, toBodyFrame) - centerOfMass;
-        into.Add(new PrimitiveShape(new BoxShape(extent.ToJ()), translation.ToJ(), JitterMath.LinearToJ(toBodyFrame), this));
+        if (built is not [PrimitiveShape { OriginalShape: BoxShape box } placed])
+        {
+            return false;
+        }
+
+        box.Size = Extent;
+        placed.Place(Translation(toBodyFrame, centerOfMass), JitterMath.LinearToJ(toBodyFrame));
+        return true;
     }
+
+    JVector Translation(in Matrix4x4 toBodyFrame, Vector3 centerOfMass) => (Vector3.Transform(boxCenter, toBodyFrame) - centerOfMass).ToJ();
 
     internal override (float volume, Vector3 center) MassContribution(in Matrix4x4 toBodyFrame)
     {

@@ -1,11 +1,15 @@
 using System.Numerics;
 using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
 
 namespace Haulway.Engine;
 
 /// <summary>A capsule along a local axis (0 = x, 1 = y, 2 = z); <see cref="height"/> includes both caps.</summary>
 public sealed class CapsuleCollider : Collider
 {
+    // Shorter than this between the caps, the capsule is a sphere.
+    const float MinLength = 1e-5f;
+
     Vector3 capsuleCenter;
     float capsuleRadius = 0.5f;
     float capsuleHeight = 2f;
@@ -69,10 +73,43 @@ public sealed class CapsuleCollider : Collider
     internal override void BuildShapes(in Matrix4x4 toBodyFrame, Vector3 centerOfMass, List<RigidBodyShape> into)
     {
         var (r, length) = ScaledSize(toBodyFrame);
-        var translation = Vector3.Transform(capsuleCenter, toBodyFrame) - centerOfMass;
+        RigidBodyShape inner = length > MinLength ? new CapsuleShape(r, length) : new SphereShape(r);
+        into.Add(new PrimitiveShape(inner, Translation(toBodyFrame, centerOfMass), Linear(toBodyFrame), this));
+    }
 
-        // Jitter2 capsules run along their local y axis: turn y onto the chosen axis, then apply the
-        // collider's rotation without its scale (the scale is already in the radius and length).
+    internal override bool Refit(in Matrix4x4 toBodyFrame, Vector3 centerOfMass, List<RigidBodyShape> built)
+    {
+        if (built is not [PrimitiveShape placed])
+        {
+            return false;
+        }
+
+        var (r, length) = ScaledSize(toBodyFrame);
+        switch (placed.OriginalShape)
+        {
+            case CapsuleShape capsule when length > MinLength:
+                capsule.Radius = r;
+                capsule.Length = length;
+                break;
+            case SphereShape sphere when length <= MinLength:
+                sphere.Radius = r;
+                break;
+            default:
+                return false;
+        }
+
+        placed.Place(Translation(toBodyFrame, centerOfMass), Linear(toBodyFrame));
+        return true;
+    }
+
+    JVector Translation(in Matrix4x4 toBodyFrame, Vector3 centerOfMass) => (Vector3.Transform(capsuleCenter, toBodyFrame) - centerOfMass).ToJ();
+
+    /// <summary>
+    /// Jitter2 capsules run along their local y axis: turn y onto the chosen axis, then apply the
+    /// collider's rotation without its scale (the scale is already in the radius and length).
+    /// </summary>
+    JMatrix Linear(in Matrix4x4 toBodyFrame)
+    {
         var toAxis = axis switch
         {
             0 => Matrix4x4.CreateRotationZ(-MathF.PI / 2f),
@@ -82,8 +119,7 @@ public sealed class CapsuleCollider : Collider
         var scales = AxisScales(toBodyFrame);
         var rotation = Matrix4x4.CreateScale(Vector3.One / Vector3.Max(scales, new Vector3(1e-6f))) * toBodyFrame;
         rotation.Translation = Vector3.Zero;
-        RigidBodyShape inner = length > 1e-5f ? new CapsuleShape(r, length) : new SphereShape(r);
-        into.Add(new PrimitiveShape(inner, translation.ToJ(), JitterMath.LinearToJ(toAxis * rotation), this));
+        return JitterMath.LinearToJ(toAxis * rotation);
     }
 
     internal override (float volume, Vector3 center) MassContribution(in Matrix4x4 toBodyFrame)

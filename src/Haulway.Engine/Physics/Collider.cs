@@ -57,6 +57,9 @@ public abstract class Collider : Behaviour
 
     internal List<RigidBodyShape> shapes { get; set; } = [];
 
+    /// <summary>The primitive shape this collider had in a body it left, to be re-fitted when it joins one again.</summary>
+    List<RigidBodyShape> spareShapes = [];
+
     /// <summary>The static body kept aside while this collider is switched off; null otherwise.</summary>
     internal PhysicsBody? parked { get; set; }
 
@@ -105,6 +108,38 @@ public abstract class Collider : Behaviour
     /// <summary>Creates the Jitter2 shapes of this collider in its body's frame, shifted by <paramref name="centerOfMass"/>.</summary>
     internal abstract void BuildShapes(in Matrix4x4 toBodyFrame, Vector3 centerOfMass, List<RigidBodyShape> into);
 
+    /// <summary>Fits shapes this collider built before (out of any body) to its present size and placement; false when they are of another kind.</summary>
+    internal virtual bool Refit(in Matrix4x4 toBodyFrame, Vector3 centerOfMass, List<RigidBodyShape> built) => false;
+
+    /// <summary>
+    /// Gives <see cref="shapes"/> this collider's present size and placement in its body's frame: the shapes it had, or
+    /// kept from the body it left, are re-fitted where they can be, so a resized or re-enabled part makes no garbage.
+    /// </summary>
+    internal void PlaceShapes(in Matrix4x4 toBodyFrame, Vector3 centerOfMass)
+    {
+        if (shapes.Count == 0)
+        {
+            (shapes, spareShapes) = (spareShapes, shapes);
+        }
+
+        if (shapes.Count == 0 || !Refit(toBodyFrame, centerOfMass, shapes))
+        {
+            shapes.Clear();
+            BuildShapes(toBodyFrame, centerOfMass, shapes);
+        }
+    }
+
+    /// <summary>The collider's shapes have left their body: a primitive one is kept for <see cref="PlaceShapes"/>, a mesh's triangles are let go.</summary>
+    internal void KeepShapesAside()
+    {
+        if (shapes is [PrimitiveShape])
+        {
+            (shapes, spareShapes) = (spareShapes, shapes);
+        }
+
+        shapes.Clear();
+    }
+
     /// <summary>Volume and centre (in the body's frame) this collider adds to its body's mass; zero volume adds nothing.</summary>
     internal virtual (float volume, Vector3 center) MassContribution(in Matrix4x4 toBodyFrame) => (0f, Vector3.Zero);
 
@@ -125,6 +160,7 @@ public abstract class Collider : Behaviour
         body = null;
         parked = null;
         shapes = [];
+        spareShapes = [];
         isRegistered = false;
         bindQueued = false;
     }

@@ -14,6 +14,12 @@ internal sealed class PrimitiveShape(RigidBodyShape inner, in JVector translatio
     : TransformedShape(inner, translation, linear), IColliderShape
 {
     public Collider owner { get; } = owner;
+
+    public void Place(in JVector translation, in JMatrix linear)
+    {
+        Translation = translation;
+        Transformation = linear;
+    }
 }
 
 /// <summary>One triangle of a mesh collider; its vertices are baked into the body's frame.</summary>

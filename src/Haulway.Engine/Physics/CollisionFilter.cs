@@ -4,7 +4,8 @@ namespace Haulway.Engine;
 
 /// <summary>
 /// Decides which shape pairs may touch: triggers never collide (their overlaps are found by the
-/// trigger pass), and the layer matrix, ignored pairs and joints can rule a pair out.
+/// trigger pass), nor do the parked shapes of a collider switched off (it has no body), and the layer
+/// matrix, ignored pairs and joints can rule a pair out.
 /// </summary>
 internal sealed class CollisionFilter(PhysicsWorld world) : IBroadPhaseFilter
 {
@@ -17,6 +18,6 @@ internal sealed class CollisionFilter(PhysicsWorld world) : IBroadPhaseFilter
 
         var first = a.owner;
         var second = b.owner;
-        return !first.isTrigger && !second.isTrigger && world.MayInteract(first, second);
+        return !first.isTrigger && !second.isTrigger && first.body is not null && second.body is not null && world.MayInteract(first, second);
     }
 }

@@ -11,8 +11,10 @@ namespace Haulway.Engine;
 /// </summary>
 internal sealed class PhysicsBody
 {
-    // A parked static body's shapes, out of the world until its collider is switched on again.
+    // A parked static body's shapes, out of the world until its collider is switched on again; those from
+    // firstInTree on are still in the broad phase.
     List<RigidBodyShape> parkedShapes = [];
+    int firstInTree;
 
     public PhysicsBody(PhysicsWorld owner, Rigidbody? rigidbody, Transform frame)
     {
@@ -209,15 +211,46 @@ internal sealed class PhysicsBody
         }
     }
 
-    /// <summary>Takes a built static body's shapes out of the broad phase and keeps them for <see cref="Unpark"/>.</summary>
-    public void Park(Collider collider)
+    /// <summary>
+    /// Sets a built static body's shapes aside for <see cref="Unpark"/>. They stay in the broad phase for now, where
+    /// nothing meets a collider without a body, and leave it a few at a time (<see cref="TakeOutParked"/>): a ground tile
+    /// put back a moment later, as a shifted window does with most of its tiles, is only moved.
+    /// </summary>
+    public void Park(Collider collider, Jitter2.World world, List<Arbiter> scratch)
     {
-        foreach (var shape in collider.shapes)
+        (parkedShapes, collider.shapes) = (collider.shapes, parkedShapes);
+        firstInTree = 0;
+
+        // Nothing goes on resting on ground that has gone.
+        foreach (var arbiter in jitter!.Contacts)
         {
-            jitter!.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
+            scratch.Add(arbiter);
         }
 
-        (parkedShapes, collider.shapes) = (collider.shapes, parkedShapes);
+        foreach (var arbiter in scratch)
+        {
+            world.Remove(arbiter);
+        }
+
+        scratch.Clear();
+    }
+
+    /// <summary>Whether parked shapes are still in the broad phase.</summary>
+    public bool parkedInTree => jitter is not null && firstInTree < parkedShapes.Count;
+
+    /// <summary>Takes up to <paramref name="budget"/> parked shapes out of the broad phase; returns how many it took.</summary>
+    public int TakeOutParked(int budget)
+    {
+        // First first, as they were added: each is then found at once.
+        var end = firstInTree + Math.Min(budget, parkedShapes.Count - firstInTree);
+        for (var i = firstInTree; i < end; i++)
+        {
+            jitter!.RemoveShape(parkedShapes[i], MassInertiaUpdateMode.Preserve);
+        }
+
+        var taken = end - firstInTree;
+        firstInTree = end;
+        return taken;
     }
 
     /// <summary>Puts the kept shapes back at the frame's pose; false (and nothing done) when the frame's scale or mirroring no longer fits them.</summary>
@@ -230,14 +263,30 @@ internal sealed class PhysicsBody
             return false;
         }
 
-        jitter.Orientation = rotation.ToJ();
-        jitter.Position = position.ToJ();
+        if (firstInTree > 0)
+        {
+            TakeOutParked(parkedShapes.Count);
+        }
+
+        var stillIn = firstInTree == 0 && parkedShapes.Count > 0;
+        var (toPosition, toOrientation) = (position.ToJ(), rotation.ToJ());
+        if (jitter.Position != toPosition || jitter.Orientation != toOrientation)
+        {
+            // The position's setter moves the shapes still in the broad phase once for both.
+            jitter.Data.Orientation = toOrientation;
+            jitter.Position = toPosition;
+        }
+
         currentPose = (position, rotation);
         previousPose = currentPose;
         (parkedShapes, collider.shapes) = (collider.shapes, parkedShapes);
-        foreach (var shape in collider.shapes)
+        firstInTree = 0;
+        if (!stillIn)
         {
-            jitter.AddShape(shape, MassInertiaUpdateMode.Preserve);
+            foreach (var shape in collider.shapes)
+            {
+                jitter.AddShape(shape, MassInertiaUpdateMode.Preserve);
+            }
         }
 
         frameVersion = frame.version;
@@ -285,8 +334,7 @@ internal sealed class PhysicsBody
             var toBody = collider.transform.localToWorldMatrix * toFrame;
             collider.toBody = toBody;
             collider.seenTransformVersion = collider.transform.version;
-            collider.shapes.Clear();
-            collider.BuildShapes(toBody, centerOfMass, collider.shapes);
+            collider.PlaceShapes(toBody, centerOfMass);
             foreach (var shape in collider.shapes)
             {
                 body.AddShape(shape, MassInertiaUpdateMode.Preserve);

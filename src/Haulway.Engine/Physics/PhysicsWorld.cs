@@ -15,10 +15,15 @@ internal sealed class PhysicsWorld : EngineSystem
 {
     const int Substeps = 4;
 
+    // Parked shapes taken out of the broad phase per step: a tile's worth, a fraction of a millisecond.
+    const int ParkedShapesPerStep = 1024;
+
     readonly List<PhysicsBody> bodies = [];
     readonly List<PhysicsBody> statics = [];
     readonly List<Collider> pendingBinds = [];
     readonly List<PhysicsBody> rebuilds = [];
+    readonly List<PhysicsBody> leaving = [];
+    readonly List<Arbiter> droppedContacts = [];
     readonly List<Collider> triggerColliders = [];
     readonly List<WheelCollider> wheels = [];
     readonly List<CharacterJoint> joints = [];
@@ -143,9 +148,21 @@ internal sealed class PhysicsWorld : EngineSystem
     /// hundreds of metres wide overlaps every ground triangle under it: keeping those pairs costs the broad phase
     /// and regrows its pair table whenever ground enters or leaves the physics.
     /// </summary>
-    static bool MayPair(IDynamicTreeProxy a, IDynamicTreeProxy b) =>
-        World.DefaultDynamicTreeFilter(a, b)
-        && !(a is RigidBodyShape { RigidBody.MotionType: MotionType.Static } && b is RigidBodyShape { RigidBody.MotionType: MotionType.Static });
+    /// <remarks>
+    /// It runs for every leaf a moved shape passes in the tree and for every kept pair every step, so each shape is cast
+    /// once; a tile's triangles mostly meet their own body's, which the first comparison settles.
+    /// </remarks>
+    static bool MayPair(IDynamicTreeProxy a, IDynamicTreeProxy b)
+    {
+        if (a is not RigidBodyShape first || b is not RigidBodyShape second)
+        {
+            return true;
+        }
+
+        var one = first.RigidBody;
+        var other = second.RigidBody;
+        return one != other && (one.MotionType != MotionType.Static || other.MotionType != MotionType.Static);
+    }
 
     public bool TryGetOwner(ulong shapeId, out Collider collider) => shapeOwners.TryGetValue(shapeId, out collider!);
 
@@ -216,7 +233,7 @@ internal sealed class PhysicsWorld : EngineSystem
         body.Remove(world);
         foreach (var collider in body.colliders)
         {
-            collider.shapes.Clear();
+            collider.KeepShapesAside();
         }
 
         body.colliders.Clear();
@@ -324,6 +341,7 @@ internal sealed class PhysicsWorld : EngineSystem
     internal override void AfterFixedUpdate()
     {
         SyncTransforms();
+        TakeOutParked();
 
         var dt = Time.fixedDeltaTime;
         foreach (var body in bodies)
@@ -372,6 +390,7 @@ internal sealed class PhysicsWorld : EngineSystem
     {
         triggers.Clear();
         contacts.Clear();
+        leaving.Clear();
         world.Dispose();
     }
 
@@ -386,6 +405,24 @@ internal sealed class PhysicsWorld : EngineSystem
         pending = true;
     }
 
+    void TakeOutParked()
+    {
+        var budget = ParkedShapesPerStep;
+        while (budget > 0 && leaving.Count > 0)
+        {
+            var body = leaving[^1];
+            if (body.parkedInTree)
+            {
+                budget -= body.TakeOutParked(budget);
+            }
+
+            if (!body.parkedInTree)
+            {
+                leaving.RemoveAt(leaving.Count - 1);
+            }
+        }
+    }
+
     /// <summary>A destroyed collider's parked body leaves the world.</summary>
     public void Forget(Collider collider) => Discard(collider);
 
@@ -398,7 +435,8 @@ internal sealed class PhysicsWorld : EngineSystem
         triggers.Forget(collider);
         contacts.Forget(collider);
         ForgetShapes(collider);
-        body.Park(collider);
+        body.Park(collider, world, droppedContacts);
+        leaving.Add(body);
         statics.Remove(body);
         collider.body = null;
         collider.parked = body;
@@ -503,7 +541,7 @@ internal sealed class PhysicsWorld : EngineSystem
             body.MarkShapesDirty();
         }
 
-        collider.shapes.Clear();
+        collider.KeepShapesAside();
         collider.body = null;
     }
 
@@ -537,7 +575,8 @@ internal sealed class PhysicsWorld : EngineSystem
                 var orientation = frame.rotation.ToJ();
                 if (jitter.Position != position || jitter.Orientation != orientation)
                 {
-                    jitter.Orientation = orientation;
+                    // The position's setter moves the shapes once for both; the orientation's would move them again.
+                    jitter.Data.Orientation = orientation;
                     jitter.Position = position;
                 }
             }

@@ -36,11 +36,22 @@ public sealed class SphereCollider : Collider
         return MathF.Max(MathF.Abs(sphereRadius) * MathF.Max(scales.X, MathF.Max(scales.Y, scales.Z)), 1e-4f);
     }
 
-    internal override void BuildShapes(in Matrix4x4 toBodyFrame, Vector3 centerOfMass, List<RigidBodyShape> into)
+    internal override void BuildShapes(in Matrix4x4 toBodyFrame, Vector3 centerOfMass, List<RigidBodyShape> into) =>
+        into.Add(new PrimitiveShape(new SphereShape(ScaledRadius(toBodyFrame)), Translation(toBodyFrame, centerOfMass), JMatrix.Identity, this));
+
+    internal override bool Refit(in Matrix4x4 toBodyFrame, Vector3 centerOfMass, List<RigidBodyShape> built)
     {
-        var translation = Vector3.Transform(sphereCenter, toBodyFrame) - centerOfMass;
-        into.Add(new PrimitiveShape(new SphereShape(ScaledRadius(toBodyFrame)), translation.ToJ(), JMatrix.Identity, this));
+        if (built is not [PrimitiveShape { OriginalShape: SphereShape sphere } placed])
+        {
+            return false;
+        }
+
+        sphere.Radius = ScaledRadius(toBodyFrame);
+        placed.Place(Translation(toBodyFrame, centerOfMass), JMatrix.Identity);
+        return true;
     }
+
+    JVector Translation(in Matrix4x4 toBodyFrame, Vector3 centerOfMass) => (Vector3.Transform(sphereCenter, toBodyFrame) - centerOfMass).ToJ();
 
     internal override (float volume, Vector3 center) MassContribution(in Matrix4x4 toBodyFrame)
     {

@@ -27,6 +27,9 @@ public static class SceneManager
     /// <summary>Raised after a scene has been built and woken.</summary>
     public static event Action<Scene, LoadSceneMode>? sceneLoaded;
 
+    /// <summary>Raised when building a scene threw: the scene is left with what was built before the error, and is loaded.</summary>
+    public static event Action<Scene, Exception>? sceneBuildFailed;
+
     public static int sceneCount => pending?.operation is { progress: >= 0.9f } ? 2 : 1;
 
     public static int sceneCountInBuildSettings => byIndex.Count;
@@ -164,6 +167,7 @@ public static class SceneManager
                 catch (Exception e)
                 {
                     Debug.LogError($"SceneManager: building scene '{entry.name}' failed: {e.Message}");
+                    sceneBuildFailed?.Invoke(active, e);
                 }
             }
         }
@@ -180,5 +184,6 @@ public static class SceneManager
         pending = null;
         active = new Scene("Untitled", -1);
         sceneLoaded = null;
+        sceneBuildFailed = null;
     }
 }

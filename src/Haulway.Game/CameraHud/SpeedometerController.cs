@@ -58,9 +58,13 @@ public sealed class SpeedometerController : MonoBehaviour
         }
     }
 
-    protected override void Start()
+    // Hiding the HUD panel cancels the schedule with the panel; each showing starts it again.
+    protected override void OnEnable()
     {
         target ??= Object.FindObjectOfType<VehicleAudio>()?.GetComponent<VehicleController>();
-        InvokeRepeating(nameof(DoUpdate), 0f, UpdatePeriod);
+        if (!IsInvoking(nameof(DoUpdate)))
+        {
+            InvokeRepeating(nameof(DoUpdate), 0f, UpdatePeriod);
+        }
     }
 }

@@ -46,9 +46,13 @@ public sealed class TachometerController : MonoBehaviour
         }
     }
 
-    protected override void Start()
+    // Hiding the HUD panel cancels the schedule with the panel; each showing starts it again.
+    protected override void OnEnable()
     {
         target ??= TruckEngineSpeed.Find();
-        InvokeRepeating(nameof(DoUpdate), 0f, UpdatePeriod);
+        if (!IsInvoking(nameof(DoUpdate)))
+        {
+            InvokeRepeating(nameof(DoUpdate), 0f, UpdatePeriod);
+        }
     }
 }

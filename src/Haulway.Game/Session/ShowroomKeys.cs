@@ -7,7 +7,8 @@ namespace Haulway.Game.Session;
 
 /// <summary>
 /// The showroom's keyboard: Enter presses the play button, Up and Down choose the truck above or below the
-/// selected one and scroll the list to it. Only while the menu is shown and no panel is open over it.
+/// selected one. Only while the menu is shown and no panel is open over it. Whenever the selection changes (also the
+/// truck the showroom opens with, which may sit below the fold) the list scrolls just enough to show it.
 /// </summary>
 public sealed class ShowroomKeys : MonoBehaviour
 {
@@ -26,6 +27,7 @@ public sealed class ShowroomKeys : MonoBehaviour
 
     readonly Vector3[] itemCorners = new Vector3[4];
     readonly Vector3[] viewCorners = new Vector3[4];
+    KeloMenuItemButton? shownSelection;
 
     /// <summary>Puts the keys on the menu of <paramref name="panels"/>, working <paramref name="play"/> and the truck buttons.</summary>
     public static ShowroomKeys Install(GameScenePanels panels, KeloMenuBuyButton play)
@@ -46,6 +48,7 @@ public sealed class ShowroomKeys : MonoBehaviour
             return;
         }
 
+        RevealSelection();
         if (playButton is not null && (Input.GetKeyDown(KeyCode.Return) || Input.GetKeyDown(KeyCode.KeypadEnter)))
         {
             playButton.OnButtonPressed();
@@ -68,6 +71,18 @@ public sealed class ShowroomKeys : MonoBehaviour
             return;
         }
 
+        var selected = SelectedIndex();
+        var next = selected < 0 ? 0 : Math.Clamp(selected + by, 0, trucks.Count - 1);
+        if (next == selected)
+        {
+            return;
+        }
+
+        trucks[next].OnButtonPressed();
+    }
+
+    int SelectedIndex()
+    {
         var selected = -1;
         for (var i = 0; i < trucks.Count; i++)
         {
@@ -77,14 +92,20 @@ public sealed class ShowroomKeys : MonoBehaviour
             }
         }
 
-        var next = selected < 0 ? 0 : Math.Clamp(selected + by, 0, trucks.Count - 1);
-        if (next == selected)
+        return selected;
+    }
+
+    /// <summary>Scrolls to a newly selected truck once the list is laid out (its buttons have a height).</summary>
+    void RevealSelection()
+    {
+        if (SelectedIndex() is not (>= 0 and var selected) || ReferenceEquals(trucks[selected], shownSelection)
+            || trucks[selected].transform is not RectTransform { rect.height: > 0f } item)
         {
             return;
         }
 
-        trucks[next].OnButtonPressed();
-        ScrollTo((RectTransform)trucks[next].transform);
+        ScrollTo(item);
+        shownSelection = trucks[selected];
     }
 
     /// <summary>Moves the list's content just enough that <paramref name="item"/> is inside the viewport.</summary>

@@ -43,6 +43,7 @@ public sealed class TrafficSystem : MonoBehaviour
     readonly WaitForSeconds esperarUm = new(1f);
     readonly WaitForFixedUpdate esperarFixed = new();
     Vector3 seenOffset;
+    bool interpolationStopped;
 
     protected override void Start() => Initialize();
 
@@ -65,7 +66,7 @@ public sealed class TrafficSystem : MonoBehaviour
         }
 
         seenOffset = KeloGameManager.offset;
-        StartCoroutine(Reposicionar());
+        ReiniciarTrafficSystem();
     }
 
     /// <summary>The truck of the running drive: the one the mission set-up gave, else the one the game manager placed.</summary>
@@ -381,10 +382,11 @@ public sealed class TrafficSystem : MonoBehaviour
             dummy.transform.position += shift;
         }
 
-        StartCoroutine(StopInterpolation());
+        StopInterpolation();
     }
 
-    public IEnumerator StopInterpolation()
+    /// <summary>Draws the carried cars where they now are until the next physics step, not on the way from where they were.</summary>
+    public void StopInterpolation()
     {
         foreach (var car in activeCars)
         {
@@ -394,8 +396,21 @@ public sealed class TrafficSystem : MonoBehaviour
             }
         }
 
-        yield return esperarFixed;
-        ResetInterpolation();
+        interpolationStopped = true;
+    }
+
+    // One routine for the whole drive: a routine started per shift would allocate its handle every time.
+    IEnumerator ResumeInterpolation()
+    {
+        while (true)
+        {
+            yield return esperarFixed;
+            if (interpolationStopped)
+            {
+                interpolationStopped = false;
+                ResetInterpolation();
+            }
+        }
     }
 
     public void ResetInterpolation()
@@ -412,13 +427,18 @@ public sealed class TrafficSystem : MonoBehaviour
     public void PausarTrafficSystem()
     {
         StopAllCoroutines();
+        interpolationStopped = false;
         while (activeCars.Count > 0)
         {
             Desativar(0);
         }
     }
 
-    public void ReiniciarTrafficSystem() => StartCoroutine(Reposicionar());
+    public void ReiniciarTrafficSystem()
+    {
+        StartCoroutine(Reposicionar());
+        StartCoroutine(ResumeInterpolation());
+    }
 
     protected override void OnTriggerEnter(Collider other) => Touch(other);
 

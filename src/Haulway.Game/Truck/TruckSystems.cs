@@ -10,24 +10,27 @@ namespace Haulway.Game.Truck;
 /// </summary>
 public static class TruckSystems
 {
-    public const string HeadlightPool = "HeadlightPool";
+    public const string Headlights = "Headlights";
     public const string RoadTrigger = "RoadCheck";
     public const string BlobShadow = ModelNames.BlobShadow;
 
-    // Where the headlights' light falls: a bright pool just ahead and a wider, weaker one farther out.
-    static readonly (float ahead, float height, float range, float intensity)[] pools =
-    [
-        (8f, 2f, 15f, 2.2f),
-        (22f, 3f, 24f, 1.4f),
-    ];
+    // A low beam: one light between the two lamps stands for both (they are under 2 m apart, and each lamp a
+    // pixel pays for costs a software rasteriser dearly). Aimed a little down and cut off a few degrees above, it
+    // lights the road from a few metres ahead and fades out by about 60 m, wide enough for the verges.
+    const float BeamAngle = 80f;
+    const float BeamCutoff = 2.5f;
+    const float BeamDip = 1.2f;
+    const float BeamRange = 90f;
+    const float BeamIntensity = 4f;
+    const float LampHeight = 1.2f;
 
-    static readonly Color headlightColor = new(1f, 0.92f, 0.78f);
+    static readonly Color headlightColor = new(1f, 0.93f, 0.82f);
 
     /// <summary>A player's truck; <paramref name="nose"/> is the front of its cab along +z.</summary>
     public static void Truck(GameObject root, float nose, Vector3 underbody)
     {
         var lights = root.AddComponent<VehicleLightsController>();
-        lights.headlightPools = HeadlightPools(root.transform, nose);
+        lights.headlightBeam = HeadlightBeam(root.transform, nose);
         Shadow(root);
 
         root.AddComponent<TruckDiesel>();
@@ -56,25 +59,32 @@ public static class TruckSystems
         Shadow(root);
     }
 
-    static Light[] HeadlightPools(Transform root, float nose)
+    static Light HeadlightBeam(Transform root, float nose)
     {
-        var result = new Light[pools.Length];
-        for (var i = 0; i < pools.Length; i++)
+        var holder = new GameObject(Headlights);
+        holder.transform.SetParent(root, false);
+        holder.transform.SetLocalPositionAndRotation(LampsMiddle(root, nose), Quaternion.CreateFromAxisAngle(Vector3.UnitX, BeamDip * Mathf.Deg2Rad));
+        var light = holder.AddComponent<Light>();
+        light.type = LightType.Spot;
+        light.color = headlightColor;
+        light.spotAngle = BeamAngle;
+        light.spotCutoffAngle = BeamCutoff;
+        light.range = BeamRange;
+        light.intensity = BeamIntensity;
+        light.enabled = false;
+        return light;
+    }
+
+    /// <summary>Halfway between the headlight lamps, just in front of them; a truck drawn without them gets a usual height at its nose.</summary>
+    static Vector3 LampsMiddle(Transform root, float nose)
+    {
+        if (LampGroup.Find(root, LampGroup.Front) is not { } group || group.GetComponent<MeshFilter>()?.sharedMesh is not { } lamps)
         {
-            var (ahead, height, range, intensity) = pools[i];
-            var holder = new GameObject(HeadlightPool);
-            holder.transform.SetParent(root, false);
-            holder.transform.localPosition = new Vector3(0f, height, nose + ahead);
-            var light = holder.AddComponent<Light>();
-            light.type = LightType.Point;
-            light.color = headlightColor;
-            light.range = range;
-            light.intensity = intensity;
-            light.enabled = false;
-            result[i] = light;
+            return new Vector3(0f, LampHeight, nose + 0.1f);
         }
 
-        return result;
+        var box = lamps.bounds;
+        return root.InverseTransformPoint(group.TransformPoint(box.center + new Vector3(0f, 0f, box.extents.Z + 0.05f)));
     }
 
     static void Shadow(GameObject root)

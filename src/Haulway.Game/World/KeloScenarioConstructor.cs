@@ -10,10 +10,12 @@ namespace Haulway.Game.World;
 /// The live window of road tiles around the truck and the floating origin. Every 0.5 s it finds the
 /// truck's cell; when the cell changes during a drive it moves truck, trailer and camera back to
 /// <see cref="halfGrid"/>, lets <see cref="KeloGameManager.offset"/> absorb the move, and rebuilds the
-/// window from the pool. Only the tiles that were in use are parked, and each tile moves once.
-/// Moving a collider costs the physics a refit of every one of its triangles, so a tile's colliders
-/// stand apart from the drawn tile: those near the truck follow at once, the rest a few tiles a frame,
-/// nearest first, long before the truck could reach them; until then, and while parked, they are out of the physics.
+/// window from the pool. A tile whose cell stays in the window keeps it (and its signs); only the cells
+/// that came in take tiles from the pool, and only the tiles that left are parked.
+/// Moving a collider costs the physics a refit of every one of its triangles, and taking one out costs as much,
+/// so a tile's colliders stand apart from the drawn tile: those near the truck or its trailer, drawn or left
+/// behind, follow at once; the rest stay as they were until they catch up, a few tiles a frame, nearest first,
+/// long before the truck could reach them. Parked tiles' colliders are out of the physics.
 /// </summary>
 public sealed class KeloScenarioConstructor : MonoBehaviour
 {
@@ -61,6 +63,9 @@ public sealed class KeloScenarioConstructor : MonoBehaviour
     List<KeloPista> inUse = [];
     List<KeloPista> wasInUse = [];
     readonly List<KeloPista> collisionBehind = [];
+
+    // Which cells of the window a kept tile already covers, row by row; reused by every rebuild.
+    bool[] standing = [];
 
     /// <summary>Number of rebuilds so far; a benchmark and the tests watch it.</summary>
     public int rebuilds { get; private set; }
@@ -132,22 +137,40 @@ public sealed class KeloScenarioConstructor : MonoBehaviour
         return true;
     }
 
-    /// <summary>Frees the window, places the tiles around the truck's cell and parks the ones no longer needed.</summary>
+    /// <summary>Keeps the tiles whose cells stay in the window, places tiles on the cells that came in and parks the ones no longer needed.</summary>
     public void createMatrix()
     {
         (wasInUse, inUse) = (inUse, wasInUse);
         inUse.Clear();
-        foreach (var tile in wasInUse)
+        var h = tamMatrix / 2;
+        if (standing.Length != tamMatrix * tamMatrix)
         {
-            tile.enabled = false;
+            standing = new bool[tamMatrix * tamMatrix];
         }
 
-        var h = tamMatrix / 2;
+        Array.Clear(standing);
+        foreach (var tile in wasInUse)
+        {
+            var (a, b) = (tile.i - iCar + h, tile.j - jCar + h);
+            if (a < 0 || a >= tamMatrix || b < 0 || b >= tamMatrix || grid?.At(tile.i, tile.j) is not { } item)
+            {
+                tile.enabled = false;
+                continue;
+            }
+
+            standing[(a * tamMatrix) + b] = true;
+            inUse.Add(tile);
+            Place(tile, item);
+        }
+
         for (var a = 0; a < tamMatrix; a++)
         {
             for (var b = 0; b < tamMatrix; b++)
             {
-                instantiatePosition(iCar - h + a, jCar - h + b);
+                if (!standing[(a * tamMatrix) + b])
+                {
+                    instantiatePosition(iCar - h + a, jCar - h + b);
+                }
             }
         }
 
@@ -177,12 +200,18 @@ public sealed class KeloScenarioConstructor : MonoBehaviour
         inUse.Add(tile);
         tile.i = i;
         tile.j = j;
+        Place(tile, item);
+        TileSigns.Fill(tile, item);
+    }
+
+    /// <summary>Poses a tile on its cell as the world stands now.</summary>
+    void Place(KeloPista tile, KeloGridItem item)
+    {
         var t = tile.transform;
         t.SetPositionAndRotation(
-            new Vector3((i * LaneGeometry.CellSize) + smaller.X, 0f, (j * LaneGeometry.CellSize) + smaller.Z),
+            new Vector3((tile.i * LaneGeometry.CellSize) + smaller.X, 0f, (tile.j * LaneGeometry.CellSize) + smaller.Z),
             QuaternionExt.Euler(item.eulerAngles));
         t.localScale = item.scala;
-        TileSigns.Fill(tile, item);
         CollisionBehind(tile);
     }
 
@@ -213,14 +242,9 @@ public sealed class KeloScenarioConstructor : MonoBehaviour
             return;
         }
 
-        // Colliders left where their tile stood before a shift would stand on some other piece of the map, as
-        // ghosts a truck could run into: they leave the physics until they catch up.
-        var from = tile.transform;
-        if (collision.position != from.position || collision.rotation != from.rotation)
-        {
-            collision.gameObject.SetActive(false);
-        }
-
+        // The colliders stay where they are, switched on or off, until they catch up: taking all of a window's colliders
+        // out of the physics at once costs a frame. Left where their tile stood before a shift they stand on some other
+        // piece of the map, so those near the vehicles go at once (see CatchUpNear).
         if (!collisionBehind.Contains(tile))
         {
             collisionBehind.Add(tile);
@@ -231,9 +255,16 @@ public sealed class KeloScenarioConstructor : MonoBehaviour
     {
         for (var k = collisionBehind.Count - 1; k >= 0; k--)
         {
-            if (Reach(collisionBehind[k]) < ImmediateReach)
+            var tile = collisionBehind[k];
+            if (Reach(tile) < ImmediateReach)
             {
                 CatchUp(k);
+            }
+            else if (tile.collision!.gameObject.activeSelf && Outside(tile.collision.position) < ImmediateReach)
+            {
+                // Left under the rig by the shift: out of the way at once, which costs less than moving them, and back
+                // in place when their turn comes.
+                tile.collision.gameObject.SetActive(false);
             }
         }
     }
@@ -255,16 +286,12 @@ public sealed class KeloScenarioConstructor : MonoBehaviour
     }
 
     /// <summary>How far the truck or its trailer stands outside a tile's square (0 inside); parked tiles are far.</summary>
-    float Reach(KeloPista tile)
-    {
-        var at = tile.transform.position;
-        if (!tile.enabled)
-        {
-            return float.PositiveInfinity;
-        }
+    float Reach(KeloPista tile) => tile.enabled ? Outside(tile.transform.position) : float.PositiveInfinity;
 
-        var reach = Outside(at, car);
-        return cargo is null ? reach : MathF.Min(reach, Outside(at, cargo));
+    float Outside(Vector3 centre)
+    {
+        var reach = Outside(centre, car);
+        return cargo is null ? reach : MathF.Min(reach, Outside(centre, cargo));
     }
 
     static float Outside(Vector3 centre, Transform? vehicle)

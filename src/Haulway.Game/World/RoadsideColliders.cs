@@ -8,7 +8,8 @@ namespace Haulway.Game.World;
 /// Cheap solids for the countryside props of a road tile, all under one child of the tile: tree trunks and
 /// canopies as capsules and spheres, cacti, rocks and power poles as capsules and spheres, each fence run as
 /// one thin box, farm buildings as boxes and silos as capsules. Grass, reeds, bushes and hedges stay
-/// passable, and so do the reflector posts, which bend under a wheel.
+/// passable, and so do the reflector posts, which bend under a wheel. They stand in for the tile's own obstacle
+/// boxes, so that each prop is one solid.
 /// </summary>
 public static class RoadsideColliders
 {
@@ -24,9 +25,10 @@ public static class RoadsideColliders
     /// <summary>Whether props of this kind get a solid.</summary>
     public static bool IsSolid(string kind) => solidKinds.Contains(kind);
 
-    /// <summary>Adds the solids of <paramref name="props"/> (in the tile's frame) to <paramref name="tile"/>; returns their holder.</summary>
-    internal static GameObject Add(Transform tile, IReadOnlyList<PropSpot> props)
+    /// <summary>Puts the solids of <paramref name="props"/> (in the tile's frame) on <paramref name="tile"/> in place of its obstacle boxes; returns their holder.</summary>
+    internal static GameObject Replace(Transform tile, IReadOnlyList<PropSpot> props)
     {
+        RemoveObstacleBoxes(tile);
         var holder = new GameObject(Name);
         holder.transform.SetParent(tile, false);
         for (var k = 0; k < props.Count; k++)
@@ -77,6 +79,23 @@ public static class RoadsideColliders
         }
 
         return holder;
+    }
+
+    static void RemoveObstacleBoxes(Transform tile)
+    {
+        if (tile.Find(TileModel.CollisionName) is not { } collision)
+        {
+            return;
+        }
+
+        for (var k = collision.childCount - 1; k >= 0; k--)
+        {
+            var child = collision.GetChild(k);
+            if (child.name == TileModel.ObstacleName)
+            {
+                Object.DestroyImmediate(child.gameObject);
+            }
+        }
     }
 
     /// <summary>A trunk (radius, height) and, for leafy trees, a canopy (radius, bottom, top), all scaled with the tree.</summary>

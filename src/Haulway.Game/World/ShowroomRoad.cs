@@ -78,7 +78,7 @@ public sealed class ShowroomRoad : MonoBehaviour
         {
             var tile = Instantiate(template, new Vector3(0f, 0f, (k - (TileCount / 2)) * TileLength), Quaternion.Identity);
             tile.transform.SetParent(root.transform, true);
-            RoadsideColliders.Add(tile.transform, props);
+            RoadsideColliders.Replace(tile.transform, props);
             placed[k] = tile.transform;
         }
 

@@ -103,6 +103,27 @@ public sealed class SceneTests : IDisposable
     }
 
     [Fact]
+    public void A_scene_whose_build_throws_is_reported_and_still_loaded_with_what_was_built()
+    {
+        SceneManager.Register("Broken", 2, static () =>
+        {
+            _ = new GameObject("before-the-error");
+            throw new InvalidOperationException("no road");
+        });
+        var failed = new List<(string scene, string error)>();
+        var loaded = new List<string>();
+        SceneManager.sceneBuildFailed += (scene, e) => failed.Add((scene.name, e.Message));
+        SceneManager.sceneLoaded += (scene, _) => loaded.Add(scene.name);
+
+        SceneManager.LoadNow("First");
+        SceneManager.LoadNow("Broken");
+
+        Assert.Equal([("Broken", "no road")], failed);
+        Assert.Equal(["First", "Broken"], loaded);
+        Assert.NotNull(GameObject.Find("before-the-error"));
+    }
+
+    [Fact]
     public void Static_fields_survive_a_load()
     {
         Loader.staticCounter = 7;

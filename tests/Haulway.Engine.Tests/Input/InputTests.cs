@@ -33,6 +33,54 @@ public sealed class InputTests : IDisposable
         Assert.False(Input.GetButton("Jump"));
     }
 
+    /// <summary>What the host writes before each frame, and what the frame reads: down, held, up.</summary>
+    public static TheoryData<string, (bool press, bool held)[], (bool down, bool held, bool up)[]> Quick_taps => new()
+    {
+        {
+            "a tap between two polls",
+            [(true, false), (false, false), (false, false)],
+            [(true, true, false), (false, false, true), (false, false, false)]
+        },
+        {
+            "a tap on each of two frames",
+            [(true, false), (false, false), (true, false), (false, false)],
+            [(true, true, false), (false, false, true), (true, true, false), (false, false, true)]
+        },
+        {
+            "a press still held at the poll",
+            [(true, true), (false, true), (false, false)],
+            [(true, true, false), (false, true, false), (false, false, true)]
+        },
+        {
+            "a held key let go and pressed again between two polls",
+            [(true, true), (true, true), (false, true), (false, false)],
+            [(true, true, false), (false, false, true), (true, true, false), (false, false, true)]
+        },
+        {
+            "a held key let go, tapped and let go again between two polls",
+            [(true, true), (true, false), (false, false), (false, false)],
+            [(true, true, false), (false, false, true), (true, true, false), (false, false, true)]
+        },
+    };
+
+    [Theory]
+    [MemberData(nameof(Quick_taps))]
+    public void A_press_the_host_saw_reads_one_frame_down_even_when_it_was_released_before_the_frame(
+        string _, (bool press, bool held)[] written, (bool down, bool held, bool up)[] read)
+    {
+        for (var frame = 0; frame < written.Length; frame++)
+        {
+            if (written[frame].press)
+            {
+                Input.PressKey(KeyCode.H);
+            }
+
+            Input.SetKey(KeyCode.H, written[frame].held);
+            engine.host.RunFrame();
+            Assert.Equal(read[frame], (Input.GetKeyDown(KeyCode.H), Input.GetKey(KeyCode.H), Input.GetKeyUp(KeyCode.H)));
+        }
+    }
+
     [Fact]
     public void Keyboard_axis_rises_at_sensitivity_three_and_falls_back_with_gravity()
     {

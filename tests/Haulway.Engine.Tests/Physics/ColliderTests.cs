@@ -126,6 +126,38 @@ public sealed class ColliderTests : IDisposable
         Assert.Equal(1, world.jitterBodyCount);
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(3)]
+    [InlineData(6)]
+    public void Ground_switched_off_is_gone_at_once_leaves_the_broad_phase_over_a_few_steps_and_comes_back_whole_wherever_it_is_put(int stepsOff)
+    {
+        Tile("other", new Vector3(200f, 0f, 0f), cells: 4, cellSize: 1f);
+        engine.host.RunFrames(1);
+        var withoutTile = PhysicsWorld.Get().tree.Proxies.Count;
+        // 3,200 triangles: more than one step takes out.
+        var tile = Tile("tile", Vector3.Zero, cells: 40, cellSize: 1f);
+        engine.host.RunFrames(1);
+
+        tile.SetActive(false);
+        engine.host.RunFrames(stepsOff);
+        Assert.True(float.IsNaN(GroundBelow(new Vector3(0.3f, 5f, 0.3f))) && float.IsNaN(GroundBelow(new Vector3(39.7f, 5f, 39.7f))), "a switched-off tile still stands");
+        if (stepsOff >= 4)
+        {
+            Assert.Equal(withoutTile, PhysicsWorld.Get().tree.Proxies.Count);
+        }
+
+        tile.transform.position = new Vector3(0f, 1f, 50f);
+        tile.SetActive(true);
+        global::Haulway.Engine.Physics.SyncTransforms();
+        Assert.Equal(1f, GroundBelow(new Vector3(0.3f, 5f, 50.3f)), 3);
+        Assert.Equal(1f, GroundBelow(new Vector3(39.7f, 5f, 89.7f)), 3);
+        Assert.True(float.IsNaN(GroundBelow(new Vector3(39.7f, 5f, 39.7f))), "the tile left a ghost behind");
+        engine.host.RunFrames(6);
+        Assert.Equal(withoutTile + 3200, PhysicsWorld.Get().tree.Proxies.Count);
+    }
+
     [Fact]
     public void A_box_resting_on_ground_that_is_switched_off_falls_and_lands_on_it_again_once_it_is_back()
     {

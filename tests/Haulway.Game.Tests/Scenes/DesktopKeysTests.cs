@@ -96,6 +96,20 @@ public sealed class DesktopKeysTests : IDisposable
     }
 
     [Fact]
+    public void The_showroom_opens_with_its_truck_list_scrolled_to_the_selected_truck_even_the_last()
+    {
+        var last = TruckModels.All[^1].identifier;
+        PlayerPrefs.SetString(KeloMenuItemButton.LastSelectedKey, last);
+        game.Boot();
+        game.RunIntoShowroom();
+        game.host.RunFrame();
+
+        Assert.Equal(last, Selected());
+        var button = (RectTransform)Object.FindObjectsOfType<KeloMenuItemButton>().Single(b => b.name == last).transform;
+        Assert.True(Inside(button, (RectTransform)button.parent!.parent!), "the selected truck is out of the list's view");
+    }
+
+    [Fact]
     public void The_graphics_panel_marks_the_level_in_force_and_follows_a_change()
     {
         game.Boot();

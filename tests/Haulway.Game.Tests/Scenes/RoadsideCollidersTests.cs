@@ -43,6 +43,29 @@ public sealed class RoadsideCollidersTests : IDisposable
         }
     }
 
+    public static TheoryData<string> SolidKinds => ["Pine", "Broadleaf", "PowerPole", "House", "Barn", "Silo"];
+
+    [Theory]
+    [MemberData(nameof(SolidKinds))]
+    public void Each_solid_prop_of_a_showroom_tile_is_one_collider(string kind)
+    {
+        var road = ShowroomRoad.Build(new GameObject("Camera").transform);
+        fixture.host.RunFrame();
+        var middle = road.tiles.OrderBy(t => MathF.Abs(t.position.Z)).First();
+        var spots = props.Where(p => p.kind == kind).ToList();
+        Assert.NotEmpty(spots);
+        foreach (var spot in spots)
+        {
+            // A metre up the trunk or wall: below every canopy, above the ground.
+            var at = middle.TransformPoint(spot.position) + new Vector3(0f, 1f, 0f);
+            var met = Physics.OverlapSphere(at, 0.05f, Physics.DefaultRaycastLayers, QueryTriggerInteraction.Ignore)
+                .Where(c => c.transform.IsChildOf(middle) && c is not MeshCollider)
+                .Select(c => c.gameObject.name)
+                .ToList();
+            Assert.True(met.Count == 1, $"the {kind} at {spot.position} is met by {met.Count} colliders: {string.Join(", ", met)}");
+        }
+    }
+
     public static TheoryData<string> Obstacles => ["PowerPole", "Broadleaf", "Pine", "House"];
 
     [Theory]

@@ -3,6 +3,7 @@ using Haulway.Engine;
 using Haulway.World;
 using Haulway.Game.Navigation;
 using Haulway.Game.Traffic;
+using Haulway.Game.World;
 
 namespace Haulway.Game.Tests.Traffic;
 
@@ -160,6 +161,38 @@ public sealed class TrafficSpawnerTests
         // Sent far away, the car is due for a new spot at the next pass.
         gone.Teleport(gone.transform.position + new Vector3(0f, 0f, 2000f), gone.transform.rotation);
         Assert.True(rig.host.RunUntil(() => !waiting.stopCar || !waiting.inicializado, 3f));
+    }
+
+    [Fact]
+    public void A_world_shift_carries_the_cars_draws_them_unblended_for_one_step_and_allocates_nothing()
+    {
+        using var rig = new TrafficRig();
+        QualitySettings.SetQualityLevel(5);
+        var (traffic, truck) = Road();
+        traffic.vehicle = truck;
+        rig.host.RunSeconds(5f);
+        var car = traffic.activeCars.First(c => c.inicializado);
+        Assert.Equal(RigidbodyInterpolation.Interpolate, car.rb!.interpolation);
+
+        // The world moves 100 m east under the cars: each is carried 100 m west, drawn without blending until the
+        // next physics step, and blended again after it.
+        var before = car.transform.position;
+        KeloGameManager.offset += new Vector3(100f, 0f, 0f);
+        rig.host.RunFrame();
+        Assert.Equal(before.X - 100f, car.transform.position.X, 0.5f);
+        Assert.Equal(RigidbodyInterpolation.None, car.rb.interpolation);
+        rig.host.RunFrame();
+        Assert.Equal(RigidbodyInterpolation.Interpolate, car.rb.interpolation);
+
+        var allocated = GC.GetAllocatedBytesForCurrentThread();
+        for (var n = 0; n < 20; n++)
+        {
+            KeloGameManager.offset += new Vector3(0f, 0f, n % 2 == 0 ? 50f : -50f);
+            traffic.CallLateUpdate();
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - allocated);
+        Assert.Equal(RigidbodyInterpolation.None, car.rb.interpolation);
     }
 
     [Fact]

@@ -41,6 +41,29 @@ public sealed class SceneryDriveTests : IDisposable
     }
 
     [Fact]
+    public void The_city_and_mountain_volumes_stay_out_of_the_physics_and_the_truck_still_meets_them_across_shifts()
+    {
+        MapDrive.StartDrive(game);
+        var volumes = Object.FindObjectOfType<SceneryVolumes>()!;
+        Assert.Equal(markers.cities.Count + markers.mountains.Count, volumes.watched.Count);
+        Assert.All(volumes.watched, v => Assert.False(v.enabled, $"{v.name} is in the physics"));
+
+        // Towards the Sierra Nevada tunnel from 2 km west: shifts on the way, and the tunnel's mountain up on arrival.
+        var tunnel = markers.tunnels[0];
+        var spawner = MapDrive.truck.GetComponentInChildren<KeloMontanhaSpawner>()!;
+        var offset = KeloGameManager.offset;
+        MapDrive.MoveTo(game, tunnel.entrances[0].center with { Y = 0.05f } - new Vector3(2000f, 0f, 0f));
+        Assert.DoesNotContain(spawner.pool, m => m.enabled && m.name == SceneryModels.MountainTunnel);
+        for (var x = 1700f; x >= 60f; x -= 300f)
+        {
+            MapDrive.MoveTo(game, tunnel.entrances[0].center with { Y = 0.05f } - new Vector3(x, 0f, 0f));
+        }
+
+        Assert.NotEqual(offset, KeloGameManager.offset);
+        Assert.Contains(spawner.pool, m => m.enabled && m.name == SceneryModels.MountainTunnel);
+    }
+
+    [Fact]
     public void Arriving_at_another_city_shows_its_welcome_on_the_hud()
     {
         MapDrive.StartDrive(game);

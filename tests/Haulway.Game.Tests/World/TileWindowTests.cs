@@ -129,7 +129,7 @@ public sealed class TileWindowTests : IDisposable
     }
 
     [Fact]
-    public void Right_after_a_shift_no_collider_stands_where_its_tile_is_not()
+    public void Right_after_a_shift_no_collider_stands_near_the_rig_where_its_tile_is_not_and_the_rest_catch_up_within_frames()
     {
         MapDrive.StartDrive(game);
         MapDrive.MoveTo(game, MapDrive.StraightStart);
@@ -140,12 +140,49 @@ public sealed class TileWindowTests : IDisposable
         Input.SetKey(KeyCode.W, false);
 
         Assert.True(scenario.collisionPending > 0, "every tile's colliders caught up with the shift itself");
+        var rig = (ReadOnlySpan<Transform>)[MapDrive.truck, MapDrive.trailer!];
+        foreach (var tile in scenario.pool)
+        {
+            var near = Near(tile.transform.position, rig);
+            var placed = tile.transform.position == tile.collision!.position && tile.transform.rotation == tile.collision.rotation;
+            if (tile.enabled && near)
+            {
+                Assert.True(placed && tile.collision.gameObject.activeSelf, $"the colliders of {tile.name} under the rig are not in place");
+            }
+
+            if (tile.collision.gameObject.activeSelf && !(tile.enabled && placed))
+            {
+                Assert.False(Near(tile.collision.position, rig), $"the colliders {tile.name} left behind stand near the rig");
+            }
+        }
+
+        // A few tiles a frame, the parked ones included: the whole window within a third of a second.
+        var frames = (scenario.collisionPending + scenario.collisionTilesPerFrame - 1) / scenario.collisionTilesPerFrame;
+        Assert.InRange(frames, 1, 20);
+        game.host.RunFrames(frames);
+        Assert.Equal(0, scenario.collisionPending);
         foreach (var tile in scenario.pool.Where(t => t.collision!.gameObject.activeSelf))
         {
             Assert.True(tile.enabled, $"the parked tile {tile.name} still meets the physics");
             Assert.Equal(tile.transform.position, tile.collision!.position);
             Assert.Equal(tile.transform.rotation, tile.collision.rotation);
         }
+
+        Assert.All(scenario.liveTiles, t => Assert.True(t.collision!.gameObject.activeSelf, $"the live tile {t.name} has no colliders"));
+    }
+
+    static bool Near(Vector3 centre, ReadOnlySpan<Transform> rig)
+    {
+        foreach (var vehicle in rig)
+        {
+            var p = vehicle.position;
+            if (MathF.Max(MathF.Abs(p.X - centre.X), MathF.Abs(p.Z - centre.Z)) - LaneGeometry.HalfCell < KeloScenarioConstructor.ImmediateReach)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     [Fact]

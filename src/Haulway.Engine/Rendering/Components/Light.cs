@@ -10,7 +10,7 @@ public enum LightType
     Spot,
 }
 
-/// <summary>A light source. A directional light shines along its object's forward.</summary>
+/// <summary>A light source. A directional light and a spot light shine along their object's forward.</summary>
 public sealed class Light : Behaviour
 {
     static readonly List<Light> active = [];
@@ -26,6 +26,12 @@ public sealed class Light : Behaviour
 
     /// <summary>Full cone angle of a spot light in degrees.</summary>
     public float spotAngle { get; set; } = 30f;
+
+    /// <summary>
+    /// Degrees above a spot light's forward where its light ends, flattening the top of the cone as a low beam's
+    /// cut-off does, so it lights the road without lighting the sky; 0 keeps the cone round.
+    /// </summary>
+    public float spotCutoffAngle { get; set; }
 
     /// <summary>Every active light, for the host's shading; a view of the live list, valid until one is enabled or disabled.</summary>
     public static ReadOnlySpan<Light> activeLights => CollectionsMarshal.AsSpan(active);

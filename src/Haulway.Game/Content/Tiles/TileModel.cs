@@ -33,6 +33,9 @@ internal sealed class TileModel(string name, IReadOnlyList<TileSurface> surfaces
     /// <summary>The child that holds every collider of the tile; the tile window moves it on its own.</summary>
     public const string CollisionName = "Collision";
 
+    /// <summary>Each roadside obstacle box under <see cref="CollisionName"/>.</summary>
+    public const string ObstacleName = "Obstacle";
+
     public string name { get; } = name;
 
     public IReadOnlyList<TileSurface> surfaces { get; } = surfaces;
@@ -87,7 +90,7 @@ internal sealed class TileModel(string name, IReadOnlyList<TileSurface> surfaces
         Child(collision, "Ground", Vector3.Zero, 0f).AddComponent<MeshCollider>().sharedMesh = solids.ground;
         foreach (var obstacle in solids.obstacles)
         {
-            Child(collision, "Obstacle", obstacle.center, 0f).AddComponent<BoxCollider>().size = obstacle.size;
+            Child(collision, ObstacleName, obstacle.center, 0f).AddComponent<BoxCollider>().size = obstacle.size;
         }
 
         for (var k = 0; k < fuelTriggers.Count; k++)

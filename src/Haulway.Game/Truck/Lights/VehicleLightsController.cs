@@ -34,8 +34,8 @@ public sealed class VehicleLightsController : MonoBehaviour
     /// <summary>Phase of the running indicator or hazard blink: true while the lamps are lit.</summary>
     public bool isOn;
 
-    /// <summary>The pools of light the headlights throw on the road; switched with them.</summary>
-    public Light[] headlightPools = [];
+    /// <summary>The light the headlights throw on the road; switched with them.</summary>
+    public Light? headlightBeam;
 
     Blink blink;
     SkyController? sky;
@@ -54,10 +54,7 @@ public sealed class VehicleLightsController : MonoBehaviour
 
         var changed = headlightsOn != on;
         LampGroup.Show(lightModelFront, on);
-        foreach (var pool in headlightPools)
-        {
-            pool.enabled = on;
-        }
+        headlightBeam?.enabled = on;
 
         if (changed)
         {

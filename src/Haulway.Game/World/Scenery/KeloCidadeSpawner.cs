@@ -8,7 +8,7 @@ namespace Haulway.Game.World;
 /// position less the world offset, under the marker's parent so it moves with the world; a marker it
 /// leaves hides its skyline again. Each city's skyline is built once, ahead of need where it can be.
 /// </summary>
-public sealed class KeloCidadeSpawner : MonoBehaviour
+public sealed class KeloCidadeSpawner : MonoBehaviour, ISceneryProbe
 {
     public Transform? terreno;
     public bool triggerExitSucessfull;
@@ -30,8 +30,9 @@ public sealed class KeloCidadeSpawner : MonoBehaviour
         }
     }
 
-    protected override void OnTriggerEnter(Collider other)
+    public void OnVolumeEnter(Collider volume)
     {
+        var other = volume;
         if (other.GetComponent<KeloCity>() is not { } city || city.cidade is not null || Skyline(city) is not { } skyline)
         {
             return;
@@ -63,9 +64,9 @@ public sealed class KeloCidadeSpawner : MonoBehaviour
         return copy;
     }
 
-    protected override void OnTriggerExit(Collider other)
+    public void OnVolumeExit(Collider volume)
     {
-        if (other.GetComponent<KeloCity>() is { } city)
+        if (volume.GetComponent<KeloCity>() is { } city)
         {
             Unload(city);
         }

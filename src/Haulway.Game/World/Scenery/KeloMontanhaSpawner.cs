@@ -8,7 +8,7 @@ namespace Haulway.Game.World;
 /// the pool (made only when every copy of that name is in use), placed as the marker stands, under the
 /// terrain root; a marker it leaves frees and hides its mountain. Mountains are never destroyed.
 /// </summary>
-public sealed class KeloMontanhaSpawner : MonoBehaviour
+public sealed class KeloMontanhaSpawner : MonoBehaviour, ISceneryProbe
 {
     /// <summary>Every mountain ever made.</summary>
     public readonly List<KeloMontanha> pool = [];
@@ -38,8 +38,9 @@ public sealed class KeloMontanhaSpawner : MonoBehaviour
         }
     }
 
-    protected override void OnTriggerEnter(Collider other)
+    public void OnVolumeEnter(Collider volume)
     {
+        var other = volume;
         terreno ??= GameObject.Find(WorldScene.TerrainName)?.transform;
         if (other.GetComponent<KeloMontanhaDummie>() is not { } marker || marker.referencia is not null)
         {
@@ -68,9 +69,9 @@ public sealed class KeloMontanhaSpawner : MonoBehaviour
         placed.Add(marker);
     }
 
-    protected override void OnTriggerExit(Collider other)
+    public void OnVolumeExit(Collider volume)
     {
-        if (other.GetComponent<KeloMontanhaDummie>() is { } marker)
+        if (volume.GetComponent<KeloMontanhaDummie>() is { } marker)
         {
             Free(marker);
         }

@@ -8,8 +8,9 @@ namespace Haulway.Game.World;
 /// <summary>
 /// Puts the map's scenery markers under the terrain root, so they move with the world: a trigger volume
 /// per city and per mountain (the truck's spawners answer them), a banner per city, and per tunnel the
-/// bore volume that hides its mountain and the roof tagged "Tunel" that keeps the rain out. The markers'
-/// volumes are static, so the physics tests them only against moving bodies, whatever their size.
+/// bore volume that hides its mountain and the roof tagged "Tunel" that keeps the rain out. The city and mountain
+/// volumes are tested against the truck's spawners by <see cref="SceneryVolumes"/>, out of the physics; the bores are
+/// the physics' static triggers, which it tests only against moving bodies.
 /// </summary>
 public static class SceneryMarkers
 {
@@ -31,10 +32,14 @@ public static class SceneryMarkers
             Physics.IgnoreLayerCollision(VolumeLayer, layer, layer != VolumeLayer);
         }
 
+        var volumes = new GameObject(nameof(SceneryVolumes)).AddComponent<SceneryVolumes>();
+        volumes.transform.SetParent(terrain, false);
         var cities = Group("Cities", terrain);
         foreach (var data in markers.cities)
         {
-            var city = Volume(data.name, cities, data.triggerPosition, Quaternion.Identity, Vector3.One, data.triggerSize).AddComponent<KeloCity>();
+            var volume = Volume(data.name, cities, data.triggerPosition, Quaternion.Identity, Vector3.One, data.triggerSize);
+            volumes.Add(volume.GetComponent<BoxCollider>()!);
+            var city = volume.AddComponent<KeloCity>();
             city.prefabName = data.prefabName;
             city.cityPosition = data.cityPosition;
         }
@@ -55,7 +60,9 @@ public static class SceneryMarkers
         for (var k = 0; k < dummies.Length; k++)
         {
             var data = markers.mountains[k];
-            dummies[k] = Volume(data.name, mountains, data.position, QuaternionExt.Euler(data.eulerAngles), data.localScale, data.triggerSize).AddComponent<KeloMontanhaDummie>();
+            var volume = Volume(data.name, mountains, data.position, QuaternionExt.Euler(data.eulerAngles), data.localScale, data.triggerSize);
+            volumes.Add(volume.GetComponent<BoxCollider>()!);
+            dummies[k] = volume.AddComponent<KeloMontanhaDummie>();
         }
 
         var tunnels = Group("Tunnels", terrain);
@@ -76,18 +83,19 @@ public static class SceneryMarkers
 
         // New shapes rebuild the truck's body from the pose the physics holds: it must hold where the truck stands now.
         Physics.SyncTransforms();
-        if (truck.GetComponentInChildren<KeloCidadeSpawner>(includeInactive: true) is null)
-        {
-            Probe<KeloCidadeSpawner>("KeloCidadeSpawner", truck.transform);
-        }
+        var volumes = Object.FindObjectOfType<SceneryVolumes>();
+        var cities = truck.GetComponentInChildren<KeloCidadeSpawner>(includeInactive: true) ?? Probe<KeloCidadeSpawner>("KeloCidadeSpawner", truck.transform);
+        volumes?.Watch(cities);
 
         KeloCidadeSpawner.Prefill(Object.FindObjectsOfType<KeloCity>(includeInactive: true));
 
-        if (truck.GetComponentInChildren<KeloMontanhaSpawner>(includeInactive: true) is null)
+        if (truck.GetComponentInChildren<KeloMontanhaSpawner>(includeInactive: true) is not { } mountains)
         {
-            Probe<KeloMontanhaSpawner>("KeloMontanhaSpawner", truck.transform)
-                .Prefill(Object.FindObjectsOfType<KeloMontanhaDummie>(includeInactive: true).Select(m => m.gameObject.name).Distinct());
+            mountains = Probe<KeloMontanhaSpawner>("KeloMontanhaSpawner", truck.transform);
+            mountains.Prefill(Object.FindObjectsOfType<KeloMontanhaDummie>(includeInactive: true).Select(m => m.gameObject.name).Distinct());
         }
+
+        volumes?.Watch(mountains);
     }
 
     static T Probe<T>(string name, Transform truck)
