@@ -42,16 +42,19 @@ public sealed unsafe class GpuTextures : IDisposable
             texture = Upload(image, picture.mipmaps);
         }
 
-        Raylib_cs.Raylib.SetTextureFilter(texture, picture.filterMode switch
-        {
-            FilterMode.Point => TextureFilter.Point,
-            _ when picture.mipmaps => TextureFilter.Trilinear,
-            _ => TextureFilter.Bilinear,
-        });
+        Raylib_cs.Raylib.SetTextureFilter(texture, FilterOf(picture));
         Raylib_cs.Raylib.SetTextureWrap(texture, picture.wrapMode == TextureWrapMode.Repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
         pictures[picture] = (texture, picture.version);
         return texture;
     }
+
+    /// <summary>The GPU filter of a picture: raylib's bilinear reads the nearest mip level of a mipmapped texture.</summary>
+    internal static TextureFilter FilterOf(Texture2D picture) => picture.filterMode switch
+    {
+        FilterMode.Point => TextureFilter.Point,
+        FilterMode.Trilinear when picture.mipmaps => TextureFilter.Trilinear,
+        _ => TextureFilter.Bilinear,
+    };
 
     /// <summary>
     /// Uploads <paramref name="image"/> with its mip chain made on the CPU: a software GL makes each level with a draw

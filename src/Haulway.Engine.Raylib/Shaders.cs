@@ -38,7 +38,15 @@ internal static class Shaders
 
         float Gloss(vec3 n, vec3 h, float ndl)
         {
+            #ifdef WET
             return pow(max(dot(n, h), 0.0), mix(24.0, 110.0, wetness)) * mix(0.06, 0.75, wetness) * step(0.001, ndl);
+            #else
+            // Dry, the power is a fixed 24: squarings cost a software rasteriser far less than pow.
+            float s = max(dot(n, h), 0.0);
+            float s2 = s * s;
+            float s8 = s2 * s2 * s2 * s2;
+            return s8 * s8 * s8 * 0.06 * step(0.001, ndl);
+            #endif
         }
         #endif
 
@@ -52,6 +60,7 @@ internal static class Shaders
         uniform mat4 mvp;
         uniform mat4 model;
         uniform mat4 normalMatrix;
+        uniform vec4 color;
         out vec3 fragWorld;
         out vec4 fragColor;
         #ifdef TEXTURED
@@ -59,15 +68,16 @@ internal static class Shaders
         #endif
         #ifdef PIXEL_LIGHT
         out vec3 fragNormal;
-        #elif defined(LIT)
-        out vec3 fragLight;
+        #elif defined(LIT) && defined(TEXTURED)
         out vec3 fragGloss;
         #endif
 
+        // The tint, and a vertex-lit surface's light, go into the vertex colour: a software rasteriser pays for every
+        // value it interpolates, per triangle and per pixel.
         void main()
         {
             fragWorld = (vec4(vertexPosition, 1.0) * model).xyz;
-            fragColor = vertexColor;
+            fragColor = vertexColor * color;
             #ifdef TEXTURED
             fragUv = vertexTexCoord;
             #endif
@@ -79,8 +89,13 @@ internal static class Shaders
             n = normalize(n);
             vec3 l = -sunDirection;
             float ndl = max(dot(n, l), 0.0);
-            fragLight = Ambient(n) + sunColor * ndl;
-            fragGloss = sunColor * Gloss(n, normalize(l + normalize(cameraPosition - fragWorld)), ndl);
+            vec3 gloss = sunColor * Gloss(n, normalize(l + normalize(cameraPosition - fragWorld)), ndl);
+            fragColor.rgb *= Ambient(n) + sunColor * ndl;
+            #ifdef TEXTURED
+            fragGloss = gloss;
+            #else
+            fragColor.rgb += gloss;
+            #endif
             #endif
             #endif
             gl_Position = vec4(vertexPosition, 1.0) * mvp;
@@ -97,11 +112,9 @@ internal static class Shaders
         #endif
         #ifdef PIXEL_LIGHT
         in vec3 fragNormal;
-        #elif defined(LIT)
-        in vec3 fragLight;
+        #elif defined(LIT) && defined(TEXTURED)
         in vec3 fragGloss;
         #endif
-        uniform vec4 color;
         uniform vec4 emission;
         uniform vec3 fogColor;
         uniform vec4 fogParams;
@@ -181,7 +194,7 @@ internal static class Shaders
 
         void main()
         {
-            vec4 albedo = fragColor * color;
+            vec4 albedo = fragColor;
             #ifdef TEXTURED
             albedo *= texture(texture0, fragUv);
             #endif
@@ -207,8 +220,8 @@ internal static class Shaders
             vec3 mirrored = mix(fogColor, ambientSky, max(dot(reflect(-v, n), vec3(0.0, 1.0, 0.0)), 0.0));
             rgb = rgb * (1.0 - 1.1 * puddles) + (mirrored * grazing + glint * 0.6 + sunColor * pow(max(dot(n, h), 0.0), 80.0) * 0.8) * puddles;
             #endif
-            #elif defined(LIT)
-            rgb = rgb * fragLight + fragGloss;
+            #elif defined(LIT) && defined(TEXTURED)
+            rgb += fragGloss;
             #endif
             #ifdef EMISSIVE
             rgb += emission.rgb;

@@ -36,7 +36,11 @@ public sealed class Texture2D : Object
 
     public int height { get; private set; }
 
-    public FilterMode filterMode { get; set; } = FilterMode.Bilinear;
+    /// <summary>
+    /// How a mipmapped picture is sampled: trilinear blends two levels; bilinear reads the nearer one only, half the
+    /// work for a software rasteriser, for grain whose level changes cannot be seen.
+    /// </summary>
+    public FilterMode filterMode { get; set; } = FilterMode.Trilinear;
 
     public TextureWrapMode wrapMode { get; set; } = TextureWrapMode.Repeat;
 

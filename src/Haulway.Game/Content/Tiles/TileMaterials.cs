@@ -16,7 +16,7 @@ internal static class TileMaterials
 
     static readonly Lazy<Material> carriageway = new(() => Road("Carriageway", RoadTextures.RoadLanes(RoadSections.Lanes, 256, seed: 3, RoadSections.EdgeInset, 0.018f)));
     static readonly Lazy<Material> asphalt = new(() => Road("Asphalt", RoadTextures.Asphalt(256, seed: 5)));
-    static readonly Lazy<Material> ground = new(() => new Material(Material.Lit) { name = "Ground", color = new Color(1.55f, 1.55f, 1.55f), mainTexture = ProceduralTextures.Concrete(256, seed: 11) });
+    static readonly Lazy<Material> ground = new(() => new Material(Material.Lit) { name = "Ground", color = new Color(1.55f, 1.55f, 1.55f), mainTexture = Grain(ProceduralTextures.Concrete(256, seed: 11)) });
     static readonly Lazy<Material> water = new(() => Gloss("Water", 0.9f));
     static readonly Lazy<Material> greenSign = new(() => Sign("SignGreen", ProceduralTextures.signGreen));
     static readonly Lazy<Material> blueSign = new(() => Sign("SignBlue", ProceduralTextures.signBlue));
@@ -33,6 +33,13 @@ internal static class TileMaterials
     public static Material Water => water.Value;
 
     public static Material SignFace(Placa.Type tipo) => tipo == Placa.Type.Distancia_Cidade ? greenSign.Value : blueSign.Value;
+
+    // Ground covers most of the screen; its fine grain shows no edge between mip levels, so it reads only the nearer one.
+    static Texture2D Grain(Texture2D texture)
+    {
+        texture.filterMode = FilterMode.Bilinear;
+        return texture;
+    }
 
     // Road surfaces take the wet-road shader: their "_WetDry" follows the rain, dry by default.
     static Material Road(string name, Texture2D texture)

@@ -22,6 +22,9 @@ internal sealed class ModelGeometry
         }
     }
 
+    /// <summary>Takes the surface named <paramref name="part"/> out of the model, so it becomes no mesh of its own; null when nothing was drawn there.</summary>
+    public Sculpt? Take(string part) => parts.Remove(part, out var sculpt) && !sculpt.isEmpty ? sculpt : null;
+
     public IReadOnlyDictionary<string, Mesh> ToMeshes(string modelName) =>
         parts.Where(p => !p.Value.isEmpty).ToDictionary(p => p.Key, p => p.Value.ToMesh(modelName + "/" + p.Key), StringComparer.Ordinal);
 }

@@ -55,7 +55,7 @@ internal static class Wheels
         sculpt.Lathe(profile, origin, Vector3.UnitX, Palette.Rubber, segments);
         sculpt.Tube(origin - new Vector3(h * 0.9f, 0f, 0f), origin + new Vector3(h * 0.9f, 0f, 0f), inner, rim, segments);
         var outside = MathF.Sign(x) is 0 ? 1f : MathF.Sign(x);
-        sculpt.Cone(origin + new Vector3(outside * h * 0.9f, 0f, 0f), origin + new Vector3(outside * h * 1.05f, 0f, 0f), inner * 0.42f, inner * 0.25f, Palette.Shade(rim, 0.8f), 8);
+        sculpt.Cone(origin + new Vector3(outside * h * 0.9f, 0f, 0f), origin + new Vector3(outside * h * 1.05f, 0f, 0f), inner * 0.42f, inner * 0.25f, Palette.Shade(rim, 0.8f), Math.Min(8, segments));
     }
 
     /// <summary>

@@ -31,7 +31,7 @@ internal static partial class CityModels
         {
             foreach (var x in (ReadOnlySpan<float>)[-46f, 46f])
             {
-                CityShapes.Tree(ground, new Vector3(Mall + x, 0f, z), 1.1f);
+                CityShapes.Tree(g, new Vector3(Mall + x, 0f, z), 1.1f);
             }
         }
 
@@ -127,7 +127,7 @@ internal static partial class CityModels
         }
 
         s.Box(at + new Vector3(-2f, 14.6f, 0f), new Vector3(26f, 1.2f, 48f), CityShapes.Stone);
-        CityShapes.Trees(g[Ground], at, 44f, 14, 6, palms: false);
+        CityShapes.Trees(g, at, 44f, 14, 6, palms: false);
     }
 
     static readonly Skyscraper[] downtownLosAngeles =
@@ -183,13 +183,13 @@ internal static partial class CityModels
                 {
                     if (at.Length() is > 100f and < 330f && !roads.Touches(at, 3f))
                     {
-                        CityShapes.Palm(ground, new Vector3(at.X, 0f, at.Y), 12f);
+                        CityShapes.Palm(g, new Vector3(at.X, 0f, at.Y), 12f);
                     }
                 }
             }
         }
 
-        CityShapes.Trees(ground, Vector3.Zero, 320f, 120, 3, palms: true, blocked: OffRoad(roads, 3f));
+        CityShapes.Trees(g, Vector3.Zero, 320f, 120, 3, palms: true, blocked: OffRoad(roads, 3f));
     }
 
     /// <summary>A flat roof slab with a ringed landing pad and a warning lamp at its edge.</summary>

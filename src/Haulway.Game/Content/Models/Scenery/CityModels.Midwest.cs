@@ -28,7 +28,7 @@ internal static partial class CityModels
             var at = new Vector3(176f + (i % 2 * 14f), 0f, -290f + (i * 20f));
             if (MathF.Abs(at.Z - 36f) > 14f && !OffRoad(roads, 3f)(at))
             {
-                CityShapes.Tree(ground, at, 1f);
+                CityShapes.Tree(g, at, 1f);
             }
         }
 
@@ -224,7 +224,7 @@ internal static partial class CityModels
             var at = new Vector3(-164f, 0f, z);
             if (!OffRoad(roads, 3f)(at))
             {
-                CityShapes.Tree(ground, at, 0.9f);
+                CityShapes.Tree(g, at, 0.9f);
             }
         }
 

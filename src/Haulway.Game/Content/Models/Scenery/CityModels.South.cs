@@ -175,12 +175,12 @@ internal static partial class CityModels
         // A city in a forest: trees line every street and fill the park.
         var ground = g[Ground];
         ground.Disc(new Vector3(park.X, 0.2f, park.Y), Vector3.UnitY, 70f, CityShapes.Lawn, 20);
-        CityShapes.Trees(ground, new Vector3(park.X, 0f, park.Y), 64f, 60, 2, palms: false, size: 2f);
-        StreetTrees(ground, 240f, 300, 22, at => AtlantaOpen(at) || roads.Touches(at, 5f));
+        CityShapes.Trees(g, new Vector3(park.X, 0f, park.Y), 64f, 60, 2, palms: false, size: 2f);
+        StreetTrees(g, 240f, 300, 22, at => AtlantaOpen(at) || roads.Touches(at, 5f));
     }
 
     /// <summary>Trees along the grid's streets (halfway between block rows), kept off <paramref name="blocked"/> ground.</summary>
-    static void StreetTrees(Sculpt s, float radius, int count, int seed, Func<Vector2, bool> blocked)
+    static void StreetTrees(ModelGeometry g, float radius, int count, int seed, Func<Vector2, bool> blocked)
     {
         var random = new System.Random(seed);
         for (var placed = 0; placed < count;)
@@ -193,7 +193,7 @@ internal static partial class CityModels
                 continue;
             }
 
-            CityShapes.Tree(s, new Vector3(at.X, 0f, at.Y), 1.6f + (random.NextSingle() * 0.8f));
+            CityShapes.Tree(g, new Vector3(at.X, 0f, at.Y), 1.6f + (random.NextSingle() * 0.8f));
             placed++;
         }
     }
@@ -236,11 +236,11 @@ internal static partial class CityModels
             var palm = new Vector3(104f, 0f, z);
             if (!OffRoad(roads, 3f)(palm))
             {
-                CityShapes.Palm(ground, palm, 9f + (MathF.Abs(z) % 3f));
+                CityShapes.Palm(g, palm, 9f + (MathF.Abs(z) % 3f));
             }
         }
 
-        CityShapes.Trees(ground, Vector3.Zero, 200f, 50, 9, palms: true, blocked: OffRoad(roads, 3f));
+        CityShapes.Trees(g, Vector3.Zero, 200f, 50, 9, palms: true, blocked: OffRoad(roads, 3f));
         CableStayedBridge(s, -250f, 60f, 440f);
     }
 

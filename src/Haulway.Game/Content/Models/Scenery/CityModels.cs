@@ -16,6 +16,7 @@ internal static partial class CityModels
     public const string Facades = "Facades";
     public const string Structure = "Structure";
     public const string Ground = "Ground";
+    public const string FarGround = "Ground Far";
     public const string Neon = "Neon";
 
     /// <param name="name">Station name.</param>
@@ -68,6 +69,13 @@ internal static partial class CityModels
         TruckAssembly.Surface(root, meshes, Facades, Look.Windows);
         TruckAssembly.Surface(root, meshes, Structure, Look.Paint);
         TruckAssembly.Surface(root, meshes, Neon, Look.Glow);
+        if (meshes.TryGetValue(FarGround, out var far))
+        {
+            var detail = root.AddComponent<CityDetail>();
+            var ground = root.transform.Find(Ground)!;
+            (detail.filter, detail.ground) = (ground.GetComponent<MeshFilter>(), ground.GetComponent<MeshRenderer>());
+            (detail.near, detail.far) = (meshes[Ground], far);
+        }
     }
 
     static void Draw(ModelGeometry g, City city)
@@ -94,6 +102,20 @@ internal static partial class CityModels
         }
 
         city.landmarks(g, city.roads);
+        JoinTrees(g, city.name);
+    }
+
+    // Trees join the ground twice: in full for the city up close, with fewer faces for the ground seen from afar.
+    static void JoinTrees(ModelGeometry g, string name)
+    {
+        if (g.Take(CityShapes.TreePart) is not { } trees || g.Take(CityShapes.FarTreePart) is not { } farTrees)
+        {
+            return;
+        }
+
+        var ground = g[Ground];
+        g[FarGround].Add(ground.ToMesh(name + "/bare ground"), Matrix4x4.Identity).Add(farTrees.ToMesh(name + "/far trees"), Matrix4x4.Identity);
+        ground.Add(trees.ToMesh(name + "/trees"), Matrix4x4.Identity);
     }
 
     /// <summary>A flat patch of ground laid in the pieces of its rectangle that keep off the roads.</summary>
@@ -264,6 +286,6 @@ internal static partial class CityModels
         g[Neon].Tube(at + new Vector3(0f, 156.5f, 0f), at + new Vector3(0f, 158f, 0f), 24.3f, Palette.Rgb(255, 200, 120), 20);
         Spire(g, at + new Vector3(0f, 165f, 0f), 30f, 1.2f);
         Patch(g[Ground], roads, new Vector3(0f, 0.1f, -330f), new Vector2(700f, 160f), Palette.Rgb(50, 90, 120));
-        CityShapes.Trees(g[Ground], at, 60f, 30, 11, palms: false, blocked: OffRoad(roads, 3f));
+        CityShapes.Trees(g, at, 60f, 30, 11, palms: false, blocked: OffRoad(roads, 3f));
     }
 }

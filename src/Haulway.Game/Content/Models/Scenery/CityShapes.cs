@@ -65,22 +65,42 @@ internal static class CityShapes
         }
     }
 
+    /// <summary>The parts trees go into: in full, and with fewer faces for a city seen from afar.</summary>
+    public const string TreePart = "Trees";
+    public const string FarTreePart = "Trees Far";
+
+    // A crown of four sides and two rings is a diamond; grown by √(π/2) it covers as much sky as the round one.
+    static readonly float farCrown = MathF.Sqrt(MathF.PI / 2f);
+
     /// <summary>A round-crowned tree, <paramref name="size"/> times the usual street tree.</summary>
-    public static void Tree(Sculpt s, Vector3 at, float size)
+    public static void Tree(ModelGeometry g, Vector3 at, float size)
     {
-        s.Tube(at, at + new Vector3(0f, 2.5f * size, 0f), 0.25f * size, Palette.Bark, 4, capped: false);
-        s.Ellipsoid(at + new Vector3(0f, 4f * size, 0f), new Vector3(2.2f, 2.2f, 2.2f) * size, Palette.Leaf, 6, 3);
+        Trunk(g, at, 2.5f * size, 0.25f * size);
+        Crown(g, at + new Vector3(0f, 4f * size, 0f), new Vector3(2.2f, 2.2f, 2.2f) * size);
     }
 
     /// <summary>A palm: a tall bare trunk under a flat crown of fronds.</summary>
-    public static void Palm(Sculpt s, Vector3 at, float height)
+    public static void Palm(ModelGeometry g, Vector3 at, float height)
     {
-        s.Tube(at, at + new Vector3(0f, height, 0f), 0.25f, Palette.Bark, 4, capped: false);
-        s.Ellipsoid(at + new Vector3(0f, height + 0.2f, 0f), new Vector3(2.6f, 0.8f, 2.6f), Palette.Leaf, 6, 3);
+        Trunk(g, at, height, 0.25f);
+        Crown(g, at + new Vector3(0f, height + 0.2f, 0f), new Vector3(2.6f, 0.8f, 2.6f));
+    }
+
+    static void Trunk(ModelGeometry g, Vector3 foot, float height, float radius)
+    {
+        var top = foot + new Vector3(0f, height, 0f);
+        g[TreePart].Tube(foot, top, radius, Palette.Bark, 4, capped: false);
+        g[FarTreePart].Tube(foot, top, radius, Palette.Bark, 3, capped: false);
+    }
+
+    static void Crown(ModelGeometry g, Vector3 centre, Vector3 radii)
+    {
+        g[TreePart].Ellipsoid(centre, radii, Palette.Leaf, 6, 3);
+        g[FarTreePart].Ellipsoid(centre, radii * farCrown, Palette.Leaf, 4, 2);
     }
 
     /// <summary><paramref name="count"/> trees scattered over a disc; those that would stand on <paramref name="blocked"/> ground are left out.</summary>
-    public static void Trees(Sculpt s, Vector3 center, float radius, int count, int seed, bool palms, float size = 1f, Func<Vector3, bool>? blocked = null)
+    public static void Trees(ModelGeometry g, Vector3 center, float radius, int count, int seed, bool palms, float size = 1f, Func<Vector3, bool>? blocked = null)
     {
         var random = new System.Random(seed);
         for (var i = 0; i < count; i++)
@@ -95,11 +115,11 @@ internal static class CityShapes
 
             if (palms)
             {
-                Palm(s, at, 8f + (random.NextSingle() * 3f));
+                Palm(g, at, 8f + (random.NextSingle() * 3f));
             }
             else
             {
-                Tree(s, at, size * (0.8f + (random.NextSingle() * 0.5f)));
+                Tree(g, at, size * (0.8f + (random.NextSingle() * 0.5f)));
             }
         }
     }

@@ -53,13 +53,21 @@ internal static class TrafficCarAssembly
         Parts.Show(detail, meshes[ModelNames.BodyDetail], Look.Chrome);
         detail.layer = TrafficCarModels.DetailLayer;
         var car = Parts.Child(holder, ModelNames.Car, Vector3.Zero, CarFrame);
-        foreach (var wheel in model.wheels)
+        var wheels = root.AddComponent<TrafficCarDetail>();
+        wheels.wheels = new MeshFilter[model.wheels.Count];
+        wheels.near = new Mesh[model.wheels.Count];
+        wheels.far = new Mesh[model.wheels.Count];
+        for (var k = 0; k < model.wheels.Count; k++)
         {
+            var wheel = model.wheels[k];
             var wheelObject = Parts.Child(car, wheel.name);
             wheelObject.transform.position = root.transform.TransformPoint(wheel.position);
             wheelObject.transform.localRotation = QuaternionExt.Euler(0f, 0f, StraightWheelAngle);
             var spin = Parts.Child(wheelObject, ModelNames.Spin);
-            Parts.Show(spin, Wheels.Mesh(wheel.radius, wheel.width, dual: false, Palette.Silver), Look.Paint);
+            wheels.near[k] = Wheels.Mesh(wheel.radius, wheel.width, dual: false, Palette.Silver);
+            wheels.far[k] = Wheels.Mesh(wheel.radius, wheel.width, dual: false, Palette.Silver, TrafficCarDetail.FarSegments);
+            Parts.Show(spin, wheels.near[k], Look.Paint);
+            wheels.wheels[k] = spin.GetComponent<MeshFilter>()!;
         }
 
         foreach (var group in ModelNames.VehicleLampGroups)
