@@ -127,10 +127,9 @@ public sealed class KeloTools : MonoBehaviour
         }
     }
 
-    // The old scene's garbage goes now, compacted, so a drive starts with none to collect. The memory it took stays
-    // with the collector: the drive start fills it again a moment later, and giving it back at every scene load
-    // only made the footprint swing by a drive's content from showroom to road.
-    static void OnSceneLoaded(Scene scene, LoadSceneMode mode) => GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
+    // The old scene's garbage goes now, and the memory it took goes back to the system, so a long session of
+    // missions one after another keeps its footprint instead of holding on to its largest.
+    static void OnSceneLoaded(Scene scene, LoadSceneMode mode) => GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
 
     /// <summary>Forgets the facade, the saved time scale and the frame clock: a fresh program starts with none of them.</summary>
     internal static void ResetForTests()
