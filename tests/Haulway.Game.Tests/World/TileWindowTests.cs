@@ -200,6 +200,11 @@ public sealed class TileWindowTests : IDisposable
         var truck = MapDrive.truck;
         var trailer = MapDrive.trailer!;
 
+        // The rig is carried from cell to cell by hand, so it is held out of the simulation: a hitched rig set down
+        // 300 m on every frame can be thrown by its own hitch, which is not what this counts.
+        truck.GetComponent<Rigidbody>()!.isKinematic = true;
+        trailer.GetComponent<Rigidbody>()!.isKinematic = true;
+
         // A cell further north each time: the window kept, the new row placed with its signs, the old row parked.
         long Rebuild()
         {
