@@ -130,8 +130,9 @@ internal sealed class UiAtlas
         gone.Clear();
     }
 
+    // Without mip levels a trilinear picture samples exactly as a bilinear one, so both share the atlas.
     static bool Packable(Texture2D picture) =>
-        !picture.mipmaps && picture.wrapMode == TextureWrapMode.Clamp && picture.filterMode == FilterMode.Bilinear
+        !picture.mipmaps && picture.wrapMode == TextureWrapMode.Clamp && picture.filterMode != FilterMode.Point
         && picture.width <= LargestPicture && picture.height <= LargestPicture;
 
     /// <summary>The picture written into the atlas: where it was when its size is unchanged, else in new space.</summary>
