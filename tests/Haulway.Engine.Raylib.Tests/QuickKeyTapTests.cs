@@ -16,7 +16,7 @@ public sealed class QuickKeyTapTests : IDisposable
     public void A_key_pressed_and_released_between_two_frames_reads_one_frame_down_then_up()
     {
         Skip.If(WindowedHost.WhyNoWindow() is not null || string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "no display (DISPLAY is unset)");
-        using var keyboard = XTestKeyboard.Open();
+        using var keyboard = XTestInput.Open();
         Skip.If(keyboard is null, "the display offers no X test extension to type with");
 
         var watcher = new GameObject("Watcher").AddComponent<TapWatcher>();
@@ -32,7 +32,7 @@ public sealed class QuickKeyTapTests : IDisposable
     /// <summary>Taps once the window has settled, and notes the frames that read the key down, held and released.</summary>
     sealed class TapWatcher : MonoBehaviour
     {
-        public XTestKeyboard? keyboard;
+        public XTestInput? keyboard;
         int frame;
 
         public int tappedAt { get; private set; }

@@ -31,7 +31,7 @@ public sealed class WindowResizeClickTests : IDisposable
     public void After_the_window_shrinks_a_click_on_the_drawn_button_reaches_it_and_one_beside_it_does_not()
     {
         Skip.If(WindowedHost.WhyNoWindow() is not null || string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "no display (DISPLAY is unset)");
-        using var pointer = XTestPointer.Open();
+        using var pointer = XTestInput.Open();
         Skip.If(pointer is null, "the display offers no X test extension to click with");
 
         var canvas = new GameObject("Canvas", typeof(RectTransform)).AddComponent<Canvas>();
@@ -87,7 +87,7 @@ public sealed class WindowResizeClickTests : IDisposable
     sealed class ResizeThenClick : MonoBehaviour
     {
         WindowedHost? host;
-        XTestPointer? pointer;
+        XTestInput? pointer;
         RectTransform? target;
         Func<int>? clicks;
         readonly Vector3[] corners = new Vector3[4];
@@ -106,7 +106,7 @@ public sealed class WindowResizeClickTests : IDisposable
         /// <summary>Where the second click went, in drawn pixels from the bottom-left.</summary>
         public Vector2 clickedAt { get; private set; }
 
-        public void Begin(WindowedHost windowedHost, XTestPointer fakePointer, RectTransform button, Func<int> clickCount)
+        public void Begin(WindowedHost windowedHost, XTestInput fakePointer, RectTransform button, Func<int> clickCount)
         {
             host = windowedHost;
             pointer = fakePointer;
