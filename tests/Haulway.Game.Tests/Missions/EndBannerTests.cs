@@ -4,15 +4,10 @@ using Haulway.Engine;
 
 namespace Haulway.Game.Tests.Missions;
 
-/// <summary>The end-of-mission banner: both strips slide in, easing, until their thresholds; the badge blinks.</summary>
-public sealed class EndBannerTests : IDisposable
+/// <summary>The scene's end banner, built on its hidden panel and then shown, as the mission's end shows it.</summary>
+static class EndBanner
 {
-    readonly GameFixture game = new(1f / 60f);
-
-    public void Dispose() => game.Dispose();
-
-    [Fact]
-    public void Each_strip_covers_a_fixed_share_of_its_way_per_frame_until_its_threshold_and_the_badge_blinks()
+    public static (GameObject panel, AnimHudEndMission anim) Shown()
     {
         AnimHudEndMission anim;
         var panel = new GameObject("MenuEndMission", typeof(RectTransform));
@@ -23,6 +18,21 @@ public sealed class EndBannerTests : IDisposable
         }
 
         panel.SetActive(true);
+        return (panel, anim);
+    }
+}
+
+/// <summary>The end-of-mission banner: both strips slide in, easing, until their thresholds; the badge blinks.</summary>
+public sealed class EndBannerTests : IDisposable
+{
+    readonly GameFixture game = new(1f / 60f);
+
+    public void Dispose() => game.Dispose();
+
+    [Fact]
+    public void Each_strip_covers_a_fixed_share_of_its_way_per_frame_until_its_threshold_and_the_badge_blinks()
+    {
+        var (panel, anim) = EndBanner.Shown();
         var mission = anim.imagesToAnim[0]!;
         var complete = anim.imagesToAnim[1]!;
         var blink = anim.imagesToAnim[2]!.gameObject;
@@ -79,15 +89,7 @@ public sealed class EndBannerSlowFrameTests : IDisposable
     [Fact]
     public void A_long_frame_brings_each_strip_at_most_to_its_place_never_past_it()
     {
-        AnimHudEndMission anim;
-        var panel = new GameObject("MenuEndMission", typeof(RectTransform));
-        using (EngineRuntime.BeginConstruction())
-        {
-            panel.SetActive(false);
-            anim = ParkingScene.Banner(panel);
-        }
-
-        panel.SetActive(true);
+        var (_, anim) = EndBanner.Shown();
         game.host.RunFrames(5);
 
         Assert.InRange(anim.imagesToAnim[0]!.localPosition.X, -AnimHudEndMission.StartOffset, ParkingScene.MissionRestX);

@@ -12,7 +12,7 @@ namespace Haulway.Game.World;
 public sealed class SceneryVolumes : MonoBehaviour
 {
     readonly List<BoxCollider> volumes = [];
-    readonly List<(MonoBehaviour spawner, ISceneryProbe probe, bool[] inside)> probes = [];
+    readonly List<(MonoBehaviour spawner, bool[] inside)> probes = [];
 
     public IReadOnlyList<BoxCollider> watched => volumes;
 
@@ -29,7 +29,7 @@ public sealed class SceneryVolumes : MonoBehaviour
         where T : MonoBehaviour, ISceneryProbe
     {
         ArgumentNullException.ThrowIfNull(spawner);
-        foreach (var (known, _, _) in probes)
+        foreach (var (known, _) in probes)
         {
             if (known == spawner)
             {
@@ -37,14 +37,14 @@ public sealed class SceneryVolumes : MonoBehaviour
             }
         }
 
-        probes.Add((spawner, spawner, new bool[volumes.Count]));
+        probes.Add((spawner, new bool[volumes.Count]));
     }
 
     protected override void FixedUpdate()
     {
         for (var p = probes.Count - 1; p >= 0; p--)
         {
-            var (spawner, probe, inside) = probes[p];
+            var (spawner, inside) = probes[p];
             if (spawner.isDestroyed)
             {
                 probes.RemoveAt(p);
@@ -61,6 +61,7 @@ public sealed class SceneryVolumes : MonoBehaviour
                 }
 
                 inside[v] = now;
+                var probe = (ISceneryProbe)spawner;
                 if (now)
                 {
                     probe.OnVolumeEnter(volumes[v]);
